@@ -1,0 +1,58 @@
+namespace Vantaro.Engine;
+
+/// <summary>
+/// One frame of the game, the same on screen and headless: input → fixed physics steps (each: FixedUpdate,
+/// physics, contact and trigger callbacks) → Update → routines → LateUpdate → scene load and destruction.
+/// The host draws after <see cref="RunFrame"/> returns.
+/// </summary>
+public static class GameLoop
+{
+    /// <summary>Longest scaled frame that is simulated; a longer frame (a stall) is cut to this.</summary>
+    public const float MaxDeltaTime = 0.1f;
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public static void RunFrame(float realDeltaSeconds)
+    {
+        if (!(realDeltaSeconds >= 0) || float.IsInfinity(realDeltaSeconds)) realDeltaSeconds = 0; // a strange clock counts as no time
+        float real = Math.Min(realDeltaSeconds, 1f);
+        Time.frameCount++;
+        Time.unscaledDeltaTime = real;
+        Time.unscaledTimeAsDouble += real;
+        float scaled = Math.Min(real, MaxDeltaTime) * Time.timeScale;
+        Time.deltaTime = scaled;
+        Time.timeAsDouble += scaled;
+
+        Input.BeginFrame();
+        World.RunPendingStarts();
+
+        Time.fixedAccumulator += scaled;
+        int steps = 0;
+        while (Time.fixedAccumulator >= Time.fixedDeltaTime - 1e-9 && steps < Time.maximumStepsPerFrame)
+        {
+            Time.fixedAccumulator -= Time.fixedDeltaTime;
+            World.FixedUpdateAll();
+            Physics.Step(Time.fixedDeltaTime);
+            steps++;
+        }
+        if (steps == Time.maximumStepsPerFrame && Time.fixedAccumulator > Time.fixedDeltaTime) Time.fixedAccumulator = 0;
+
+        World.RunPendingStarts();
+        World.UpdateAll();
+        Routines.ResumeAll();
+        World.LateUpdateAll();
+        Tweens.UpdateAll();
+        SceneManager.ApplyPendingLoad();
+        World.FlushDestroyed();
+        Input.EndFrame();
+    }
+
+    /// <summary>Forgets every object, routine, clock and pending input: a clean process for the next test.</summary>
+    public static void ResetAll()
+    {
+        World.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        Input.Reset();
+        Physics.Reset();
+    }
+}

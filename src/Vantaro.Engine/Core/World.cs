@@ -1,0 +1,195 @@
+namespace Vantaro.Engine;
+
+/// <summary>
+/// Every live object and component of the running game, and the lifecycle calls that the loop makes on them.
+/// One world per process: tests reset it between scenes with <see cref="Reset"/>.
+/// </summary>
+public static class World
+{
+    private static readonly List<GameObject> Objects = new();
+    private static readonly List<Component> Components = new();
+    private static readonly List<Component> PendingStart = new();
+    private static readonly List<Component> DeferredAwake = new();
+    private static readonly HashSet<GameObject> DestroyObjects = new();
+    private static readonly HashSet<Component> DestroyComponents = new();
+    private static long _objectIds, _componentOrder;
+    private static bool _componentsDirty;
+
+    /// <summary>True while a scene builder runs: Awake waits until the whole scene exists.</summary>
+    internal static bool DeferAwake { get; private set; }
+
+    internal static long NextObjectId() => ++_objectIds;
+
+    internal static void Register(GameObject go) => Objects.Add(go);
+
+    internal static void RegisterComponent(Component c)
+    {
+        c.order = ++_componentOrder;
+        Components.Add(c);
+    }
+
+    internal static void DeferAwakeOf(Component c)
+    {
+        if (!DeferredAwake.Contains(c)) DeferredAwake.Add(c);
+    }
+
+    internal static void NotifyLive(Component c)
+    {
+        if (!c.started && !PendingStart.Contains(c)) PendingStart.Add(c);
+    }
+
+    public static IReadOnlyList<GameObject> AllObjects => Objects;
+
+    public static T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in Components)
+            if (c is T t && !c.destroyedFlag && c.gameObject.activeInHierarchy) return t;
+        return null;
+    }
+
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in Components)
+            if (c is T t && !c.destroyedFlag && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    public static GameObject? Find(string name)
+    {
+        foreach (var o in Objects)
+            if (o.name == name && !o.destroyed && o.activeInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Runs <paramref name="build"/> with Awake deferred, then every Awake and every Start in creation order.</summary>
+    internal static void BuildScene(Action build)
+    {
+        DeferAwake = true;
+        try { build(); }
+        finally { DeferAwake = false; }
+        var awake = DeferredAwake.ToArray();
+        DeferredAwake.Clear();
+        foreach (var c in awake)
+            if (!c.destroyedFlag) c.RefreshActivation(c.gameObject.activeInHierarchy);
+        RunPendingStarts();
+    }
+
+    internal static void RunPendingStarts()
+    {
+        if (PendingStart.Count == 0) return;
+        var list = PendingStart.ToArray();
+        PendingStart.Clear();
+        foreach (var c in list)
+        {
+            if (c.started || c.destroyedFlag || !c.isActiveAndEnabled) { if (!c.started && !c.destroyedFlag) PendingStart.Add(c); continue; }
+            c.started = true;
+            c.Start();
+        }
+    }
+
+    internal static void FixedUpdateAll()
+    {
+        int n = Components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = Components[i];
+            if (c.isActiveAndEnabled && c.started) c.FixedUpdate();
+        }
+    }
+
+    internal static void UpdateAll()
+    {
+        int n = Components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = Components[i];
+            if (c.isActiveAndEnabled && c.started) c.Update();
+        }
+    }
+
+    internal static void LateUpdateAll()
+    {
+        int n = Components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = Components[i];
+            if (c.isActiveAndEnabled && c.started) c.LateUpdate();
+        }
+    }
+
+    internal static void QueueDestroy(GameObject go) => DestroyObjects.Add(go);
+    internal static void QueueDestroy(Component c) => DestroyComponents.Add(c);
+
+    /// <summary>Carries out the destructions asked for during the frame.</summary>
+    internal static void FlushDestroyed()
+    {
+        while (DestroyObjects.Count > 0 || DestroyComponents.Count > 0)
+        {
+            var comps = DestroyComponents.ToArray();
+            DestroyComponents.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+            var objs = DestroyObjects.ToArray();
+            DestroyObjects.Clear();
+            foreach (var o in objs) DestroyObjectNow(o);
+        }
+        if (_componentsDirty)
+        {
+            Components.RemoveAll(c => c.destroyedFlag);
+            Objects.RemoveAll(o => o.destroyed);
+            _componentsDirty = false;
+        }
+    }
+
+    private static void DestroyComponentNow(Component c)
+    {
+        if (c.destroyedFlag) return;
+        if (c.isActiveAndEnabled) c.OnDisable();
+        c.destroyedFlag = true;
+        Routines.RemoveOwnedBy(c);
+        if (c.awoken) c.OnDestroy();
+        c.gameObject.RemoveComponent(c);
+        _componentsDirty = true;
+    }
+
+    private static void DestroyObjectNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        foreach (var child in go.transform.children.ToArray()) DestroyObjectNow(child.gameObject);
+        foreach (var c in go.components.ToArray()) DestroyComponentNow(c);
+        go.destroyed = true;
+        go.transform.SetParent(null, true);
+        _componentsDirty = true;
+    }
+
+    /// <summary>Destroys every object that does not survive scene loads, at once.</summary>
+    internal static void DestroySceneObjects()
+    {
+        foreach (var o in Objects.ToArray())
+            if (!o.destroyed && o.transform.parent == null && !o.survivesSceneLoads) DestroyObjectNow(o);
+        _componentsDirty = true;
+        FlushDestroyed();
+    }
+
+    /// <summary>Sends the quit message to every live component (the host calls this once before closing).</summary>
+    public static void Quit()
+    {
+        foreach (var c in Components.ToArray())
+            if (!c.destroyedFlag && c.awoken) c.OnApplicationQuit();
+    }
+
+    /// <summary>Destroys everything, survivors too, and forgets every routine: a fresh process for tests.</summary>
+    public static void Reset()
+    {
+        foreach (var o in Objects.ToArray())
+            if (!o.destroyed && o.transform.parent == null) DestroyObjectNow(o);
+        Objects.Clear();
+        Components.Clear();
+        PendingStart.Clear();
+        DeferredAwake.Clear();
+        DestroyObjects.Clear();
+        DestroyComponents.Clear();
+        Routines.Clear();
+        _componentsDirty = false;
+    }
+}

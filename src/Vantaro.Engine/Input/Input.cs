@@ -1,0 +1,115 @@
+namespace Vantaro.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger (or the mouse as finger 0). Positions are screen pixels, origin bottom left, y up.</summary>
+public struct Touch
+{
+    public int fingerId;
+    public Vec2 position;
+    public Vec2 deltaPosition;
+    public TouchPhase phase;
+}
+
+public enum KeyCode { None, Escape, Space, Return, Backspace, Delete, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, F1, F11, F12 }
+
+/// <summary>
+/// Touches and keys of the current frame. The host (or a test) reports raw pointer states with
+/// <see cref="SetPointer"/> and keys with <see cref="PressKey"/>; the loop turns them into touches with phases at the
+/// start of each frame.
+/// </summary>
+public static class Input
+{
+    private sealed class Finger
+    {
+        public Vec2 position, lastPosition;
+        public bool down, wasDown, seen;
+        public TouchPhase phase;
+    }
+
+    private static readonly SortedDictionary<int, Finger> Fingers = new();
+    private static readonly List<Touch> Current = new();
+    private static readonly HashSet<KeyCode> KeysPressed = new(), KeysDownThisFrame = new(), KeysPending = new();
+    private static readonly System.Text.StringBuilder PendingText = new();
+
+    /// <summary>Screen (window) size in pixels, set by the host.</summary>
+    public static int screenWidth { get; private set; } = 1920;
+    public static int screenHeight { get; private set; } = 1080;
+
+    public static void SetScreenSize(int width, int height)
+    {
+        screenWidth = Math.Max(1, width);
+        screenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Reports the state of a finger (the mouse is finger 0): position in pixels from the bottom left, and whether it is down.</summary>
+    public static void SetPointer(int fingerId, Vec2 position, bool down)
+    {
+        if (!Fingers.TryGetValue(fingerId, out var f)) Fingers[fingerId] = f = new Finger { position = position, lastPosition = position };
+        f.position = position;
+        f.down = down;
+        f.seen = true;
+    }
+
+    /// <summary>A finger vanished without a release (the window lost focus): its touch is cancelled.</summary>
+    public static void CancelPointer(int fingerId)
+    {
+        if (Fingers.TryGetValue(fingerId, out var f) && f.wasDown) { f.down = false; f.phase = TouchPhase.Canceled; f.seen = true; }
+    }
+
+    public static void PressKey(KeyCode key) => KeysPending.Add(key);
+    public static void TypeText(string text) => PendingText.Append(text);
+
+    public static int touchCount => Current.Count;
+    public static IReadOnlyList<Touch> touches => Current;
+    public static Touch GetTouch(int index) => Current[index];
+
+    /// <summary>Position of finger 0 (the mouse), whether down or not.</summary>
+    public static Vec2 mousePosition => Fingers.TryGetValue(0, out var f) ? f.position : Vec2.zero;
+
+    public static bool GetKeyDown(KeyCode key) => KeysDownThisFrame.Contains(key);
+
+    /// <summary>Characters typed during this frame.</summary>
+    public static string inputString { get; private set; } = "";
+
+    internal static void BeginFrame()
+    {
+        Current.Clear();
+        foreach (var (id, f) in Fingers)
+        {
+            TouchPhase phase;
+            if (f.phase == TouchPhase.Canceled && !f.down && f.wasDown) phase = TouchPhase.Canceled;
+            else if (f.down && !f.wasDown) phase = TouchPhase.Began;
+            else if (f.down) phase = (f.position - f.lastPosition).magnitude > 0.0001f ? TouchPhase.Moved : TouchPhase.Stationary;
+            else if (f.wasDown) phase = TouchPhase.Ended;
+            else { f.lastPosition = f.position; continue; }
+            Current.Add(new Touch { fingerId = id, position = f.position, deltaPosition = phase == TouchPhase.Began ? Vec2.zero : f.position - f.lastPosition, phase = phase });
+            f.phase = phase;
+            f.wasDown = f.down;
+            f.lastPosition = f.position;
+        }
+        KeysDownThisFrame.Clear();
+        foreach (var k in KeysPending) KeysDownThisFrame.Add(k);
+        KeysPending.Clear();
+        inputString = PendingText.ToString();
+        PendingText.Clear();
+    }
+
+    internal static void EndFrame()
+    {
+        // Fingers that are up and reported no longer are forgotten, except the mouse, whose position stays known.
+        foreach (var id in Fingers.Where(kv => !kv.Value.down && !kv.Value.wasDown && kv.Key != 0).Select(kv => kv.Key).ToList())
+            Fingers.Remove(id);
+    }
+
+    public static void Reset()
+    {
+        Fingers.Clear();
+        Current.Clear();
+        KeysPressed.Clear();
+        KeysDownThisFrame.Clear();
+        KeysPending.Clear();
+        PendingText.Clear();
+        inputString = "";
+    }
+}

@@ -1,0 +1,3 @@
+// Benchmarks that print figures: run with `dotnet run -c Release --project tools/Vantaro.Bench -- [physics|host|all]`.
+var what = args.Length > 0 ? args[0] : "all";
+Console.WriteLine($"Vantaro benchmarks ({what})");
