@@ -54,5 +54,6 @@ public static class GameLoop
         Time.Reset();
         Input.Reset();
         Physics.Reset();
+        Audio.Reset();
     }
 }
