@@ -11,7 +11,7 @@ public sealed class NavAgent : Component
     private float[] _after = new float[16]; // length of the route beyond each corner
     private int _next;                      // index of the corner being walked to
     private float _speed = 3.5f, _acceleration, _stoppingDistance, _currentSpeed;
-    private Vec3 _destination;
+    private Vec3 _destination, _askedDestination, _lastPosition;
     private bool _hasDestination;
 
     /// <summary>Top walking speed in m/s (never below 0).</summary>
@@ -90,12 +90,22 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vec3 target)
     {
         if (!float.IsFinite(target.x) || !float.IsFinite(target.y) || !float.IsFinite(target.z)) return false;
-        if (!NavMesh.CalculatePath(transform.position, target, _path)) return false;
+        if (!Plan(target)) return false;
+        isStopped = false;
+        return true;
+    }
+
+    // Works out the route from where the object stands; no allocation once the buffers have grown to the route.
+    private bool Plan(Vec3 target)
+    {
+        var from = transform.position;
+        if (!NavMesh.CalculatePath(from, target, _path)) return false;
+        _askedDestination = target;
+        _lastPosition = from;
         var end = _path.points[^1];
         _destination = new Vec3(end.x, target.y, end.z);
         _hasDestination = true;
         reachedDestination = false;
-        isStopped = false;
         int n = _path.points.Count;
         if (_after.Length < n) _after = new float[Math.Max(n, _after.Length * 2)];
         _after[n - 1] = 0f;
@@ -138,6 +148,11 @@ public sealed class NavAgent : Component
         }
 
         Vec3 pos = transform.position;
+        if (NavMesh.FlatDistance(pos, _lastPosition) > 1e-3f)
+        {
+            // Something else moved the object (placed it, pushed it): the route from the old spot no longer holds.
+            if (!Plan(_askedDestination)) { ResetPath(); return; }
+        }
         float remaining = NavMesh.FlatDistance(pos, _path.points[_next]) + _after[_next];
         if (remaining <= _stoppingDistance + 1e-5f)
         {
@@ -186,6 +201,7 @@ public sealed class NavAgent : Component
             }
         }
         transform.position = pos;
+        _lastPosition = pos;
         velocity = new Vec3(dirX * _currentSpeed, 0f, dirZ * _currentSpeed);
         if (updateRotation && (dirX != 0f || dirZ != 0f)) transform.rotation = Quat.LookYaw(new Vec3(dirX, 0f, dirZ));
 

@@ -103,6 +103,26 @@ public class NavTests
     }
 
     [Fact]
+    public void AnAgentPlacedElsewhereMidRouteFindsANewRouteFromThere()
+    {
+        GameLoop.ResetAll();
+        BuildCourt();
+        var agent = NewAgent(new Vec3(7f, 0f, 0f), speed: 6f);
+        var goal = new Vec3(7f, 0f, 12f);
+        agent.SetDestination(goal);
+        Run(5);
+        agent.transform.position = new Vec3(-3f, 0f, -4f); // placed by hand: the old route would cut through the wall
+        var (_, door) = WalkUntilArrived(agent);
+        Assert.True(door);
+        AssertNear(goal, agent.transform.position);
+    }
+
+    private static void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++) GameLoop.RunFrame(Dt);
+    }
+
+    [Fact]
     public void InsideTheCourtTheAgentWalksAStraightLineAtItsSpeedAndKeepsItsHeight()
     {
         GameLoop.ResetAll();
