@@ -55,5 +55,6 @@ public static class GameLoop
         Input.Reset();
         Physics.Reset();
         Audio.Reset();
+        NavMesh.Clear();
     }
 }
