@@ -55,5 +55,7 @@ public static class GameLoop
         Time.Reset();
         Input.Reset();
         Physics.Reset();
+        Audio.Reset();
+        NavMesh.Clear();
     }
 }
