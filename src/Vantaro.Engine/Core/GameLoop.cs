@@ -23,6 +23,7 @@ public static class GameLoop
         Time.timeAsDouble += scaled;
 
         Input.BeginFrame();
+        EventSystem.Process();
         World.RunPendingStarts();
 
         Time.fixedAccumulator += scaled;
@@ -55,5 +56,6 @@ public static class GameLoop
         Input.Reset();
         Physics.Reset();
         Audio.Reset();
+        NavMesh.Clear();
     }
 }
