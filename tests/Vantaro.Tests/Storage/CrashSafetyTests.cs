@@ -80,7 +80,9 @@ public class CrashSafetyTests
             using var store = SqlitePreferenceStore.Open(path);
             Assert.Null(store.KeptAsidePath);
             int value = store.GetInt("k0");
-            for (int i = 0; i < Keys; i++)
+            for (int i = 0; i < Keys && value == 0; i++)
+                Assert.False(store.HasKey("k" + i) || store.HasKey("f" + i) || store.HasKey("s" + i)); // still the empty store
+            for (int i = 0; i < Keys && value > 0; i++)
             {
                 Assert.Equal(value, store.GetInt("k" + i));
                 Assert.Equal(value + 0.5f, store.GetFloat("f" + i));
