@@ -170,25 +170,18 @@ public sealed class Text : Graphic
     {
         var col = FinalColor(alpha);
         if (col.a <= 0f || shownText.Length == 0) return;
+        var c = new UiDrawCommand { kind = UiDrawKind.Text, color = col, alignH = alignH, alignV = alignV, wrap = wrap };
+        if (!Place(ref c, node, node.x, node.y, node.w, node.h, clip, screenHeight)) return; // off screen: not even laid out
         var fit = Resolve(node.w, node.h, scaleFactor);
         string shown = fit.joined;
         if (caretReserved && !caretVisible && shown.EndsWith('|')) shown = shown[..^1];
         if (shown.Length == 0) return;
         var outline = outlineColor;
         outline.a *= alpha * stateTint.a;
-        var c = new UiDrawCommand
-        {
-            kind = UiDrawKind.Text,
-            color = col,
-            text = shown,
-            fontSize = fit.size * scaleFactor * node.sy,
-            lineHeight = fit.lineHeight * node.sy,
-            alignH = alignH,
-            alignV = alignV,
-            wrap = wrap,
-            outlineColor = outline,
-        };
-        if (!Place(ref c, node, node.x, node.y, node.w, node.h, clip, screenHeight)) return;
+        c.text = shown;
+        c.fontSize = fit.size * scaleFactor * node.sy;
+        c.lineHeight = fit.lineHeight * node.sy;
+        c.outlineColor = outline;
         output.Add(c);
     }
 }
