@@ -15,6 +15,15 @@ public enum StrokeKind { None, Forehand, Backhand, Smash }
 /// Drive it by calling <see cref="SetIdle"/>, <see cref="SetReady"/>, <see cref="SetRunning"/> as the character's
 /// state changes and <see cref="Swing"/> or <see cref="Smash"/> at the moment of the strike. Calls do not stack: the
 /// last base pose asked for is the one blended toward.
+/// <para>
+/// When the character (this object or one above it) carries an <see cref="Animator"/>, the rig also follows its
+/// parameters each frame: "_directionX"/"_directionZ" (the displacement of this frame, metres) set the running speed;
+/// the trigger "PreHit" starts the ready stance toward the side "SwipeX" gives (positive: the character's left, as
+/// the stance rules set it for both pairs); the bool "Normal" turning true ends it; "Hit" turning true plays a
+/// forehand or backhand by the sign of "SwipeX", which at the stroke is positive toward world −x (the ball's side
+/// seen from the striker, negated) and is turned into the figure's own frame; the trigger "Remate" plays a smash.
+/// The animator's <see cref="Animator.speed"/> scales the rig's clock.
+/// </para>
 /// </remarks>
 public sealed class CharacterRig : Component
 {
@@ -58,10 +67,10 @@ public sealed class CharacterRig : Component
     }
 
     /// <summary>Plays a groundstroke: <paramref name="side"/> ≥ 0 a forehand (ball on the right), &lt; 0 a backhand.</summary>
-    public void Swing(float side) { stroke = side >= 0 ? StrokeKind.Forehand : StrokeKind.Backhand; _strokeT = 0; }
+    public void Swing(float side) { stroke = side >= 0 ? StrokeKind.Forehand : StrokeKind.Backhand; _strokeT = 0; _holding = false; }
 
     /// <summary>Plays an overhead smash.</summary>
-    public void Smash() { stroke = StrokeKind.Smash; _strokeT = 0; }
+    public void Smash() { stroke = StrokeKind.Smash; _strokeT = 0; _holding = false; }
 
     /// <summary>
     /// Shows the stroke frozen at <paramref name="progress"/> (0–1): a still frame for previews and the shop.
@@ -87,10 +96,19 @@ public sealed class CharacterRig : Component
         Write();
     }
 
+    /// <summary>Running speed in m/s that counts as a full sprint for the animator's displacement.</summary>
+    public float sprintSpeed = 7.5f;
+
+    private Animator? _animator;
+    private bool _lastHit, _lastNormal = true;
+
     protected override void LateUpdate()
     {
         float dt = Time.deltaTime;
+        _animator ??= GetComponentInParent<Animator>();
+        if (_animator != null && !_animator.destroyed) dt *= _animator.speed;
         if (dt <= 0) return;
+        if (_animator != null && !_animator.destroyed) ReadAnimator(_animator, dt);
         _t += dt;
         float k = 1f - MathF.Exp(-blendRate * dt);
         _wIdle += ((basePose == BasePose.Idle ? 1 : 0) - _wIdle) * k;
@@ -104,6 +122,34 @@ public sealed class CharacterRig : Component
             if (_strokeT >= StrokeDuration) stroke = StrokeKind.None;
         }
         Write();
+    }
+
+    /// <summary>The side (+1 right, −1 left, in the figure's own frame) of a "SwipeX" value.</summary>
+    public float SideOfSwipeX(float swipeX)
+    {
+        // Positive SwipeX points to world −x; the body's right may face either way.
+        float facing = Vec3.Dot(new Vec3(-1, 0, 0), transform.right);
+        float side = swipeX * (facing >= 0 ? 1f : -1f);
+        return side >= 0 ? 1f : -1f;
+    }
+
+    private void ReadAnimator(Animator a, float dt)
+    {
+        if (a.HasParameter("_directionX") || a.HasParameter("_directionZ"))
+        {
+            float dx = a.GetFloat("_directionX"), dz = a.GetFloat("_directionZ");
+            float metresPerSecond = MathF.Sqrt(dx * dx + dz * dz) / Math.Max(Time.deltaTime, 1e-4f);
+            if (basePose != BasePose.Ready) SetRunning(metresPerSecond / sprintSpeed);
+        }
+        // The stance's "SwipeX" is the ball's side with positive to the character's left, for both pairs.
+        if (a.ConsumeTrigger("PreHit")) SetReady(a.GetFloat("SwipeX") > 0 ? -1f : 1f);
+        bool normal = !a.HasParameter("Normal") || a.GetBool("Normal");
+        if (normal && !_lastNormal && basePose == BasePose.Ready) SetIdle();
+        _lastNormal = normal;
+        bool hit = a.GetBool("Hit");
+        if (hit && !_lastHit) Swing(SideOfSwipeX(a.GetFloat("SwipeX")));
+        _lastHit = hit;
+        if (a.ConsumeTrigger("Remate")) Smash();
     }
 
     // ---------------------------------------------------------------- poses

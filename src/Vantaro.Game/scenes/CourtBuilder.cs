@@ -13,12 +13,6 @@ public enum SurfaceKind { Floor, WallBack, WallNormal, Net, Outside }
 /// <summary>One collider of the venue and what it is.</summary>
 public sealed record CourtSurface(string name, SurfaceKind kind, GameObject gameObject, BoxCollider collider);
 
-/// <summary>A walkable rectangle on the ground (x and z in metres), for the navigation of the characters.</summary>
-public readonly record struct NavArea(float minX, float minZ, float maxX, float maxZ, string name)
-{
-    public bool Contains(float x, float z) => x >= minX && x <= maxX && z >= minZ && z <= maxZ;
-}
-
 /// <summary>
 /// The court's measures. x runs across (−5.5 to 5.5), z along (−6.66 at the computer's back wall to 13.34 at the
 /// user's), y up from the floor at 0. Walls stand inside those lines: their outer faces lie on them.
@@ -82,7 +76,7 @@ public sealed class CourtBuild
     public GameObject root = null!;
     /// <summary>Every collider of the venue with its kind: attach the contact rule to each surface's object.</summary>
     public readonly List<CourtSurface> surfaces = new();
-    /// <summary>The walkable areas: the court, the four door openings and the ground beside each side wall.</summary>
+    /// <summary>The walkable areas registered with the navigation: the court, the four door openings and the ground beside each side wall.</summary>
     public readonly List<NavArea> navAreas = new();
     /// <summary>The three extra groups of spectators (hidden at first), filled from the middle of the crowd outward.</summary>
     public readonly GameObject[] extraVisitors = new GameObject[3];
@@ -142,7 +136,8 @@ public static class CourtBuilder
     /// Builds the venue under <paramref name="parent"/> (or at the top of the scene) in the look of venue
     /// <paramref name="venueIndex"/> (0–9, one per difficulty mode). <paramref name="withCrowd"/> false leaves out the
     /// stands' spectators (quicker for tests). Call it from a scene builder; the match scene then attaches its
-    /// contact rule to each entry of <see cref="CourtBuild.surfaces"/> and registers <see cref="CourtBuild.navAreas"/>.
+    /// contact rule to each entry of <see cref="CourtBuild.surfaces"/>. The walkable areas are registered with
+    /// <see cref="NavMesh"/> here (listed in <see cref="CourtBuild.navAreas"/>).
     /// </summary>
     public static CourtBuild Build(Transform? parent = null, int venueIndex = 0, bool withCrowd = true, ulong crowdSeed = 2024)
     {
@@ -461,18 +456,23 @@ public static class CourtBuilder
 
     private static void AddNavAreas(CourtBuild b)
     {
+        void Add(float x0, float z0, float x1, float z1, string name)
+        {
+            int i = NavMesh.AddArea(x0, z0, x1, z1, name);
+            if (i >= 0) b.navAreas.Add(NavMesh.areas[i]);
+        }
         float wi = CourtLayout.InnerHalfWidth, wo = CourtLayout.HalfWidth;
-        b.navAreas.Add(new NavArea(-wi, CourtLayout.InnerMinZ, wi, CourtLayout.InnerMaxZ, "court"));
+        Add(-wi, CourtLayout.InnerMinZ, wi, CourtLayout.InnerMaxZ, "court");
         int k = 0;
         foreach (var (d0, d1) in CourtLayout.Doors)
         {
             string half = k++ == 0 ? "computer" : "user";
             // Each opening overlaps the court and the strip outside a little, so the areas join.
-            b.navAreas.Add(new NavArea(wi - 0.1f, d0, wo + 0.1f, d1, $"door+x {half}"));
-            b.navAreas.Add(new NavArea(-wo - 0.1f, d0, -wi + 0.1f, d1, $"door-x {half}"));
+            Add(wi - 0.1f, d0, wo + 0.1f, d1, $"door+x {half}");
+            Add(-wo - 0.1f, d0, -wi + 0.1f, d1, $"door-x {half}");
         }
         float z0 = CourtLayout.MinZ - 3f, z1 = CourtLayout.MaxZ + 2f;
-        b.navAreas.Add(new NavArea(wo, z0, CourtLayout.OutsideStripEdge, z1, "outside+x"));
-        b.navAreas.Add(new NavArea(-CourtLayout.OutsideStripEdge, z0, -wo, z1, "outside-x"));
+        Add(wo, z0, CourtLayout.OutsideStripEdge, z1, "outside+x");
+        Add(-CourtLayout.OutsideStripEdge, z0, -wo, z1, "outside-x");
     }
 }

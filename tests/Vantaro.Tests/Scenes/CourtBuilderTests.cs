@@ -172,6 +172,23 @@ public class CourtBuilderTests
         }
         // The strips outside reach the widest aims of the computer.
         Assert.True(area["outside+x"].Contains(6.06f, 8f) && area["outside-x"].Contains(-6.06f, 8f));
+
+        // A character deep in its half walks out through the door of its side and back in.
+        foreach (var (from, to) in new[] { (new Vec3(3, 0, 11), new Vec3(7, 0, 11)), (new Vec3(-7, 0, -4), new Vec3(-2, 0, -5)) })
+        {
+            var path = new NavPath();
+            Assert.True(NavMesh.CalculatePath(from, to, path));
+            Assert.Equal(NavPathStatus.PathComplete, path.status);
+            for (int i = 1; i < path.corners.Count; i++)
+            {
+                // Where the route crosses the wall line, it is inside a door opening.
+                var (a, b) = (path.corners[i - 1], path.corners[i]);
+                float xw = MathF.Sign(to.x + from.x) * CourtLayout.HalfWidth;
+                if ((a.x - xw) * (b.x - xw) > 0) continue;
+                float zc = a.z + (b.z - a.z) * (xw - a.x) / (b.x - a.x);
+                Assert.Contains(CourtLayout.Doors, d => zc > d.from && zc < d.to);
+            }
+        }
     }
 
     private static bool Overlaps(NavArea a, NavArea b) => a.minX < b.maxX && b.minX < a.maxX && a.minZ < b.maxZ && b.minZ < a.maxZ;

@@ -143,6 +143,43 @@ public class CharacterFigureTests
     }
 
     [Fact]
+    public void The_rig_follows_the_animator_parameters_of_its_character()
+    {
+        GameLoop.ResetAll();
+        var go = new GameObject("Character");
+        go.transform.rotation = Quat.Euler(0, 180, 0); // a user's character, facing the net
+        var anim = go.AddComponent<Animator>();
+        var f = CharacterFigure.Build(go.transform, FigureSide.User);
+
+        anim.SetFloat("_directionX", 0.1f); // 6 m/s at 60 frames a second
+        Frames(2);
+        Assert.Equal(CharacterRig.BasePose.Running, f.rig.basePose);
+        Assert.InRange(f.rig.speed01, 0.7f, 0.9f);
+
+        anim.SetFloat("_directionX", 0);
+        anim.SetFloat("SwipeX", 0.8f); // the stance's side: positive is the character's left
+        anim.SetBool("Normal", false);
+        anim.SetTrigger("PreHit");
+        Frames(1);
+        Assert.Equal(CharacterRig.BasePose.Ready, f.rig.basePose);
+        Assert.Equal(-1f, f.rig.readySide);
+        Assert.False(anim.GetTrigger("PreHit"));
+
+        anim.SetFloat("SwipeX", 0.5f); // the stroke's side: world −x, the right of a figure facing −z
+        anim.SetBool("Hit", true);
+        Frames(1);
+        Assert.Equal(StrokeKind.Forehand, f.rig.stroke);
+        anim.SetBool("Hit", false);
+        anim.SetTrigger("Remate");
+        Frames(1);
+        Assert.Equal(StrokeKind.Smash, f.rig.stroke);
+
+        anim.SetBool("Normal", true);
+        Frames(1);
+        Assert.Equal(CharacterRig.BasePose.Idle, f.rig.basePose);
+    }
+
+    [Fact]
     public void Facing_the_ball_turns_the_body_only()
     {
         var f = Make();
