@@ -41,7 +41,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
-    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(WellFormed(value ?? "")));
 
     public bool HasKey(string key)
     {
@@ -79,6 +79,30 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         if (Values.TryGetValue(key, out var old) && Same(old, value)) return;
         Values[key] = value;
         Pending[key] = value;
+    }
+
+    /// <summary>
+    /// Text is stored as UTF-8, which cannot hold half of a surrogate pair: such a half becomes U+FFFD at once, so the
+    /// game reads the same string now and after a restart.
+    /// </summary>
+    private static string WellFormed(string s)
+    {
+        int i = 0;
+        for (; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            break;
+        }
+        if (i >= s.Length) return s;
+        var b = new System.Text.StringBuilder(s.Length);
+        for (int j = 0; j < s.Length; j++)
+        {
+            char c = s[j];
+            if (char.IsHighSurrogate(c) && j + 1 < s.Length && char.IsLowSurrogate(s[j + 1])) { b.Append(c).Append(s[++j]); }
+            else b.Append(char.IsSurrogate(c) ? '\uFFFD' : c);
+        }
+        return b.ToString();
     }
 
     private static bool Same(PreferenceValue a, PreferenceValue b) =>
