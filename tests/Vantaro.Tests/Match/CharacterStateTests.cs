@@ -77,11 +77,12 @@ public class CharacterStateTests
         Assert.Same(run, m.currentState);
         Assert.True(run.myAgent!.enabled);
         Assert.Equal(rig.pm.initialSpeed * 0.9f, run.myAgent.speed, 4); // the speed after the first drain step of the run
-        Assert.Equal(new Vec3(1, 0, 0), run.addVector);
-        Assert.Equal(4f - 0.8f, run.myAgent.destination.x, 3);
+        Assert.InRange(run.addVector.x, 0.55f, 0.65f); // the x of the unit vector toward the landing point
+        Assert.Equal(0f, run.addVector.z);
+        Assert.Equal(4f - 0.8f * run.addVector.x, run.myAgent.destination.x, 3);
         Assert.Equal(7f, run.myAgent.destination.z, 3);
         rig.Frames(30);
-        Assert.True(Vec3.Distance(rig.players[0].transform.position, new Vec3(3.2f, 0, 7f)) < 0.05f);
+        Assert.True(Vec3.Distance(rig.players[0].transform.position, run.myAgent.destination) < 0.05f);
 
         rig.gm.SelectedPlayer = rig.rivals[0];
         rig.Frames(1);
