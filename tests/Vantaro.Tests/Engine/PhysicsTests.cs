@@ -195,6 +195,29 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void BoxMovesWithItsObject()
+    {
+        GameLoop.ResetAll();
+        var mover = new GameObject("mover");
+        var wall = Box("wall", Vec3.zero, new Vec3(0.1f, 2, 2), parent: mover.transform);
+        wall.transform.localPosition = new Vec3(0, 1, 0);
+        mover.transform.position = new Vec3(3, 0, 0); // the wall now stands at x = 3
+        mover.transform.rotation = Quat.Euler(0, 90, 0); // and turned: its 2 m face now looks along x
+        var log = wall.gameObject.AddComponent<CallLog>();
+        var ball = Ball(new Vec3(0, 1, 0), new Vec3(10, 0, 0), gravity: false);
+        Steps(40);
+        AssertClose(new Vec3(2, 1, 0), log.collisions[0].contact.point, 1e-4f);
+        // Moved 1 cm into a slow ball between steps, it pushes the ball out and sends it off.
+        float face = ball.transform.position.x + R - 0.01f;
+        mover.transform.position = new Vec3(face + 1f, 0, 0);
+        ball.velocity = new Vec3(0.5f, 0, 0);
+        Steps(1);
+        Assert.Equal(-0.3f, ball.velocity.x, 4);
+        Assert.True(ball.transform.position.x <= face - R + 1e-4f);
+        Assert.Equal(2, log.collisions.Count);
+    }
+
+    [Fact]
     public void CornerInOneStepBouncesOffBoth()
     {
         GameLoop.ResetAll();
