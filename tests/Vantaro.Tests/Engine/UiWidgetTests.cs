@@ -73,9 +73,15 @@ public class UiWidgetTests
         Assert.Equal(0f, scroll.verticalNormalizedPosition, 3);
         Assert.Equal(1400, scroll.content.anchoredPosition.y, 1);
 
-        // The scrollbar drives the view back to the top, and a tap on the button clicks.
+        // The scrollbar drives the view: dragging its handle half its travel down shows the middle, and back to the top.
         bar.value = 1f;
         Assert.Equal(0, scroll.content.anchoredPosition.y, 1);
+        var handle = bar.handleRect!.GetScreenRect();
+        Assert.Equal(180, handle.height, 1);
+        Drag(handle.center + new Vec2(0, 20), handle.center + new Vec2(0, 20 - 210), steps: 3);
+        Assert.Equal(0.5f, bar.value, 2);
+        Assert.Equal(700, scroll.content.anchoredPosition.y, 1);
+        bar.value = 1f;
         Tap(Center(item));
         Assert.Equal(1, clicks);
 
