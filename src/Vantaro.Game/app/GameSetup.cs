@@ -12,5 +12,6 @@ public static class GameSetup
     {
         SceneManager.Register(InitialScene, 0, () => new GameObject("Placeholder"));
         Scenes.CourtPreviewScene.Register();
+        Scenes.MatchScene.Register();
     }
 }

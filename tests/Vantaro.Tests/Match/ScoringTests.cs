@@ -164,7 +164,8 @@ public class ScoringTests
     public void WIN_writes_the_result_and_leaves_after_two_and_a_half_real_seconds(string name, int tournament, int round, int reward, int userWins, int win, int roundAfter, int torneos, string scene)
     {
         var rig = new MatchRig();
-        AppManager.CreateIfMissing();
+        SceneManager.Register("Initial", 0, () => new GameObject("Menu"));
+        SceneManager.Register("Tournament", 3, () => new GameObject("Ladder"));
         GameData.Tournament = tournament; GameData.round = round; GameData.reward = reward;
         GameData.Name = "Ana"; GameData.AiName = "KORVEX";
         int partidas = GameData.partidas;
@@ -180,14 +181,14 @@ public class ScoringTests
 
         // Slow motion does not stretch the wait: it is real time.
         Vantaro.Engine.Time.timeScale = 0.2f;
-        string before = AppManager.instance!.NextSceneName;
         for (int i = 0; i < 24; i++) GameLoop.RunFrame(0.1f); // 2.4 s
-        Assert.Equal(before, AppManager.instance!.NextSceneName);
+        Assert.Equal("", SceneManager.activeSceneName);
         GameLoop.RunFrame(0.11f);
-        Assert.Equal(scene, AppManager.instance?.NextSceneName ?? SceneManager.activeSceneName);
+        Assert.Equal(scene, SceneManager.activeSceneName);
         Assert.Equal(roundAfter, GameData.round);
         Assert.Equal(roundAfter, PlayerPrefs.GetInt("round"));
         Assert.Equal(win, PlayerPrefs.GetInt("win"));
+        GameSetup.RegisterScenes();
     }
 
     [Fact]
