@@ -75,9 +75,15 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // The profile is written whole on every save; a key that already holds the value needs no write.
+        if (Values.TryGetValue(key, out var old) && Same(old, value)) return;
         Values[key] = value;
         Pending[key] = value;
     }
+
+    private static bool Same(PreferenceValue a, PreferenceValue b) =>
+        a.Kind == b.Kind && a.Int == b.Int && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float)
+        && string.Equals(a.String, b.String, StringComparison.Ordinal);
 
     /// <summary>
     /// Makes the pending changes durable, all or nothing. Returns false when nothing was written (the changes

@@ -117,6 +117,26 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writing_the_values_a_store_already_holds_costs_no_disk_write()
+    {
+        string path = _dir.File("prefs.db");
+        var s = OpenSqlite();
+        s.SetInt("Money", 3);
+        s.SetFloat("Volume", 0f);
+        s.Save();
+        byte[] before = File.ReadAllBytes(path);
+
+        s.SetInt("Money", 3);
+        s.SetFloat("Volume", 0f);
+        Assert.False(s.HasPendingChanges);
+        s.Save();
+        Assert.Equal(before, File.ReadAllBytes(path)); // not even the header's change counter moved
+
+        s.SetFloat("Volume", -0f); // a different float, though equal to 0 by ==
+        Assert.True(s.HasPendingChanges);
+    }
+
+    [Fact]
     public void The_facade_forwards_to_the_chosen_store()
     {
         var s = OpenSqlite();
