@@ -108,7 +108,7 @@ public sealed partial class UIManager : Component
     }
 
     /// <summary>Leaves the match for the menu (0) or the tournament ladder (3).</summary>
-    private static void SelectNextScene(int index) => SceneManager.LoadScene(index);
+    private static void SelectNextScene(int index) => AppManager.instance?.SelectNextScene(index);
 
     private IEnumerator WinTime()
     {

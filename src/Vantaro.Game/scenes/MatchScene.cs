@@ -29,7 +29,7 @@ public sealed class MatchSceneParts
 /// </summary>
 public static class MatchScene
 {
-    public const string Name = "Game";
+    public const string Name = SceneNames.Game;
     public const int Index = 1;
 
     // Where everyone stands. The user's half is z 3.34 to 13.34 (kept within 3.87 to 10.7), the computer's
@@ -74,6 +74,7 @@ public static class MatchScene
 
     public static MatchSceneParts Build(bool withCrowd = true)
     {
+        AppManager.CreateIfMissing();
         var parts = new MatchSceneParts();
         int venue = Math.Clamp(GameData.currentDificult - 1, 0, 9);
 

@@ -164,8 +164,7 @@ public class ScoringTests
     public void WIN_writes_the_result_and_leaves_after_two_and_a_half_real_seconds(string name, int tournament, int round, int reward, int userWins, int win, int roundAfter, int torneos, string scene)
     {
         var rig = new MatchRig();
-        SceneManager.Register("Initial", 0, () => new GameObject("Menu"));
-        SceneManager.Register("Tournament", 3, () => new GameObject("Ladder"));
+        AppManager.CreateIfMissing();
         GameData.Tournament = tournament; GameData.round = round; GameData.reward = reward;
         GameData.Name = "Ana"; GameData.AiName = "KORVEX";
         int partidas = GameData.partidas;
@@ -181,14 +180,15 @@ public class ScoringTests
 
         // Slow motion does not stretch the wait: it is real time.
         Vantaro.Engine.Time.timeScale = 0.2f;
+        var app = AppManager.instance!;
         for (int i = 0; i < 24; i++) GameLoop.RunFrame(0.1f); // 2.4 s
-        Assert.Equal("", SceneManager.activeSceneName);
+        Assert.False(app.IsRoutineRunning("FadeIn"));
         GameLoop.RunFrame(0.11f);
-        Assert.Equal(scene, SceneManager.activeSceneName);
+        Assert.True(app.IsRoutineRunning("FadeIn"));
+        Assert.Equal(scene, app.NextSceneName);
         Assert.Equal(roundAfter, GameData.round);
         Assert.Equal(roundAfter, PlayerPrefs.GetInt("round"));
         Assert.Equal(win, PlayerPrefs.GetInt("win"));
-        GameSetup.RegisterScenes();
     }
 
     [Fact]
