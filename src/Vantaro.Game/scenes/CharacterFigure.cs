@@ -42,8 +42,13 @@ public sealed class CharacterFigure : Component
     public Transform paddle = null!;
     /// <summary>The hat objects: the cap (hats 0 and 1), the high hat (2 and 3), the cowboy hat (4).</summary>
     public GameObject myHat = null!, HighHat = null!, CowboyHat = null!;
-    /// <summary>The ring under the character.</summary>
-    public MeshRenderer ring = null!;
+    /// <summary>The ring under the character: a coloured circle on the floor with a faint disc inside. It does not turn with the body.</summary>
+    public GameObject ring = null!;
+    /// <summary>The pieces of the ring's circle.</summary>
+    public readonly List<MeshRenderer> ringParts = new();
+    private MeshRenderer _ringDisc = null!;
+    /// <summary>The colour the ring shows now.</summary>
+    public Color ringColor { get; private set; }
     public FigureSide side;
 
     public readonly List<MeshRenderer> shirtParts = new(), shirtAccentParts = new(), trouserParts = new(), skinParts = new(), shoeParts = new();
@@ -67,14 +72,18 @@ public sealed class CharacterFigure : Component
     public static CharacterFigure Build(Transform character, FigureSide side, int skinTone = 0)
     {
         var skin = Palette.Skin[(uint)skinTone < (uint)Palette.Skin.Length ? skinTone : 0];
-        var ringR = Shapes.Make("Ring", character, PrimitiveShape.Cylinder, new Vec3(0, 0.008f, 0), new Vec3(0.95f, 0.004f, 0.95f),
-            side == FigureSide.User ? Palette.RingUser : Palette.RingComputer, unlit: true);
-        ringR.sortingOrder = 3;
+        var ring = Shapes.Node("Ring", character, new Vec3(0, 0.008f, 0));
+        var ringDisc = Shapes.Make("Disc", ring, PrimitiveShape.Cylinder, Vec3.zero, new Vec3(0.9f, 0.002f, 0.9f), Color.white, unlit: true);
+        ringDisc.sortingOrder = 3;
+        var ringParts = Shapes.Ring("Arc", ring, 0.45f, 0.07f, 24, Color.white, 3);
 
         var root = new GameObject("Figure", character);
         var f = root.AddComponent<CharacterFigure>();
         f.side = side;
-        f.ring = ringR;
+        f.ring = ring.gameObject;
+        f._ringDisc = ringDisc;
+        f.ringParts.AddRange(ringParts);
+        f.SetHighlighted(false);
         var t = root.transform;
 
         f.hips = Shapes.Node("Hips", t, new Vec3(0, HipHeight, 0));
@@ -255,9 +264,11 @@ public sealed class CharacterFigure : Component
     public void SetHighlighted(bool on)
     {
         highlighted = on;
-        ring.color = on ? Palette.RingHighlight : side == FigureSide.User ? Palette.RingUser : Palette.RingComputer;
-        float d = on ? 1.15f : 0.95f;
-        ring.transform.localScale = new Vec3(d, 0.004f, d);
+        ringColor = on ? Palette.RingHighlight : side == FigureSide.User ? Palette.RingUser : Palette.RingComputer;
+        foreach (var r in ringParts) r.color = ringColor;
+        _ringDisc.color = ringColor.WithAlpha(on ? 0.3f : 0.18f);
+        float d = on ? 1.15f : 1f;
+        ring.transform.localScale = new Vec3(d, 1, d);
     }
 
     /// <summary>

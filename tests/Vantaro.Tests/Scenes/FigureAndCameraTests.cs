@@ -76,12 +76,13 @@ public class CharacterFigureTests
         Assert.All(f.shirtAccentParts, r => Assert.Equal(CostumeCatalogue.Shirts[3].accent, r.color));
         Assert.All(f.trouserParts, r => Assert.Equal(CostumeCatalogue.Trousers[2], r.color));
         Assert.Equal(CostumeCatalogue.Paddles[1].face, f.paddleFace.color);
-        Assert.Equal(Palette.RingComputer, f.ring.color);
+        Assert.Equal(Palette.RingComputer, f.ringColor);
+        Assert.All(f.ringParts, r => Assert.Equal(Palette.RingComputer, r.color));
         f.SetHighlighted(true);
-        Assert.Equal(Palette.RingHighlight, f.ring.color);
+        Assert.Equal(Palette.RingHighlight, f.ringColor);
         f.SetHighlighted(false);
-        Assert.Equal(Palette.RingComputer, f.ring.color);
-        Assert.Equal(Palette.RingUser, Make(FigureSide.User).ring.color);
+        Assert.Equal(Palette.RingComputer, f.ringColor);
+        Assert.Equal(Palette.RingUser, Make(FigureSide.User).ringColor);
     }
 
     private static void Frames(int n, float dt = 1f / 60f) { for (int i = 0; i < n; i++) GameLoop.RunFrame(dt); }

@@ -49,6 +49,8 @@ public class PreferenceStoreTests : IDisposable
         for (int i = 0; i < floats.Length; i++) store.SetFloat("f" + i, floats[i]);
         for (int i = 0; i < strings.Length; i++) store.SetString("s" + i, strings[i]);
         store.SetInt("key with 'quotes' and \"more\"; --", 7);
+        store.SetString("half pair", "a\uD83Cb\uDFBE"); // halves of a surrogate pair cannot be stored as text
+        Assert.Equal("a\uFFFDb\uFFFD", store.GetString("half pair"));
         store.Save();
 
         var r = reopen();
@@ -57,6 +59,7 @@ public class PreferenceStoreTests : IDisposable
             Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(r.GetFloat("f" + i)));
         for (int i = 0; i < strings.Length; i++) Assert.Equal(strings[i], r.GetString("s" + i));
         Assert.Equal(7, r.GetInt("key with 'quotes' and \"more\"; --"));
+        Assert.Equal("a\uFFFDb\uFFFD", r.GetString("half pair"));
     }
 
     [Theory]
