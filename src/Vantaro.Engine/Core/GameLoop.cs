@@ -23,6 +23,7 @@ public static class GameLoop
         Time.timeAsDouble += scaled;
 
         Input.BeginFrame();
+        EventSystem.Process();
         World.RunPendingStarts();
 
         Time.fixedAccumulator += scaled;
