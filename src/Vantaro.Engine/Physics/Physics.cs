@@ -38,6 +38,12 @@ public static class Physics
     /// <summary>How fast a rolling ball slows down (m/s²).</summary>
     public static float rollingDeceleration = 0.4f;
 
+    /// <summary>
+    /// When on (the default), every contact call of a body gets the same <see cref="Collision"/> object, refilled: no
+    /// allocation per contact. Turn off to get a new object for each call.
+    /// </summary>
+    public static bool reuseCollisionCallbacks = true;
+
     /// <summary>Contacts handled in one step of one body; a ball jammed between surfaces stops where it is for the rest of the step.</summary>
     public const int MaxContactsPerStep = 12;
 
@@ -124,6 +130,7 @@ public static class Physics
         defaultMaterial = new PhysicsMaterial();
         restSpeed = 0.2f;
         rollingDeceleration = 0.4f;
+        reuseCollisionCallbacks = true;
     }
 
     /// <summary>The colliders taking part now (enabled on active objects).</summary>
@@ -305,8 +312,8 @@ public static class Physics
         tr.position = pos;
         body.velocity = vel;
         var contact = new ContactPoint { point = point, normal = normal };
-        SendCollision(col.gameObject, new Collision(body.BallCollider(), body, contact, vin));
-        if (body.registered) SendCollision(body.gameObject, new Collision(col, null, contact, vin));
+        SendCollision(col.gameObject, MakeCollision(ref body.surfaceCollision, body.BallCollider(), body, contact, vin));
+        if (body.registered) SendCollision(body.gameObject, MakeCollision(ref body.ballCollision, col, null, contact, vin));
         if (!body.registered || body.isKinematic) return false;
         // The rule may have replaced the velocity or moved the ball for the rest of the step.
         vel = body.velocity;
@@ -319,6 +326,14 @@ public static class Physics
         }
         if (body.restingOn != null && MathF.Abs(Vec3.Dot(vel, body.restNormal)) > restSpeed) body.restingOn = null;
         return true;
+    }
+
+    private static Collision MakeCollision(ref Collision? slot, Collider other, Rigidbody? rb, ContactPoint contact, Vec3 vin)
+    {
+        if (!reuseCollisionCallbacks) return new Collision(other, rb, contact, vin);
+        if (slot == null) slot = new Collision(other, rb, contact, vin);
+        else slot.Set(other, rb, contact, vin);
+        return slot;
     }
 
     /// <summary>Pushes the ball out of any obstacle it starts a step inside (a moved box, a placed ball); one moving inward bounces.</summary>

@@ -307,6 +307,7 @@ public sealed class Rigidbody : Component
     internal Vec3 restNormal;
     internal List<Collider> touchedNow = new(8), touchedBefore = new(8), triggersInside = new(8);
     private SphereCollider? _implicitCollider;
+    internal Collision? surfaceCollision, ballCollision;
 
     /// <summary>The collider that callbacks name as the ball: its own sphere, or a stand-in sphere bound to its object.</summary>
     internal Collider BallCollider()
@@ -346,7 +347,12 @@ public struct RaycastHit
     public readonly Transform? transform => collider?.transform;
 }
 
-/// <summary>What a contact callback is told: the other collider, the first contact point and its normal (pointing away from the surface toward the ball).</summary>
+/// <summary>
+/// What a contact callback is told: the other collider, the first contact point and its normal (pointing away from the
+/// surface toward the ball), and the ball's velocity just before the bounce (<see cref="relativeVelocity"/>).
+/// While <see cref="Physics.reuseCollisionCallbacks"/> is on (the default) the physics refills the same object for
+/// every contact: copy what you keep past the callback.
+/// </summary>
 public sealed class Collision
 {
     public Collision(Collider collider, Rigidbody? rigidbody, ContactPoint contact, Vec3 relativeVelocity)
@@ -354,12 +360,17 @@ public sealed class Collision
         this.collider = collider; this.rigidbody = rigidbody; this.contact = contact; this.relativeVelocity = relativeVelocity;
     }
 
-    public Collider collider { get; }
-    public Rigidbody? rigidbody { get; }
+    internal void Set(Collider collider, Rigidbody? rigidbody, ContactPoint contact, Vec3 relativeVelocity)
+    {
+        this.collider = collider; this.rigidbody = rigidbody; this.contact = contact; this.relativeVelocity = relativeVelocity;
+    }
+
+    public Collider collider { get; private set; }
+    public Rigidbody? rigidbody { get; private set; }
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
-    public ContactPoint contact { get; }
-    public Vec3 relativeVelocity { get; }
+    public ContactPoint contact { get; private set; }
+    public Vec3 relativeVelocity { get; private set; }
     public ContactPoint GetContact(int index) => contact;
     public int contactCount => 1;
 }

@@ -201,7 +201,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 
     private static SqlitePreferenceStore OpenExisting(string path, string? keptAside)
     {
-        if (new FileInfo(path).Length == 0) throw new InvalidDataException("the file is empty");
+        CheckHeader(path);
         var c = Connect(path, SqliteOpenMode.ReadWrite);
         try
         {
@@ -224,6 +224,26 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
             c.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Reads the database header before SQLite opens the file, so that a file which is plainly not our store is kept
+    /// aside exactly as it was found (SQLite would otherwise discard or replay a journal lying next to it).
+    /// </summary>
+    private static void CheckHeader(string path)
+    {
+        var header = new byte[100];
+        int read;
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            read = 0;
+            while (read < header.Length && f.Read(header, read, header.Length - read) is int n && n > 0) read += n;
+        }
+        if (read == 0) throw new InvalidDataException("the file is empty");
+        if (read < header.Length) throw new InvalidDataException($"the file is only {read} bytes long");
+        if (!header.AsSpan(0, 16).SequenceEqual("SQLite format 3\0"u8)) throw new InvalidDataException("the file is not a database");
+        int appId = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(68, 4));
+        if (appId != ApplicationId) throw new InvalidDataException("the file is a database of another program");
     }
 
     private void Load()

@@ -103,8 +103,8 @@ public sealed class Text : Graphic
     /// <summary>Outline drawn around the glyphs; alpha 0 = none.</summary>
     public Color outlineColor = Color.clear;
 
-    /// <summary>Shown after the text and measured with it (the caret of an input field).</summary>
-    internal string displaySuffix = "";
+    /// <summary>An input field's caret: room for it is kept while <see cref="caretReserved"/>, so a blinking caret never changes the fitted size.</summary>
+    internal bool caretReserved, caretVisible;
 
     public Text() { raycastTarget = false; }
 
@@ -114,7 +114,7 @@ public sealed class Text : Graphic
         set => _text = value ?? "";
     }
 
-    internal string shownText => displaySuffix.Length == 0 ? _text : _text + displaySuffix;
+    internal string shownText => caretReserved ? _text + "|" : _text;
 
     private TextFit _cache;
     private bool _cacheValid;
@@ -157,12 +157,12 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>Every active text in the world that does not fit its box (for checks over whole screens and languages).</summary>
-    public static List<Text> FindOverflowing()
+    /// <summary>Every text in the world that does not fit its box (for checks over whole screens and languages); hidden panels too with <paramref name="includeInactive"/>.</summary>
+    public static List<Text> FindOverflowing(bool includeInactive = false)
     {
         var list = new List<Text>();
-        foreach (var t in World.FindObjectsOfType<Text>())
-            if (t.isActiveAndEnabled && t.text.Length > 0 && !t.FitsRect()) list.Add(t);
+        foreach (var t in World.FindObjectsOfType<Text>(includeInactive))
+            if ((includeInactive || t.isActiveAndEnabled) && t.text.Length > 0 && !t.FitsRect()) list.Add(t);
         return list;
     }
 
@@ -170,22 +170,18 @@ public sealed class Text : Graphic
     {
         var col = FinalColor(alpha);
         if (col.a <= 0f || shownText.Length == 0) return;
+        var c = new UiDrawCommand { kind = UiDrawKind.Text, color = col, alignH = alignH, alignV = alignV, wrap = wrap };
+        if (!Place(ref c, node, node.x, node.y, node.w, node.h, clip, screenHeight)) return; // off screen: not even laid out
         var fit = Resolve(node.w, node.h, scaleFactor);
+        string shown = fit.joined;
+        if (caretReserved && !caretVisible && shown.EndsWith('|')) shown = shown[..^1];
+        if (shown.Length == 0) return;
         var outline = outlineColor;
         outline.a *= alpha * stateTint.a;
-        var c = new UiDrawCommand
-        {
-            kind = UiDrawKind.Text,
-            color = col,
-            text = fit.joined,
-            fontSize = fit.size * scaleFactor * node.sy,
-            lineHeight = fit.lineHeight * node.sy,
-            alignH = alignH,
-            alignV = alignV,
-            wrap = wrap,
-            outlineColor = outline,
-        };
-        if (!Place(ref c, node, node.x, node.y, node.w, node.h, clip, screenHeight)) return;
+        c.text = shown;
+        c.fontSize = fit.size * scaleFactor * node.sy;
+        c.lineHeight = fit.lineHeight * node.sy;
+        c.outlineColor = outline;
         output.Add(c);
     }
 }
@@ -212,14 +208,24 @@ internal static class TextLayout
         float size = SafeSize(fontSize);
         if (!bestFit) return Layout(text, widthPx, heightPx, size, size * sf, wrap, m);
         float lo = Math.Min(SafeSize(minSize), maxSize > 0 ? SafeSize(maxSize) : size);
-        float s = maxSize > 0 ? SafeSize(maxSize) : size;
-        while (true)
+        float hi = maxSize > 0 ? SafeSize(maxSize) : size;
+        var top = Layout(text, widthPx, heightPx, hi, hi * sf, wrap, m);
+        if (top.fits || hi <= lo) return top;
+        // Sizes tried: hi, then whole sizes below it down to lo. Fitting is monotonic in the size, so bisect for the largest that fits.
+        int steps = (int)MathF.Ceiling(hi - lo);
+        float SizeAt(int k) => k >= steps ? lo : Math.Max(lo, MathF.Ceiling(hi) - k);
+        int bad = 0, good = steps;
+        var bottom = Layout(text, widthPx, heightPx, lo, lo * sf, wrap, m);
+        if (!bottom.fits) return bottom;
+        var best = bottom;
+        while (good - bad > 1)
         {
+            int mid = (bad + good) / 2;
+            float s = SizeAt(mid);
             var fit = Layout(text, widthPx, heightPx, s, s * sf, wrap, m);
-            if (fit.fits || s <= lo) return fit;
-            float next = MathF.Ceiling(s) - 1f;
-            s = next < lo ? lo : next;
+            if (fit.fits) { good = mid; best = fit; } else bad = mid;
         }
+        return best;
     }
 
     private static float SafeSize(float s) => float.IsFinite(s) && s > 0.5f ? s : 0.5f;

@@ -143,8 +143,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (textComponent != null)
         {
             textComponent.text = _text;
-            bool caretOn = _focused && (caretBlinkRate <= 0 || ((int)(_blink / caretBlinkRate) & 1) == 0);
-            textComponent.displaySuffix = caretOn ? "|" : "";
+            textComponent.caretReserved = _focused;
+            textComponent.caretVisible = _focused && (caretBlinkRate <= 0 || ((int)(_blink / caretBlinkRate) & 1) == 0);
         }
         if (placeholder != null) placeholder.enabled = _text.Length == 0 && !_focused;
     }

@@ -309,8 +309,14 @@ public sealed class UiTween : Component
     public float startAlpha, endAlpha = 1f;
     /// <summary>Pulse mode: pulses per play (−1 = until stopped).</summary>
     public int pulses = 1;
-    /// <summary>0 = closed / at the start, 1 = open / at the end.</summary>
-    public int state;
+    private int? _state;
+
+    /// <summary>0 = closed / at the start, 1 = open / at the end. Until set or played it reads from the panel: active = open.</summary>
+    public int state
+    {
+        get => _state ?? (rt.gameObject.activeSelf ? 1 : 0);
+        set => _state = value == 0 ? 0 : 1;
+    }
 
     public readonly UiEvent onOpened = new();
     public readonly UiEvent onClosed = new();

@@ -13,8 +13,8 @@ public sealed class StateMachine : Component
     public State? Running;
     public State? TakingOut;
     public State? Hitting;
-    /// <summary>The ring under the character; the user's hit zone pauses its animation while the ball is inside.</summary>
-    public GameObject? CircleAnim;
+    /// <summary>The ring under the character; the user's hit zone sets its "Paused" while the ball is inside.</summary>
+    public Animator? CircleAnim;
     public State? mySalida;
     public NavAgent? myAgent;
     public bool saliendo;

@@ -107,6 +107,9 @@ public sealed partial class UIManager : Component
         CONFETI.GetComponent<ParticleSystem>()?.Play();
     }
 
+    /// <summary>Leaves the match for the menu (0) or the tournament ladder (3).</summary>
+    private static void SelectNextScene(int index) => AppManager.instance?.SelectNextScene(index);
+
     private IEnumerator WinTime()
     {
         WinScreen?.SetActive(true);
@@ -115,10 +118,10 @@ public sealed partial class UIManager : Component
         GameData.SaveAllData();
         if (GameData.Tournament == 0 || GameData.Tournament == 1 && GameData.round == 4)
         {
-            AppManager.instance?.SelectNextScene(0);
+            SelectNextScene(0);
             GameData.round = 0;
         }
-        else AppManager.instance?.SelectNextScene(3);
+        else SelectNextScene(3);
         GameData.SaveAllData();
     }
 }

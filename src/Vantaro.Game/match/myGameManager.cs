@@ -44,9 +44,6 @@ public sealed partial class myGameManager : Component
     public Vec3 TakeOutPositionAI;
     public Vec3 InitialBallPosition;
 
-    /// <summary>Texts of the pause and help captions by name; the language table fills it when it exists.</summary>
-    public static Func<string, string?>? TextLookup;
-
     protected override void Awake()
     {
         if (instance != null && !instance.destroyed && instance != this) { GameObject.Destroy(this); return; }
@@ -65,17 +62,17 @@ public sealed partial class myGameManager : Component
         StartRoutine(nameof(FalseUpdate));
         InitialBallPosition = TakeOutPositionPlayer + new Vec3(0f, 0.5f, -0.5f);
         GameData.GetAllData();
+        LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
         SetTexts();
     }
 
     /// <summary>Fills the pause and help captions from the language table.</summary>
     public void SetTexts()
     {
-        if (TextLookup == null) return;
-        if (MainMenu != null) MainMenu.text = TextLookup("MainMenu") ?? MainMenu.text;
-        if (Resume != null) Resume.text = TextLookup("Resume") ?? Resume.text;
-        if (Help != null) Help.text = TextLookup("Help") ?? Help.text;
-        if (HelpText != null) HelpText.text = TextLookup("HelpText") ?? HelpText.text;
+        if (MainMenu != null) MainMenu.text = LanguajeManager.MainMenu;
+        if (Resume != null) Resume.text = LanguajeManager.Resume;
+        if (Help != null) Help.text = LanguajeManager.Help;
+        if (HelpText != null) HelpText.text = LanguajeManager.HelpText;
     }
 
     private IEnumerator FalseUpdate()

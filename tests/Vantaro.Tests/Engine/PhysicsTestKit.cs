@@ -43,11 +43,14 @@ internal static class PhysicsScene
     }
 }
 
+internal sealed record Hit(Collider collider, Rigidbody? rigidbody, GameObject gameObject, ContactPoint contact, Vec3 relativeVelocity);
+
 /// <summary>Writes down the physics calls its object receives, with the frame they came in.</summary>
 internal sealed class CallLog : Component
 {
     public readonly List<(string what, long frame, Collider other)> calls = new();
-    public readonly List<Collision> collisions = new();
+    /// <summary>Copies of what each contact call was told (the physics refills its Collision object).</summary>
+    public readonly List<Hit> collisions = new();
     public readonly List<Vec3> velocityAtContact = new();
     public Action<Collision>? onContact;
     public Action<Collider>? onEnter;
@@ -55,7 +58,7 @@ internal sealed class CallLog : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         calls.Add(("contact", Time.frameCount, collision.collider));
-        collisions.Add(collision);
+        collisions.Add(new Hit(collision.collider, collision.rigidbody, collision.gameObject, collision.contact, collision.relativeVelocity));
         velocityAtContact.Add((GetComponent<Rigidbody>() ?? collision.rigidbody)?.velocity ?? Vec3.zero);
         onContact?.Invoke(collision);
     }

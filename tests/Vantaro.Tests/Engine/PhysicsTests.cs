@@ -195,6 +195,29 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void BoxMovesWithItsObject()
+    {
+        GameLoop.ResetAll();
+        var mover = new GameObject("mover");
+        var wall = Box("wall", Vec3.zero, new Vec3(0.1f, 2, 2), parent: mover.transform);
+        wall.transform.localPosition = new Vec3(0, 1, 0);
+        mover.transform.position = new Vec3(3, 0, 0); // the wall now stands at x = 3
+        mover.transform.rotation = Quat.Euler(0, 90, 0); // and turned: its 2 m face now looks along x
+        var log = wall.gameObject.AddComponent<CallLog>();
+        var ball = Ball(new Vec3(0, 1, 0), new Vec3(10, 0, 0), gravity: false);
+        Steps(40);
+        AssertClose(new Vec3(2, 1, 0), log.collisions[0].contact.point, 1e-4f);
+        // Moved 1 cm into a slow ball between steps, it pushes the ball out and sends it off.
+        float face = ball.transform.position.x + R - 0.01f;
+        mover.transform.position = new Vec3(face + 1f, 0, 0);
+        ball.velocity = new Vec3(0.5f, 0, 0);
+        Steps(1);
+        Assert.Equal(-0.3f, ball.velocity.x, 4);
+        Assert.True(ball.transform.position.x <= face - R + 1e-4f);
+        Assert.Equal(2, log.collisions.Count);
+    }
+
+    [Fact]
     public void CornerInOneStepBouncesOffBoth()
     {
         GameLoop.ResetAll();
@@ -323,6 +346,46 @@ public class PhysicsTests
         Assert.Equal(2f, ball.velocity.x, 4);
         Assert.Equal(R, ball.transform.position.y, 5);
         Assert.Single(logB.collisions);
+    }
+
+    [Fact]
+    public void RollingBallLeavesAnEdgeAndFalls()
+    {
+        GameLoop.ResetAll();
+        Physics.rollingDeceleration = 0f;
+        var floor = Floor();
+        var floorLog = floor.gameObject.AddComponent<CallLog>();
+        var table = Box("table", new Vec3(0, 0.5f, 0), new Vec3(2, 1, 2));
+        var ball = Ball(new Vec3(0, 1 + R, 0), new Vec3(1, 0, 0));
+        Steps(5);
+        Assert.Same(table, ball.restingOn);
+        Steps(80); // 1 m to the edge, then a 1 m fall
+        Assert.Single(floorLog.collisions);
+        Hit landing = floorLog.collisions[0];
+        // Rolled over the edge at 1 m/s: it lands a little beyond the table's side.
+        Assert.InRange(landing.contact.point.x, 1.2f, 1.6f);
+        Assert.InRange(landing.relativeVelocity.x, 0.9f, 1.01f);
+        Assert.True(landing.relativeVelocity.y < -4f);
+    }
+
+    [Fact]
+    public void SolidSphereIsAnObstacleToo()
+    {
+        GameLoop.ResetAll();
+        var post = new GameObject("knob");
+        post.transform.position = new Vec3(0, 1, 0);
+        post.transform.localScale = new Vec3(0.2f, 0.2f, 0.2f);
+        var knob = post.AddComponent<SphereCollider>(); // radius 0.5 scaled to 0.1
+        var log = post.AddComponent<CallLog>();
+        var ball = Ball(new Vec3(-2, 1.05f, 0), new Vec3(10, 0, 0), gravity: false);
+        Steps(30);
+        Hit c = Assert.Single(log.collisions);
+        float dy = 0.05f, dx = MathF.Sqrt((0.1f + R) * (0.1f + R) - dy * dy);
+        Vec3 n = new Vec3(-dx, dy, 0) / (0.1f + R);
+        AssertClose(n, c.contact.normal, 1e-4f);
+        AssertClose(new Vec3(0, 1, 0) + n * 0.1f, c.contact.point, 1e-4f);
+        Assert.True(Physics.Raycast(new Vec3(0, 3, 0), Vec3.down, 5, out var hit) && hit.collider == knob);
+        Assert.Equal(1.1f, hit.point.y, 4);
     }
 
     [Fact]

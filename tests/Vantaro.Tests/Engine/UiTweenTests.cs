@@ -39,6 +39,14 @@ public class UiTweenTests
         Assert.False(panel.gameObject.activeSelf);
         Assert.Equal((0, 1, 1), (tween.state, opened, closed));
         Assert.Equal(Vec2.one, panel.rectTransform.scale); // back at full size for the next show
+
+        // A panel built open, with no state set, closes on its first play.
+        var shown = UiFactory.Panel(canvas, Color.white).gameObject.AddComponent<UiTween>();
+        Assert.Equal(1, shown.state);
+        shown.Play();
+        Frame(20);
+        Assert.False(shown.gameObject.activeSelf);
+        Assert.Equal(0, shown.state);
     }
 
     [Fact]

@@ -180,11 +180,12 @@ public class ScoringTests
 
         // Slow motion does not stretch the wait: it is real time.
         Vantaro.Engine.Time.timeScale = 0.2f;
-        string before = AppManager.instance!.NextSceneName;
+        var app = AppManager.instance!;
         for (int i = 0; i < 24; i++) GameLoop.RunFrame(0.1f); // 2.4 s
-        Assert.Equal(before, AppManager.instance!.NextSceneName);
+        Assert.False(app.IsRoutineRunning("FadeIn"));
         GameLoop.RunFrame(0.11f);
-        Assert.Equal(scene, AppManager.instance?.NextSceneName ?? SceneManager.activeSceneName);
+        Assert.True(app.IsRoutineRunning("FadeIn"));
+        Assert.Equal(scene, app.NextSceneName);
         Assert.Equal(roundAfter, GameData.round);
         Assert.Equal(roundAfter, PlayerPrefs.GetInt("round"));
         Assert.Equal(win, PlayerPrefs.GetInt("win"));
