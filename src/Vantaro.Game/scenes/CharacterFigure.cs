@@ -96,7 +96,6 @@ public sealed class CharacterFigure : Component
         shoulders.transform.localRotation = Quat.Euler(0, 0, 90);
         f.shirtParts.Add(shoulders);
         f.shirtAccentParts.Add(Shapes.Make("ChestBand", f.torso, PrimitiveShape.Box, new Vec3(0, 0.3f, 0), new Vec3(0.39f, 0.07f, 0.23f), Color.white));
-        f.shirtAccentParts.Add(Shapes.Make("Number", f.torso, PrimitiveShape.Box, new Vec3(0, 0.24f, -0.112f), new Vec3(0.12f, 0.14f, 0.01f), Color.white));
         f.neck = Shapes.Node("Neck", f.torso, new Vec3(0, 0.5f, 0));
         f.skinParts.Add(Shapes.Make("NeckSkin", f.neck, PrimitiveShape.Cylinder, new Vec3(0, 0.02f, 0), new Vec3(0.1f, 0.05f, 0.1f), skin));
         f.head = Shapes.Node("Head", f.neck, new Vec3(0, 0.12f, 0));
