@@ -62,8 +62,12 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         PendingDeleteAll = true;
     }
 
+    /// <summary>Number of <see cref="Save"/> calls, whether or not they had anything to write.</summary>
+    public int SaveCount { get; private set; }
+
     public void Save()
     {
+        SaveCount++;
         if (!HasPendingChanges) return;
         if (Write(PendingDeleteAll, Pending))
         {
@@ -119,12 +123,5 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
 /// <summary>A store that lives only in memory: for tests and the headless simulation. It never touches disk.</summary>
 public sealed class MemoryPreferenceStore : BufferedPreferenceStore
 {
-    /// <summary>Number of saves that wrote something.</summary>
-    public int SaveCount { get; private set; }
-
-    protected override bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes)
-    {
-        SaveCount++;
-        return true;
-    }
+    protected override bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes) => true;
 }

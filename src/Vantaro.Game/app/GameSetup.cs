@@ -11,7 +11,7 @@ public static class GameSetup
     public static void RegisterScenes()
     {
         SceneManager.Register(SceneNames.Initial, 0, Vantaro.Game.InitialScene.Build);
-        SceneManager.Register(SceneNames.Game, 1, PlaceholderScene.Builder("MATCH"));
+        Scenes.MatchScene.Register();
         SceneManager.Register(SceneNames.Shop, 2, PlaceholderScene.Builder("SHOP"));
         SceneManager.Register(SceneNames.Tournament, 3, PlaceholderScene.Builder("TOURNAMENT"));
         SceneManager.Register(SceneNames.Tutorial, 4, PlaceholderScene.Builder("TUTORIAL"));
