@@ -54,6 +54,16 @@ public class MatchSceneTests
         s.ball.HitBall(velocity, 1f, side);
     }
 
+    /// <summary>The computer's characters let every ball go: their hit zones no longer see it.</summary>
+    private static void ComputerLetsBallsGo(MatchSceneParts s)
+    {
+        for (int i = 2; i < 4; i++)
+        {
+            var zone = s.hitZones[i].GetComponent<SphereCollider>();
+            if (zone != null) zone.enabled = false;
+        }
+    }
+
     private static Vec3 Launch(Vec3 from, Vec3 to, float T) => new((to.x - from.x) / T, (4.9f * T * T - from.y) / T, (to.z - from.z) / T);
 
     [Fact]
@@ -147,6 +157,7 @@ public class MatchSceneTests
     {
         var s = Load();
         Frames(2);
+        ComputerLetsBallsGo(s);
         var rec = s.ball.gameObject.AddComponent<ContactRecorder>();
         var from = new Vec3(x0, y0, z0);
         s.ball.transform.position = from;
@@ -165,6 +176,7 @@ public class MatchSceneTests
     {
         var s = Load();
         Frames(2);
+        ComputerLetsBallsGo(s);
         var gm = s.director;
         var rec = s.ball.gameObject.AddComponent<ContactRecorder>();
         // Players[1] serves cross-court to the computer's right lane (positive x).
