@@ -1,3 +1,5 @@
 // Benchmarks that print figures: run with `dotnet run -c Release --project tools/Vantaro.Bench -- [physics|host|all]`.
 var what = args.Length > 0 ? args[0] : "all";
 Console.WriteLine($"Vantaro benchmarks ({what})");
+if (what is "physics" or "all") Vantaro.Bench.PhysicsBench.Run();
+if (what is "ui" or "all") Vantaro.Bench.UiBench.Run();

@@ -23,6 +23,7 @@ public static class GameLoop
         Time.timeAsDouble += scaled;
 
         Input.BeginFrame();
+        EventSystem.Process();
         World.RunPendingStarts();
 
         Time.fixedAccumulator += scaled;
@@ -54,5 +55,7 @@ public static class GameLoop
         Time.Reset();
         Input.Reset();
         Physics.Reset();
+        Audio.Reset();
+        NavMesh.Clear();
     }
 }

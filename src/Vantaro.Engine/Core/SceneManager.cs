@@ -54,6 +54,7 @@ public static class SceneManager
         if (s == null) return;
         _pending = null;
         World.DestroySceneObjects();
+        NavMesh.Clear(); // the walkable ground belongs to the scene
         activeSceneName = s.Name;
         activeSceneIndex = s.Index;
         World.BuildScene(s.Build);

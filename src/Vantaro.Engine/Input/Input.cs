@@ -29,6 +29,7 @@ public static class Input
 
     private static readonly SortedDictionary<int, Finger> Fingers = new();
     private static readonly List<Touch> Current = new();
+    private static readonly List<int> ForgetBuffer = new();
     private static readonly HashSet<KeyCode> KeysPressed = new(), KeysDownThisFrame = new(), KeysPending = new();
     private static readonly System.Text.StringBuilder PendingText = new();
 
@@ -98,8 +99,10 @@ public static class Input
     internal static void EndFrame()
     {
         // Fingers that are up and reported no longer are forgotten, except the mouse, whose position stays known.
-        foreach (var id in Fingers.Where(kv => !kv.Value.down && !kv.Value.wasDown && kv.Key != 0).Select(kv => kv.Key).ToList())
-            Fingers.Remove(id);
+        ForgetBuffer.Clear();
+        foreach (var (id, f) in Fingers)
+            if (!f.down && !f.wasDown && id != 0) ForgetBuffer.Add(id);
+        foreach (var id in ForgetBuffer) Fingers.Remove(id);
     }
 
     public static void Reset()

@@ -24,9 +24,14 @@ public struct UiDrawCommand
     public FillMethod fillMethod;
     public float fillAmount;
     public int fillOrigin;
-    /// <summary>Text: the string, its size in pixels, alignment inside the rectangle, wrapping, outline colour (alpha 0 = none).</summary>
+    /// <summary>
+    /// Text: the string, its size in pixels, alignment inside the rectangle, wrapping, outline colour (alpha 0 = none).
+    /// The canvas has already broken the text into lines ('\n') with <see cref="TextMeasure.current"/>: draw each line
+    /// <see cref="lineHeight"/> pixels below the last, aligned on its own; <see cref="wrap"/> only tells the text's setting.
+    /// </summary>
     public string? text;
     public float fontSize;
+    public float lineHeight;
     public TextAnchorH alignH;
     public TextAnchorV alignV;
     public bool wrap;

@@ -11,5 +11,6 @@ public static class GameSetup
     public static void RegisterScenes()
     {
         SceneManager.Register(InitialScene, 0, () => new GameObject("Placeholder"));
+        Scenes.CourtPreviewScene.Register();
     }
 }

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Vantaro.Engine;
+
+namespace Vantaro.Game.Scenes;
+
+/// <summary>Small helpers that make the primitive pieces every scene builder is assembled from.</summary>
+public static class Shapes
+{
+    /// <summary>
+    /// A new object under <paramref name="parent"/> at <paramref name="localPosition"/>, scaled to <paramref name="size"/>,
+    /// drawn as <paramref name="shape"/> in <paramref name="color"/>. Sizes follow the engine's unit primitives
+    /// (a cylinder or capsule of scale (d, h/2, d) is d wide and h tall).
+    /// </summary>
+    public static MeshRenderer Make(string name, Transform? parent, PrimitiveShape shape, Vec3 localPosition, Vec3 size, Color color, bool unlit = false)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPosition;
+        go.transform.localScale = size;
+        var r = go.AddComponent<MeshRenderer>();
+        r.shape = shape;
+        r.color = color;
+        r.unlit = unlit;
+        return r;
+    }
+
+    /// <summary>A box whose corners are <paramref name="min"/> and <paramref name="max"/> in the parent's frame.</summary>
+    public static MeshRenderer BoxBetween(string name, Transform? parent, Vec3 min, Vec3 max, Color color, bool unlit = false) =>
+        Make(name, parent, PrimitiveShape.Box, (min + max) * 0.5f, max - min, color, unlit);
+
+    /// <summary>An empty object (a joint or a group) under <paramref name="parent"/>.</summary>
+    public static Transform Node(string name, Transform? parent, Vec3 localPosition, Quaternion? localRotation = null)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPosition;
+        go.transform.localRotation = localRotation ?? Quaternion.Identity;
+        return go.transform;
+    }
+
+    /// <summary>
+    /// A capsule that runs from the parent's origin down its −y axis for <paramref name="length"/> metres, as a limb
+    /// hanging from its joint.
+    /// </summary>
+    public static MeshRenderer Limb(string name, Transform parent, float length, float thickness, Color color, float startOffset = 0f)
+    {
+        // A unit capsule is 2 tall including its caps; scale y = length / 2 makes it `length` tall.
+        return Make(name, parent, PrimitiveShape.Capsule, new Vec3(0, -startOffset - length * 0.5f, 0), new Vec3(thickness, length * 0.5f, thickness), color);
+    }
+}

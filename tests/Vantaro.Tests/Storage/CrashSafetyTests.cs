@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Vantaro.Engine;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Vantaro.Tests.Storage;
+
+/// <summary>
+/// A child process saves the store in a loop and is killed (SIGKILL) at random moments; every time, the store must
+/// reopen to one whole saved state. This test waits for a real process, so it takes a few real seconds.
+/// </summary>
+public class CrashSafetyTests
+{
+    private const int Keys = 20;
+    private const int Kills = 100;
+    private const int Lanes = 10;
+    private readonly ITestOutputHelper _out;
+
+    public CrashSafetyTests(ITestOutputHelper output) => _out = output;
+
+    private static ProcessStartInfo ChildStartInfo(string storePath)
+    {
+        string dir = AppContext.BaseDirectory;
+        string apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "Vantaro.StoreChild.exe" : "Vantaro.StoreChild");
+        ProcessStartInfo psi;
+        if (File.Exists(apphost)) psi = new ProcessStartInfo(apphost);
+        else
+        {
+            psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+            psi.ArgumentList.Add(Path.Combine(dir, "Vantaro.StoreChild.dll"));
+        }
+        psi.ArgumentList.Add(storePath);
+        psi.ArgumentList.Add(Keys.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        psi.UseShellExecute = false;
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        return psi;
+    }
+
+    private static int Counter(string line, string prefix) =>
+        line.StartsWith(prefix, StringComparison.Ordinal) ? int.Parse(line[prefix.Length..], System.Globalization.CultureInfo.InvariantCulture) : -1;
+
+    [Fact]
+    public async Task A_process_killed_while_saving_leaves_the_last_saved_state_whole()
+    {
+        using var dir = new TempDir();
+        var clock = Stopwatch.StartNew();
+        // Several stores side by side, each with its own child, so the hundred process starts overlap.
+        var lanes = await Task.WhenAll(Enumerable.Range(0, Lanes).Select(lane => RunLane(dir.File($"profile{lane}.db"), lane)));
+
+        Assert.DoesNotContain(dir.Names(), n => n.Contains("corrupt", StringComparison.Ordinal));
+        _out.WriteLine($"{Kills} kills in {clock.Elapsed.TotalSeconds:F1} s; {lanes.Sum(l => l.saves)} saves; " +
+                       $"{lanes.Sum(l => l.hotJournals)} kills left a half-written save to roll back; " +
+                       $"{lanes.Sum(l => l.unreported)} saves were on disk before the child could report them");
+    }
+
+    private async Task<(int saves, int hotJournals, int unreported)> RunLane(string path, int lane)
+    {
+        using (SqlitePreferenceStore.Open(path)) { } // the store exists before the first child
+        var rng = new Rng((ulong)(2024 + lane));
+        int hotJournals = 0, lastState = 0, saves = 0, unreported = 0;
+        for (int kill = 0; kill < Kills / Lanes; kill++)
+        {
+            using var child = Process.Start(ChildStartInfo(path))!;
+            var stderr = child.StandardError.ReadToEndAsync();
+            string ready = await child.StandardOutput.ReadLineAsync() ?? "";
+            int start = Counter(ready, "ready ");
+            Assert.True(start >= 0, $"child said '{ready}': {(start < 0 ? await stderr : "")}");
+            Assert.Equal(lastState, start); // the child found the state we last checked
+
+            await Task.Delay(rng.Range(0, 12)); // a random moment into the saving loop
+            child.Kill();
+            await child.WaitForExitAsync();
+            string rest = await child.StandardOutput.ReadToEndAsync();
+            Assert.Equal("", await stderr); // no warning: the store was never unreadable
+
+            int reported = rest.Split('\n').Select(l => Counter(l.Trim(), "saved ")).Where(n => n >= 0).DefaultIfEmpty(start).Max();
+            if (File.Exists(path + "-journal") && new FileInfo(path + "-journal").Length > 0) hotJournals++;
+
+            using var store = SqlitePreferenceStore.Open(path);
+            Assert.Null(store.KeptAsidePath);
+            int value = store.GetInt("k0");
+            for (int i = 0; i < Keys && value == 0; i++)
+                Assert.False(store.HasKey("k" + i) || store.HasKey("f" + i) || store.HasKey("s" + i)); // still the empty store
+            for (int i = 0; i < Keys && value > 0; i++)
+            {
+                Assert.Equal(value, store.GetInt("k" + i));
+                Assert.Equal(value + 0.5f, store.GetFloat("f" + i));
+                Assert.Equal("v" + value, store.GetString("s" + i));
+            }
+            // At least the last save the child reported; at most one more (saved, killed before it could say so).
+            Assert.InRange(value, reported, reported + 1);
+            if (value > reported) unreported++;
+            saves += value - start;
+            lastState = value;
+        }
+        return (saves, hotJournals, unreported);
+    }
+}
