@@ -51,8 +51,6 @@ public static class DesktopHost
     {
         GameSetup.RegisterScenes();
         SceneManager.Register(TextTestScene, TextTestSceneIndex, Scenes.TextTestScene.Build);
-        WindowFrontEnd.collectOverlay -= Scenes.DevText.Collect;
-        WindowFrontEnd.collectOverlay += Scenes.DevText.Collect;
     }
 
     /// <summary>The registered scene that <paramref name="choice"/> names (a name, any case, or an index), or null.</summary>
@@ -66,10 +64,10 @@ public static class DesktopHost
 
     public static int Run(HostOptions options, HostHooks? hooks = null)
     {
-        string dataFolder = HostDataFolder.Resolve(options.dataDir);
-        string? usableFolder = HostDataFolder.Prepare(dataFolder);
-        HostLog.Start(usableFolder, toStderr: hooks?.quiet != true);
+        DataPaths.Configure(options.dataDir);
+        HostLog.Start(quiet: hooks?.quiet == true);
         IHostFrontEnd? frontEnd = null;
+        SqlitePreferenceStore? store = null;
         try
         {
             RegisterScenes();
@@ -90,18 +88,26 @@ public static class DesktopHost
             if (options.headless) frontEnd = new HeadlessFrontEnd(options.width, options.height);
             else
             {
-                frontEnd = WindowFrontEnd.TryOpen(options, usableFolder, sound: true, out string? error);
-                if (frontEnd == null)
+                var window = WindowFrontEnd.TryOpen(options, DataPaths.DataDirectory, sound: true, out string? error);
+                if (window == null)
                 {
                     Console.Error.WriteLine($"vantaro: {error}");
                     return ExitNoDisplay;
                 }
+                frontEnd = window;
+                if (window.audio != null) Audio.backend = window.audio;
             }
-            Log.Info($"Vantaro starts in scene {scene}" + (options.headless ? " (headless)" : ""));
+
+            var prefs = SqlitePreferenceStore.OpenOrMemory(DataPaths.ProfilePath);
+            store = prefs as SqlitePreferenceStore;
+            PlayerPrefs.Use(prefs);
+
+            Log.Info($"Vantaro starts in scene {scene}" + (options.headless ? " (headless)" : "") + $", data in {DataPaths.DataDirectory}");
             frontEnd.PollInput();
             SceneManager.LoadSceneNow(scene);
             long frames = Loop(frontEnd, options, hooks);
-            World.Quit();
+            // The game saves on its quit message, before the window goes.
+            Application.NotifyQuitting();
             if (options.headless)
                 Console.Out.WriteLine($"vantaro: {frames} frames in {Time.unscaledTimeAsDouble:0.###} s of game time, scene {SceneManager.activeSceneName}");
             return ExitOk;
@@ -114,7 +120,9 @@ public static class DesktopHost
         }
         finally
         {
+            if (frontEnd is WindowFrontEnd) Audio.backend = null!;
             frontEnd?.Dispose();
+            store?.Dispose();
             HostLog.Stop();
         }
     }
@@ -124,7 +132,7 @@ public static class DesktopHost
     {
         long frame = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!frontEnd.closeRequested)
+        while (!frontEnd.closeRequested && !Application.quitRequested)
         {
             double start = watch.Elapsed.TotalSeconds;
             frontEnd.PollInput();

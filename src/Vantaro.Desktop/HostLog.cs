@@ -6,50 +6,42 @@ using Vantaro.Engine;
 namespace Vantaro.Desktop;
 
 /// <summary>
-/// Where the diagnostic log goes on the desktop: a file in the data folder and stderr. raylib's own messages go to
-/// the file only (they are many, and a failed start must stay one line on stderr).
+/// Where the diagnostic log goes on the desktop: <c>vantaro.log</c> in the data folder and stderr. raylib's warnings
+/// join it; its many information lines do not. While the window is being opened raylib's complaints are held back,
+/// so that a failed start stays one line on stderr, with the reason in it.
 /// </summary>
 public static unsafe class HostLog
 {
-    public const string FileName = "vantaro.log";
-    private const long MaxFileBytes = 1 << 20;
+    private static LogFileSink? _file;
+    private static List<string>? _held;
 
-    private static StreamWriter? _file;
-    private static readonly object Gate = new();
-
-    /// <summary>The last warning raylib gave (for the one-line message when the window cannot open).</summary>
-    public static string? lastRaylibWarning { get; private set; }
-
-    /// <summary>Sends the log to stderr and to <see cref="FileName"/> in <paramref name="dataFolder"/> (when it can be written).</summary>
-    public static void Start(string? dataFolder, bool toStderr = true)
+    /// <summary>Sends the log to stderr (unless <paramref name="quiet"/>) and to the log file of the data folder.</summary>
+    public static void Start(bool quiet)
     {
         Log.ClearSinks();
-        if (toStderr) Log.AddSink(line => Console.Error.WriteLine(line));
-        if (dataFolder == null) return;
-        try
-        {
-            string path = Path.Combine(dataFolder, FileName);
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            Log.AddSink(WriteFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _file = null;
-            Console.Error.WriteLine($"vantaro: cannot write the log in {dataFolder}: {e.Message}");
-        }
+        if (!quiet) Log.AddStandardErrorSink();
+        _file = Log.AddFileSink(DataPaths.LogPath);
     }
 
-    private static void WriteFile(string line)
+    public static void Stop()
     {
-        lock (Gate) _file?.WriteLine(line);
+        _file?.Dispose();
+        _file = null;
     }
 
-    /// <summary>Routes raylib's messages into the log file.</summary>
-    public static void CaptureRaylib()
+    /// <summary>Routes raylib's messages into the log.</summary>
+    public static void CaptureRaylib() => Raylib.SetTraceLogCallback(&OnRaylibMessage);
+
+    /// <summary>Holds raylib's warnings back until <see cref="Release"/>.</summary>
+    public static void Hold() => _held = new List<string>();
+
+    /// <summary>Stops holding; the held warnings go to the log when <paramref name="write"/>. Returns them.</summary>
+    public static IReadOnlyList<string> Release(bool write)
     {
-        Raylib.SetTraceLogCallback(&OnRaylibMessage);
+        var held = _held ?? new List<string>();
+        _held = null;
+        if (write) foreach (var m in held) Log.Warning("raylib: " + m);
+        return held;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
@@ -57,11 +49,11 @@ public static unsafe class HostLog
     {
         try
         {
-            string message = Logging.GetLogMessage((nint)text, (nint)args);
-            if (level >= (int)TraceLogLevel.Warning) lastRaylibWarning = message;
-            if (level < (int)TraceLogLevel.Info) return;
-            string kind = level >= (int)TraceLogLevel.Error ? "ERROR" : level == (int)TraceLogLevel.Warning ? "WARN" : "INFO";
-            WriteFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {kind} raylib: {message}");
+            if (level < (int)TraceLogLevel.Warning) return;
+            string message = Logging.GetLogMessage((nint)text, (nint)args).Trim();
+            if (_held != null) _held.Add(message);
+            else if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
+            else Log.Warning("raylib: " + message);
         }
         catch
         {
@@ -69,12 +61,18 @@ public static unsafe class HostLog
         }
     }
 
-    public static void Stop()
+    /// <summary>
+    /// The sound library prints its own complaints straight to stderr when no sound card is found; they tell nothing
+    /// that the one log line about missing sound does not, so they are silenced before the device is opened.
+    /// </summary>
+    public static void SilenceAlsa()
     {
-        lock (Gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        if (!OperatingSystem.IsLinux()) return;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out nint lib)) return;
+        if (!NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out nint setHandler)) return;
+        ((delegate* unmanaged[Cdecl]<nint, int>)setHandler)((nint)(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>)&IgnoreAlsa);
     }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void IgnoreAlsa(sbyte* file, int line, sbyte* function, int error, sbyte* format) { }
 }

@@ -5,9 +5,9 @@ using Vantaro.Engine;
 namespace Vantaro.Desktop;
 
 /// <summary>
-/// Plays the game's sounds on raylib's audio device. Each clip is turned into one sound; each source plays an alias
-/// of it (so several sources can play one clip at once, each with its own volume and pitch). A looping source
-/// streams its clip as music, which raylib loops without a gap.
+/// Plays the game's sounds on raylib's audio device. Each clip is turned into one sound; a source plays an alias of
+/// it (so several sources can play one clip at once, each with its own volume and pitch), and each one-shot is one
+/// more alias on top. A looping source streams its clip as music, which raylib loops without a gap.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -17,7 +17,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public Sound alias;
         public Music music;
         public nint wavMemory;
-        public bool streaming;
+        public bool streaming, started;
+        /// <summary>One-shots playing on top of the clip, each with the volume scale it was started with.</summary>
+        public readonly List<(Sound sound, float scale)> shots = new();
     }
 
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
@@ -29,6 +31,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the default sound device; null (and one log line) when there is none, so the game stays silent.</summary>
     public static RaylibAudio? TryOpen()
     {
+        HostLog.SilenceAlsa();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -42,9 +45,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Play(AudioSource source)
     {
-        if (!_open || source.clip == null || source.clip.samples.Length == 0) return;
-        if (_voices.TryGetValue(source, out var old)) Release(old);
-        var voice = new Voice { clip = source.clip, streaming = source.loop };
+        if (!_open) return;
+        var voice = VoiceOf(source);
+        ReleaseClip(voice);
+        if (source.clip == null || source.clip.samples.Length == 0) return;
+        voice.clip = source.clip;
+        voice.streaming = source.loop;
+        voice.started = true;
         if (voice.streaming)
         {
             byte[] wav = EncodeWav(source.clip);
@@ -62,25 +69,57 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Apply(voice, source);
             Raylib.PlaySound(voice.alias);
         }
-        _voices[source] = voice;
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        if (!_open || clip.samples.Length == 0) return;
+        var voice = VoiceOf(source);
+        voice.shots.RemoveAll(s =>
+        {
+            if (Raylib.IsSoundPlaying(s.sound)) return false;
+            Raylib.UnloadSoundAlias(s.sound);
+            return true;
+        });
+        var shot = Raylib.LoadSoundAlias(SoundFor(clip));
+        float scale = Math.Clamp(volumeScale, 0f, 1f);
+        Raylib.SetSoundVolume(shot, Volume(source) * scale);
+        Raylib.SetSoundPitch(shot, Pitch(source));
+        Raylib.PlaySound(shot);
+        voice.shots.Add((shot, scale));
     }
 
     public void Stop(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out var v)) return;
-        if (v.streaming) Raylib.StopMusicStream(v.music);
-        else Raylib.StopSound(v.alias);
+        if (v.started)
+        {
+            if (v.streaming) Raylib.StopMusicStream(v.music);
+            else Raylib.StopSound(v.alias);
+        }
+        foreach (var (shot, _) in v.shots) { Raylib.StopSound(shot); Raylib.UnloadSoundAlias(shot); }
+        v.shots.Clear();
     }
 
     public void Update(AudioSource source)
     {
-        if (_voices.TryGetValue(source, out var v)) Apply(v, source);
+        if (!_voices.TryGetValue(source, out var v)) return;
+        // A loop flag changed while the clip plays takes effect from the next Play; volume and pitch at once.
+        Apply(v, source);
     }
 
     public bool IsPlaying(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out var v)) return false;
-        return v.streaming ? Raylib.IsMusicStreamPlaying(v.music) : Raylib.IsSoundPlaying(v.alias);
+        if (v.started && (v.streaming ? Raylib.IsMusicStreamPlaying(v.music) : Raylib.IsSoundPlaying(v.alias))) return true;
+        foreach (var (shot, _) in v.shots) if (Raylib.IsSoundPlaying(shot)) return true;
+        return false;
+    }
+
+    private Voice VoiceOf(AudioSource source)
+    {
+        if (!_voices.TryGetValue(source, out var v)) _voices[source] = v = new Voice();
+        return v;
     }
 
     /// <summary>Once a frame: feeds the streams and lets go of the voices of destroyed sources and finished sounds.</summary>
@@ -90,7 +129,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         foreach (var (source, v) in _voices)
         {
             if (source.destroyed) { (gone ??= new()).Add(source); continue; }
-            if (v.streaming) Raylib.UpdateMusicStream(v.music);
+            if (v.started && v.streaming) Raylib.UpdateMusicStream(v.music);
         }
         if (gone == null) return;
         foreach (var s in gone)
@@ -100,12 +139,20 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    private static float Volume(AudioSource s) => float.IsFinite(s.effectiveVolume) ? Math.Clamp(s.effectiveVolume, 0f, 1f) : 0f;
+
+    /// <summary>raylib cannot play at rate 0: the slowest it is asked for is a twentieth.</summary>
+    private static float Pitch(AudioSource s) => float.IsFinite(s.pitch) ? Math.Clamp(s.pitch, 0.05f, 3f) : 1f;
+
     private static void Apply(Voice v, AudioSource s)
     {
-        float volume = float.IsFinite(s.volume) ? Math.Clamp(s.volume, 0f, 1f) : 0f;
-        float pitch = float.IsFinite(s.pitch) ? Math.Clamp(s.pitch, 0.05f, 4f) : 1f;
-        if (v.streaming) { Raylib.SetMusicVolume(v.music, volume); Raylib.SetMusicPitch(v.music, pitch); }
-        else { Raylib.SetSoundVolume(v.alias, volume); Raylib.SetSoundPitch(v.alias, pitch); }
+        float volume = Volume(s), pitch = Pitch(s);
+        if (v.started)
+        {
+            if (v.streaming) { Raylib.SetMusicVolume(v.music, volume); Raylib.SetMusicPitch(v.music, pitch); }
+            else { Raylib.SetSoundVolume(v.alias, volume); Raylib.SetSoundPitch(v.alias, pitch); }
+        }
+        foreach (var (shot, scale) in v.shots) { Raylib.SetSoundVolume(shot, volume * scale); Raylib.SetSoundPitch(shot, pitch); }
     }
 
     private Sound SoundFor(AudioClip clip)
@@ -148,8 +195,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         return ms.ToArray();
     }
 
-    private static void Release(Voice v)
+    private static void ReleaseClip(Voice v)
     {
+        if (!v.started) return;
+        v.started = false;
         if (v.streaming)
         {
             Raylib.StopMusicStream(v.music);
@@ -162,6 +211,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Raylib.StopSound(v.alias);
             Raylib.UnloadSoundAlias(v.alias);
         }
+    }
+
+    private static void Release(Voice v)
+    {
+        ReleaseClip(v);
+        foreach (var (shot, _) in v.shots) { Raylib.StopSound(shot); Raylib.UnloadSoundAlias(shot); }
+        v.shots.Clear();
     }
 
     public void Dispose()

@@ -36,7 +36,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     private readonly List<UiDrawCommand> _commands = new();
     private readonly Dictionary<int, Vec2> _fingersDown = new();
     private int _appliedFps = int.MinValue;
-    private bool _mouseWasDown, _wasFocused = true, _screenshotKey;
+    private bool _mouseWasDown, _wasFocused = true, _screenshotKey, _appliedVsync, _fullScreen;
     private bool _closed;
 
     /// <summary>The sound device, when one opened.</summary>
@@ -44,16 +44,13 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     public TextRenderer? text => _text;
     public SceneRenderer scene => _scene;
 
-    /// <summary>Hook for developer overlays: more interface commands after the canvas's, in window pixels.</summary>
-    public static event Action<List<UiDrawCommand>, int, int>? collectOverlay;
-
     private WindowFrontEnd(HostOptions options, string? dataFolder, bool sound)
     {
         _dataFolder = dataFolder;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
         Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
-        if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
-        ApplyFrameRate();
+        Screen.fullScreen = options.fullscreen;
+        ApplyWindowSettings();
 
         try
         {
@@ -85,30 +82,48 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             return null;
         }
         HostLog.CaptureRaylib();
+        HostLog.Hold();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.width, options.height, "Vantaro");
         if (!Raylib.IsWindowReady())
         {
-            string? why = HostLog.lastRaylibWarning;
-            error = "could not open a window" + (why != null ? $" ({why.Trim()})" : "");
+            var why = HostLog.Release(write: false);
+            string? reason = why.FirstOrDefault(m => m.Contains("GLFW", StringComparison.Ordinal)) ?? why.LastOrDefault();
+            error = "could not open a window" + (reason != null ? $" ({reason})" : "");
             return null;
         }
+        HostLog.Release(write: true);
         return new WindowFrontEnd(options, dataFolder, sound);
     }
 
     public bool closeRequested => Raylib.WindowShouldClose();
 
-    private void ApplyFrameRate()
+    /// <summary>Follows what the game asks of the window: frame rate (0 or less: as fast as it goes), vertical sync, full screen.</summary>
+    private void ApplyWindowSettings()
     {
         int fps = Time.targetFrameRate;
-        if (fps == _appliedFps) return;
-        _appliedFps = fps;
-        Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        if (fps != _appliedFps)
+        {
+            _appliedFps = fps;
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        }
+        bool vsync = QualitySettings.vSyncCount > 0;
+        if (vsync != _appliedVsync)
+        {
+            _appliedVsync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (Screen.fullScreen != _fullScreen)
+        {
+            _fullScreen = Screen.fullScreen;
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     public void PollInput()
     {
-        ApplyFrameRate();
+        ApplyWindowSettings();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Input.SetScreenSize(w, h);
 
@@ -151,7 +166,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             if (c >= 0x20 && c != 0x7F && c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length > 0) Input.TypeText(typed.ToString());
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
         _screenshotKey |= Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
@@ -165,7 +180,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         if (cam != null && cam.isActiveAndEnabled && !cam.destroyed)
         {
             var background = RaylibConvert.ToRaylib(cam.backgroundColor with { a = 1f });
-            if (cam.chromaticAberration > 0.001f)
+            if (cam.chromaticAberration > 0.001f && QualitySettings.GetQualityLevel() >= 2)
             {
                 Raylib.BeginTextureMode(_aberration.Target(w, h));
                 Raylib.ClearBackground(background);
@@ -184,7 +199,6 @@ public sealed class WindowFrontEnd : IHostFrontEnd
 
         _commands.Clear();
         Canvas.CollectDrawCommands(_commands, w, h);
-        collectOverlay?.Invoke(_commands, w, h);
         _ui.Draw(_commands);
 
         if (screenshotPath != null) WriteScreenshot(screenshotPath);

@@ -111,12 +111,13 @@ public sealed unsafe class UiRenderer : IDisposable
         Raylib.DrawTexturePro(t, src, new Rectangle(x, y, w, h), Vector2.Zero, 0f, color);
     }
 
-    /// <summary>A pie of the rectangle, clockwise from the origin (0 bottom, 1 right, 2 top, 3 left), as a triangle fan.</summary>
+    /// <summary>A pie of the rectangle, clockwise from the origin (0 top, 1 right, 2 bottom, 3 left), as a triangle fan.</summary>
     private static void DrawRadial(in UiDrawCommand c, float fill, Texture2D? tex, RColor color)
     {
         float cx = c.x + c.width * 0.5f, cy = c.y + c.height * 0.5f, hw = c.width * 0.5f, hh = c.height * 0.5f;
         if (hw <= 0 || hh <= 0) return;
-        float start = c.fillOrigin switch { 1 => 0f, 2 => -MathF.PI / 2, 3 => MathF.PI, _ => MathF.PI / 2 };
+        // Angles on screen, y down: 0 points right and the angle grows clockwise.
+        float start = c.fillOrigin switch { 1 => 0f, 2 => MathF.PI / 2, 3 => MathF.PI, _ => -MathF.PI / 2 };
         float sweep = fill * MathF.PI * 2f;
         var angles = new List<float> { start };
         float corner = MathF.Atan2(hh, hw);
@@ -177,7 +178,7 @@ public sealed unsafe class UiRenderer : IDisposable
         Texture2D tex;
         fixed (byte* p = sprite.rgba)
         {
-            var image = new Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(&tex);

@@ -8,7 +8,7 @@ namespace Vantaro.Desktop.Scenes;
 /// </summary>
 public static class TextTestScene
 {
-    public const string Latin = "Ça va\u00A0? Déjà l’été\u202F! ¡Qué golpe, Muñoz! Œuvre, Ærø, Łódź — 15\u00A0€";
+    public const string Latin = "Ça va\u00A0? Déjà l’été\u202F! ¡Qué golpe, Muñoz! — 15\u00A0€";
     public const string Cyrillic = "Съешь же ещё этих мягких французских булок";
     public const string Arabic = "السلام عليكم، مرحبا بكم في مباراة البادل";
     public const string Japanese = "パデルの試合を始めましょう！日本語の表示テスト。";
@@ -38,15 +38,41 @@ public static class TextTestScene
         var glass = Primitive("Glass", PrimitiveShape.Box, new Vec3(0, 1f, -2f), new Vec3(8f, 2f, 0.05f), new Color(0.75f, 0.9f, 1f, 0.25f));
         glass.outline = new Color(0.85f, 0.95f, 1f, 0.9f);
 
-        var panel = new GameObject("Texts");
+        // The interface: a panel with the four lines, and a few widgets that exercise the drawing of the canvas.
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        var panel = UiFactory.Image(canvas, new Color(0.05f, 0.08f, 0.14f, 0.55f), position: new Vec2(0, -30), size: new Vec2(1840, 520), anchor: new Vec2(0.5f, 1f), name: "Panel");
+        panel.cornerRadius = 28f;
         foreach (var (text, top) in Lines)
         {
-            var line = new GameObject("Line", panel.transform).AddComponent<DevText>();
-            line.text = text;
-            line.x = LineLeft; line.y = top; line.width = LineWidth; line.height = LineHeight;
-            line.fontSize = FontSize;
-            line.outline = new Color(0, 0, 0, 0.6f);
+            var label = UiFactory.Label(canvas, text, FontSize, Color.white, position: new Vec2(0, -top), boxSize: new Vec2(LineWidth, LineHeight), anchor: new Vec2(0.5f, 1f), name: "Line");
+            label.outlineColor = new Color(0, 0, 0, 0.6f);
         }
+        var button = UiFactory.Button(canvas, "Jugar", position: new Vec2(-560, 70), size: new Vec2(360, 110), anchor: new Vec2(0.5f, 0f));
+        _ = button;
+        UiFactory.Slider(canvas, 0f, 1f, 0.65f, position: new Vec2(0, 110), size: new Vec2(520, 36), anchor: new Vec2(0.5f, 0f));
+        var ring = UiFactory.Image(canvas, Color.FromHex(0xF2D43D), position: new Vec2(520, 60), size: new Vec2(140, 140), anchor: new Vec2(0.5f, 0f), name: "Timer");
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillAmount = 0.7f;
+        UiFactory.Image(canvas, Color.white, BallIcon(), position: new Vec2(720, 60), size: new Vec2(140, 140), anchor: new Vec2(0.5f, 0f), name: "Icon");
+    }
+
+    /// <summary>A small sprite made by code: a yellow ball with its seam, on a clear ground.</summary>
+    public static Sprite BallIcon(int size = 64)
+    {
+        var px = new byte[size * size * 4];
+        float r = size * 0.45f, c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = x - c, dy = y - c, d = MathF.Sqrt(dx * dx + dy * dy);
+            float alpha = Math.Clamp(r - d + 0.5f, 0f, 1f);
+            float seam = MathF.Abs(MathF.Sqrt((dx - r) * (dx - r) + dy * dy) - r * 0.9f);
+            bool white = seam < size * 0.035f && d < r - 1;
+            int i = (y * size + x) * 4;
+            px[i] = white ? (byte)250 : (byte)222; px[i + 1] = white ? (byte)250 : (byte)234; px[i + 2] = white ? (byte)240 : (byte)60;
+            px[i + 3] = (byte)(alpha * 255);
+        }
+        return new Sprite("ball", size, size, px);
     }
 
     private static MeshRenderer Primitive(string name, PrimitiveShape shape, Vec3 position, Vec3 scale, Color color)
@@ -58,34 +84,5 @@ public static class TextTestScene
         r.shape = shape;
         r.color = color;
         return r;
-    }
-}
-
-/// <summary>A text the host draws over the scene directly, placed in reference pixels of a 1920 × 1080 screen (developer scenes).</summary>
-public sealed class DevText : Component
-{
-    public string text = "";
-    public float x, y, width = 400, height = 80, fontSize = 40;
-    public Color color = Color.white;
-    public Color outline = Color.clear;
-    public TextAnchorH alignH = TextAnchorH.Center;
-    public TextAnchorV alignV = TextAnchorV.Middle;
-    public bool wrap;
-
-    /// <summary>Appends the commands of every active text, scaled from the reference height to the window's.</summary>
-    public static void Collect(List<UiDrawCommand> output, int screenWidth, int screenHeight)
-    {
-        float s = Math.Min(screenWidth / 1920f, screenHeight / 1080f);
-        float ox = (screenWidth - 1920f * s) * 0.5f;
-        foreach (var t in World.FindObjectsOfType<DevText>())
-        {
-            output.Add(new UiDrawCommand
-            {
-                kind = UiDrawKind.Text,
-                x = ox + t.x * s, y = t.y * s, width = t.width * s, height = t.height * s,
-                text = t.text, fontSize = t.fontSize * s, color = t.color, outlineColor = t.outline,
-                alignH = t.alignH, alignV = t.alignV, wrap = t.wrap,
-            });
-        }
     }
 }

@@ -12,40 +12,44 @@ namespace Vantaro.Desktop.Text;
 public sealed class TextRenderer : ITextMeasurer
 {
     private readonly FontAtlas _atlas;
-    private readonly Dictionary<(string text, int width), List<TextLine>> _layouts = new();
+    private readonly Dictionary<string, List<TextLine>> _layouts = new();
     private const int MaxCachedLayouts = 4096;
 
     public TextRenderer(FontAtlas atlas) => _atlas = atlas;
 
     public FontAtlas atlas => _atlas;
 
-    /// <summary>The lines of a text, wrapped at <paramref name="maxWidthEm"/> ems when finite. Cached: interface texts rarely change.</summary>
-    public List<TextLine> Lines(string text, float maxWidthEm)
+    /// <summary>The lines of a text in display order. Cached: interface texts rarely change.</summary>
+    public List<TextLine> Lines(string text)
     {
-        int key = float.IsFinite(maxWidthEm) ? (int)MathF.Round(maxWidthEm * 1000f) : -1;
-        if (_layouts.TryGetValue((text, key), out var lines)) return lines;
+        if (_layouts.TryGetValue(text, out var lines)) return lines;
         if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
-        lines = TextLayout.Layout(text, _atlas, float.IsFinite(maxWidthEm) ? Math.Max(0f, maxWidthEm) : float.PositiveInfinity);
-        _layouts[(text, key)] = lines;
+        lines = TextLayout.Layout(text, _atlas);
+        _layouts[text] = lines;
         return lines;
     }
 
     public Vec2 Measure(string text, float fontSize)
     {
-        if (string.IsNullOrEmpty(text) || !(fontSize > 0)) return new Vec2(0, Math.Max(0, fontSize) * TextLayout.LineHeightEm);
-        var lines = Lines(text, float.PositiveInfinity);
+        if (!(fontSize > 0)) return Vec2.zero;
+        if (string.IsNullOrEmpty(text)) return new Vec2(0, fontSize * TextLayout.LineHeightEm);
+        var lines = Lines(text);
         float w = 0;
         foreach (var l in lines) w = Math.Max(w, l.widthEm);
         return new Vec2(w * fontSize, lines.Count * TextLayout.LineHeightEm * fontSize);
     }
 
-    /// <summary>Draws a text command inside its rectangle with its alignment, wrapping and outline.</summary>
+    /// <summary>
+    /// Draws a text command inside its rectangle: the canvas has broken it into lines, each drawn
+    /// <see cref="UiDrawCommand.lineHeight"/> below the last and aligned on its own, with the outline under the glyphs.
+    /// </summary>
     public void Draw(in UiDrawCommand c, bool snapToPixels)
     {
         if (string.IsNullOrEmpty(c.text) || !(c.fontSize > 0.5f) || !_atlas.uploaded) return;
         float size = c.fontSize;
-        var lines = Lines(c.text, c.wrap ? c.width / size : float.PositiveInfinity);
-        float lineHeight = TextLayout.LineHeightEm * size;
+        var lines = Lines(c.text);
+        float box = TextLayout.LineHeightEm * size;
+        float lineHeight = c.lineHeight > 0 && float.IsFinite(c.lineHeight) ? c.lineHeight : box;
         float total = lines.Count * lineHeight;
         float top = c.alignV switch
         {
@@ -55,12 +59,13 @@ public sealed class TextRenderer : ITextMeasurer
         };
         var color = RaylibConvert.ToRaylib(c.color);
         bool outline = c.outlineColor.a > 0.001f;
-        var outlineColor = RaylibConvert.ToRaylib(c.outlineColor with { a = c.outlineColor.a * c.color.a });
+        var outlineColor = RaylibConvert.ToRaylib(c.outlineColor);
         float d = Math.Clamp(size * 0.06f, 1f, 4f);
 
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
+            if (line.glyphs.Length == 0) continue;
             float w = line.widthEm * size;
             float x = c.alignH switch
             {
@@ -68,7 +73,7 @@ public sealed class TextRenderer : ITextMeasurer
                 TextAnchorH.Right => c.x + c.width - w,
                 _ => c.x + (c.width - w) * 0.5f,
             };
-            float baseline = top + i * lineHeight + TextLayout.BaselineEm * size;
+            float baseline = top + i * lineHeight + (lineHeight - box) * 0.5f + TextLayout.BaselineEm * size;
             if (snapToPixels) { x = MathF.Round(x); baseline = MathF.Round(baseline); }
             if (outline)
             {

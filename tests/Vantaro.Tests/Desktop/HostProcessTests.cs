@@ -92,17 +92,20 @@ public class HostProcessTests
         Assert.True(File.Exists(Path.Combine(dir, "vantaro.log")));
     }
 
-    [Fact]
-    public void MenuSceneScreenshotUnderARealWindow()
+    [Theory]
+    [InlineData("Initial", Skip = "the menu scene is still a placeholder with nothing to draw")]
+    [InlineData("CourtPreview")]
+    public void SceneScreenshotUnderARealWindow(string scene)
     {
         if (!HasDisplay) { _out.WriteLine("No display: the window test is skipped (run the tests under xvfb-run)."); return; }
         string dir = TempFolder();
         string png = Path.Combine(dir, "out.png");
-        var r = Run($"--scene Initial --frames 30 --screenshot \"{png}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+        var r = Run($"--scene {scene} --frames 30 --screenshot \"{png}\" --data-dir \"{Path.Combine(dir, "data")}\"");
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
         var (w, h, colours) = ReadPng(png);
         Assert.Equal((1280, 720), (w, h));
-        Assert.True(colours > 1, "the frame is one flat colour");
+        Assert.True(colours > 8, $"the frame has only {colours} colours");
+        Assert.True(File.Exists(Path.Combine(dir, "data", "vantaro.log")));
     }
 
     [Fact]

@@ -32,10 +32,8 @@ public class TextLayoutTests
         Assert.InRange(space, 0.2f, 0.35f);
         Assert.Equal(space, atlas.AdvanceEm(0x00A0), 3);
         Assert.InRange(atlas.AdvanceEm(0x202F), 0.1f, space);
-        // "Ça va ?" with a no-break space is as wide as with a plain one, and never breaks there.
+        // "Ça va ?" with a no-break space is as wide as with a plain one.
         Assert.Equal(TextLayout.Measure("Ça va ?", atlas).width, TextLayout.Measure("Ça va\u00A0?", atlas).width, 3);
-        var lines = TextLayout.Layout("va\u00A0? oui", atlas, TextLayout.Measure("va ? ou", atlas).width);
-        Assert.Equal(new[] { "va\u00A0?", "oui" }, lines.Select(l => string.Concat(l.glyphs.Select(char.ConvertFromUtf32))));
     }
 
     [Fact]
@@ -102,28 +100,14 @@ public class TextLayoutTests
         Assert.All(line, cp => Assert.False(cp is >= 0x0621 and <= 0x064A, $"U+{cp:X4} left unjoined"));
     }
 
-    [Theory]
-    [InlineData("one two three four", 9.0f, new[] { "one two", "three", "four" })]
-    [InlineData("supercalifragilistic", 4.0f, null)] // a word wider than the line is cut by characters
-    [InlineData("a\nb c", 100f, new[] { "a", "b c" })]
-    public void WrapsAtWords(string text, float widthInSpaces, string[]? expected)
-    {
-        var m = new FixedMetrics();
-        var lines = TextLayout.Layout(text, m, widthInSpaces * 0.5f);
-        foreach (var l in lines) Assert.True(l.widthEm <= widthInSpaces * 0.5f + 1e-3f || l.glyphs.Length == 1);
-        var texts = lines.Select(l => string.Concat(l.glyphs.Select(char.ConvertFromUtf32))).ToArray();
-        if (expected != null) Assert.Equal(expected, texts);
-        else Assert.Equal(text, string.Concat(texts));
-    }
-
     [Fact]
-    public void JapaneseBreaksBetweenCharactersButNotBeforeClosingMarks()
+    public void LinesFollowTheBreaksTheInterfaceMade()
     {
         var m = new FixedMetrics();
-        var lines = TextLayout.Layout("日本語の表示テスト。", m, 4.5f * 0.5f * 2f); // 4 wide characters a line
-        foreach (var l in lines) Assert.NotEqual(0x3002, l.glyphs[0]); // "。" never starts a line
-        Assert.Equal("日本語の表示テスト。", string.Concat(lines.SelectMany(l => l.glyphs).Select(char.ConvertFromUtf32)));
-        Assert.True(lines.Count >= 3);
+        var lines = TextLayout.Layout("ab\nc d\n\n日本", m);
+        Assert.Equal(new[] { "ab", "c d", "", "日本" }, lines.Select(l => string.Concat(l.glyphs.Select(char.ConvertFromUtf32))));
+        Assert.Equal(new[] { 1f, 1.5f, 0f, 2f }, lines.Select(l => l.widthEm));
+        Assert.Equal((2f, 4 * TextLayout.LineHeightEm), TextLayout.Measure("ab\nc d\n\n日本", m));
     }
 
     /// <summary>Half an em for narrow characters, one em for wide ones.</summary>
