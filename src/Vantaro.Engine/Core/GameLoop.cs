@@ -55,6 +55,8 @@ public static class GameLoop
         Time.Reset();
         Input.Reset();
         Physics.Reset();
+        EventSystem.Reset();
+        Tweens.Reset();
         Audio.Reset();
         NavMesh.Clear();
     }

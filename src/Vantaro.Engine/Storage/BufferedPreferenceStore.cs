@@ -41,7 +41,7 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
-    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(WellFormed(value ?? "")));
 
     public bool HasKey(string key)
     {
@@ -62,8 +62,12 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         PendingDeleteAll = true;
     }
 
+    /// <summary>Number of <see cref="Save"/> calls, whether or not they had anything to write.</summary>
+    public int SaveCount { get; private set; }
+
     public void Save()
     {
+        SaveCount++;
         if (!HasPendingChanges) return;
         if (Write(PendingDeleteAll, Pending))
         {
@@ -75,9 +79,39 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // The profile is written whole on every save; a key that already holds the value needs no write.
+        if (Values.TryGetValue(key, out var old) && Same(old, value)) return;
         Values[key] = value;
         Pending[key] = value;
     }
+
+    /// <summary>
+    /// Text is stored as UTF-8, which cannot hold half of a surrogate pair: such a half becomes U+FFFD at once, so the
+    /// game reads the same string now and after a restart.
+    /// </summary>
+    private static string WellFormed(string s)
+    {
+        int i = 0;
+        for (; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            break;
+        }
+        if (i >= s.Length) return s;
+        var b = new System.Text.StringBuilder(s.Length);
+        for (int j = 0; j < s.Length; j++)
+        {
+            char c = s[j];
+            if (char.IsHighSurrogate(c) && j + 1 < s.Length && char.IsLowSurrogate(s[j + 1])) { b.Append(c).Append(s[++j]); }
+            else b.Append(char.IsSurrogate(c) ? '\uFFFD' : c);
+        }
+        return b.ToString();
+    }
+
+    private static bool Same(PreferenceValue a, PreferenceValue b) =>
+        a.Kind == b.Kind && a.Int == b.Int && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float)
+        && string.Equals(a.String, b.String, StringComparison.Ordinal);
 
     /// <summary>
     /// Makes the pending changes durable, all or nothing. Returns false when nothing was written (the changes
@@ -89,12 +123,5 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
 /// <summary>A store that lives only in memory: for tests and the headless simulation. It never touches disk.</summary>
 public sealed class MemoryPreferenceStore : BufferedPreferenceStore
 {
-    /// <summary>Number of saves that wrote something.</summary>
-    public int SaveCount { get; private set; }
-
-    protected override bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes)
-    {
-        SaveCount++;
-        return true;
-    }
+    protected override bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes) => true;
 }

@@ -5,12 +5,16 @@ namespace Vantaro.Game;
 /// <summary>What the host calls to start the game: the scenes are registered and the first one is named.</summary>
 public static class GameSetup
 {
-    public const string InitialScene = "Initial";
+    public const string InitialScene = SceneNames.Initial;
 
     /// <summary>Registers every scene of the game under its name and index.</summary>
     public static void RegisterScenes()
     {
-        SceneManager.Register(InitialScene, 0, () => new GameObject("Placeholder"));
+        SceneManager.Register(SceneNames.Initial, 0, Vantaro.Game.InitialScene.Build);
+        Scenes.MatchScene.Register();
+        SceneManager.Register(SceneNames.Shop, 2, PlaceholderScene.Builder("SHOP"));
+        SceneManager.Register(SceneNames.Tournament, 3, PlaceholderScene.Builder("TOURNAMENT"));
+        SceneManager.Register(SceneNames.Tutorial, 4, PlaceholderScene.Builder("TUTORIAL"));
         Scenes.CourtPreviewScene.Register();
     }
 }

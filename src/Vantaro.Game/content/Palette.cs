@@ -13,9 +13,11 @@ public static class Palette
     public static readonly Color CourtLine = Color.FromHex(0xF4F6F8);
     public static readonly Color Glass = Color.FromHex(0xCFE8F5, 0.22f);
     public static readonly Color GlassEdge = Color.FromHex(0xFFFFFF, 0.55f);
+    public static readonly Color GlassNear = Color.FromHex(0xCFE8F5, 0.1f);
     public static readonly Color Fence = Color.FromHex(0x1B1F24, 0.42f);
-    public static readonly Color FenceNear = Color.FromHex(0x1B1F24, 0.18f);
+    public static readonly Color FenceNear = Color.FromHex(0x1B1F24, 0.1f);
     public static readonly Color Steel = Color.FromHex(0x2A2F36);
+    public static readonly Color SteelNear = Color.FromHex(0xC9D2DB, 0.45f);
     public static readonly Color NetMesh = Color.FromHex(0x15181C, 0.55f);
     public static readonly Color NetTape = Color.FromHex(0xF4F6F8);
     public static readonly Color NetPost = Color.FromHex(0x30353C);

@@ -68,16 +68,7 @@ public sealed class BallVisuals : Component
         v.PredictedBack = new GameObject("PredictedBack", markersParent);
         v.PredictedVisual = new GameObject("PredictedVisual", markersParent);
         v._markerRing = Shapes.Node("MarkerRing", v.PredictedVisual.transform, new Vec3(0, 0.007f, 0));
-        const int pieces = 20;
-        const float radius = 0.32f;
-        for (int i = 0; i < pieces; i++)
-        {
-            float a = i * MathF.PI * 2f / pieces;
-            var piece = Shapes.Make("Arc", v._markerRing, PrimitiveShape.Box, new Vec3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius),
-                new Vec3(0.11f, 0.004f, 0.045f), Palette.Marker, unlit: true);
-            piece.transform.localRotation = Quat.Euler(0, a * Quat.Rad2Deg + 90f, 0);
-            piece.sortingOrder = 5;
-        }
+        Shapes.Ring("Arc", v._markerRing, 0.3f, 0.05f, 20, Palette.Marker, 5);
         var dot = Shapes.Make("Centre", v._markerRing, PrimitiveShape.Cylinder, Vec3.zero, new Vec3(0.1f, 0.002f, 0.1f), Palette.Marker, unlit: true);
         dot.sortingOrder = 5;
         v.UpdateShadow();

@@ -81,7 +81,7 @@ public sealed class CourtBuild
     /// <summary>The three extra groups of spectators (hidden at first), filled from the middle of the crowd outward.</summary>
     public readonly GameObject[] extraVisitors = new GameObject[3];
     /// <summary>Renderers by venue role, recoloured by <see cref="ApplyVenue"/>.</summary>
-    public readonly List<MeshRenderer> courtRenderers = new(), surroundRenderers = new(), standRenderers = new(), fenceRenderers = new();
+    public readonly List<MeshRenderer> courtRenderers = new(), surroundRenderers = new(), apronRenderers = new(), standRenderers = new(), fenceRenderers = new();
     /// <summary>The ball-height parts of the net, one per segment.</summary>
     public readonly List<GameObject> netSegments = new();
 
@@ -92,10 +92,13 @@ public sealed class CourtBuild
     {
         foreach (var r in courtRenderers) r.color = look.court;
         foreach (var r in surroundRenderers) r.color = look.surround;
+        foreach (var r in apronRenderers) r.color = ApronColor(look);
         foreach (var r in standRenderers) r.color = look.stands;
         foreach (var r in fenceRenderers) r.color = look.fence.WithAlpha(r.color.a);
         if (Camera.main != null) Camera.main.backgroundColor = look.sky;
     }
+
+    internal static Color ApronColor(VenueLook look) => Color.Lerp(look.surround, Color.white, 0.12f);
 
     /// <summary>Shows the extra spectators for venue index <paramref name="index"/> (0–9): one group from 3, two from 5, three from 7.</summary>
     public void ShowVisitorsFor(int index)
@@ -155,6 +158,7 @@ public static class CourtBuilder
         BuildHoardings(b, root);
         BuildStands(b, root, look, withCrowd, crowdSeed);
         BuildLightTowers(root);
+        BuildBackdrop(root, crowdSeed);
         AddNavAreas(b);
         b.ShowVisitorsFor(venueIndex);
         return b;
@@ -225,9 +229,10 @@ public static class CourtBuilder
     }
 
     /// <summary>A glass panel run with its metal posts every 2 m; the panels are one collider.</summary>
-    private static void GlassRun(CourtBuild b, Transform parent, string name, Vec3 min, Vec3 max, SurfaceKind kind)
+    private static void GlassRun(CourtBuild b, Transform parent, string name, Vec3 min, Vec3 max, SurfaceKind kind, bool near = false)
     {
-        Surface(b, name, parent, min, max, kind, GlassMaterial, Palette.Glass, out var r);
+        // The wall between the camera and the court is drawn lighter, so it never hides the user's own half.
+        Surface(b, name, parent, min, max, kind, GlassMaterial, near ? Palette.GlassNear : Palette.Glass, out var r);
         r!.outline = Palette.GlassEdge;
         r.sortingOrder = 1;
         bool alongX = max.x - min.x > max.z - min.z;
@@ -238,7 +243,8 @@ public static class CourtBuilder
             float f = i / (float)panels;
             Vec3 c = alongX ? new Vec3(min.x + f * (max.x - min.x), 0, (min.z + max.z) / 2) : new Vec3((min.x + max.x) / 2, 0, min.z + f * (max.z - min.z));
             float h = max.y;
-            Shapes.Make($"{name}Post{i}", parent, PrimitiveShape.Box, new Vec3(c.x, h / 2, c.z), new Vec3(0.06f, h, 0.06f), Palette.Steel);
+            float pw = near ? 0.03f : 0.06f;
+            Shapes.Make($"{name}Post{i}", parent, PrimitiveShape.Box, new Vec3(c.x, h / 2, c.z), new Vec3(pw, h, pw), near ? Palette.SteelNear : Palette.Steel);
         }
     }
 
@@ -253,7 +259,7 @@ public static class CourtBuilder
         float len = alongX ? max.x - min.x : max.z - min.z;
         int posts = Math.Max(1, (int)MathF.Round(len / postEvery));
         float postH = max.y - min.y;
-        for (int i = 0; i <= posts; i++)
+        for (int i = 0; i <= posts && !near; i++)
         {
             float f = i / (float)posts;
             Vec3 c = alongX ? new Vec3(min.x + f * (max.x - min.x), 0, (min.z + max.z) / 2) : new Vec3((min.x + max.x) / 2, 0, min.z + f * (max.z - min.z));
@@ -261,14 +267,14 @@ public static class CourtBuilder
         }
         var railMin = new Vec3(min.x, max.y - 0.05f, min.z);
         var railMax = new Vec3(max.x, max.y, max.z);
-        Shapes.BoxBetween($"{name}Rail", parent, railMin, railMax, Palette.Steel);
+        if (!near) Shapes.BoxBetween($"{name}Rail", parent, railMin, railMax, Palette.Steel);
     }
 
     private static void BuildBackWall(CourtBuild b, Transform root, VenueLook look, float z0, float z1, string side, bool near)
     {
         var wall = Shapes.Node($"BackWall{side}", root, Vec3.zero);
         float hw = CourtLayout.HalfWidth;
-        GlassRun(b, wall, $"BackGlass{side}", new Vec3(-hw, 0, z0), new Vec3(hw, CourtLayout.GlassHeight, z1), SurfaceKind.WallBack);
+        GlassRun(b, wall, $"BackGlass{side}", new Vec3(-hw, 0, z0), new Vec3(hw, CourtLayout.GlassHeight, z1), SurfaceKind.WallBack, near);
         FenceRun(b, wall, $"BackFence{side}", new Vec3(-hw, CourtLayout.GlassHeight, z0), new Vec3(hw, CourtLayout.UpperFenceTop, z1), SurfaceKind.Outside, near);
     }
 
@@ -340,9 +346,20 @@ public static class CourtBuilder
             Surface(b, p.n, g, new Vec3(p.x0, -0.2f, p.z0), new Vec3(p.x1, 0, p.z1), SurfaceKind.Outside, GroundMaterial, look.surround, out var r);
             b.surroundRenderers.Add(r!);
         }
-        // A lighter apron of carpet right around the court.
-        Shapes.BoxBetween("Apron", g, new Vec3(-CourtLayout.OutsideStripEdge, -0.01f, CourtLayout.MinZ - 3.5f), new Vec3(CourtLayout.OutsideStripEdge, 0.001f, CourtLayout.MaxZ + 2.5f),
-            Color.Lerp(look.surround, Color.white, 0.12f));
+        // A lighter apron of carpet right around the court, in four strips so it never covers the playing floor.
+        var apron = CourtBuild.ApronColor(look);
+        float e = CourtLayout.OutsideStripEdge, z0 = CourtLayout.MinZ - 3.5f, z1 = CourtLayout.MaxZ + 2.5f;
+        foreach (var (n, a, c) in new[]
+        {
+            ("ApronLeft", new Vec3(-e, 0, z0), new Vec3(-hw, 0, z1)),
+            ("ApronRight", new Vec3(hw, 0, z0), new Vec3(e, 0, z1)),
+            ("ApronBehindComputer", new Vec3(-hw, 0, z0), new Vec3(hw, 0, CourtLayout.MinZ)),
+            ("ApronBehindUser", new Vec3(-hw, 0, CourtLayout.MaxZ), new Vec3(hw, 0, z1)),
+        })
+        {
+            var r = Shapes.BoxBetween(n, g, a + new Vec3(0, -0.01f, 0), c + new Vec3(0, 0.002f, 0), apron);
+            b.apronRenderers.Add(r);
+        }
     }
 
     private static void BuildHoardings(CourtBuild b, Transform root)
@@ -450,6 +467,25 @@ public static class CourtBuilder
             var lamp = Shapes.Make("Lamp", head, PrimitiveShape.Box, new Vec3(-MathF.Sign(px) * 0.13f, 0, 0), new Vec3(0.02f, 0.75f, 1.45f), Palette.Lamp, unlit: true);
             lamp.sortingOrder = 0;
         }
+    }
+
+    /// <summary>Rows of low-poly trees around the venue, so the horizon is not bare.</summary>
+    private static void BuildBackdrop(Transform root, ulong seed)
+    {
+        var d = Shapes.Node("Backdrop", root, Vec3.zero);
+        var rng = new Rng(seed + 17);
+        Color[] leaves = { Color.FromHex(0x2F6B3A), Color.FromHex(0x3D7F44), Color.FromHex(0x275C33), Color.FromHex(0x4A8A4E) };
+        void Tree(float x, float z)
+        {
+            float h = rng.Range(3.5f, 6.5f), r = rng.Range(1.8f, 3.2f);
+            var t = Shapes.Node("Tree", d, new Vec3(x, 0, z));
+            Shapes.Make("Trunk", t, PrimitiveShape.Cylinder, new Vec3(0, h * 0.3f, 0), new Vec3(0.35f, h * 0.3f, 0.35f), Color.FromHex(0x5B4330));
+            Shapes.Make("Crown", t, PrimitiveShape.Sphere, new Vec3(0, h * 0.6f + r * 0.3f, 0), new Vec3(r, r * 1.25f, r), leaves[rng.Range(0, leaves.Length)]);
+            Shapes.Make("Crown2", t, PrimitiveShape.Sphere, new Vec3(r * 0.35f, h * 0.6f + r * 0.7f, r * 0.2f), new Vec3(r * 0.7f, r * 0.8f, r * 0.7f), leaves[rng.Range(0, leaves.Length)]);
+        }
+        for (float x = -44; x <= 44; x += rng.Range(3.6f, 5f)) Tree(x, rng.Range(-42f, -36f));
+        foreach (float sx in new[] { -1f, 1f })
+            for (float z = -34; z <= 30; z += rng.Range(3.8f, 5.2f)) Tree(sx * rng.Range(30f, 37f), z);
     }
 
     // ---------------------------------------------------------------- navigation

@@ -27,7 +27,7 @@ public sealed class MatchCamera : Component
 {
     public static readonly CameraPose Near = CameraPose.LookingDown("near", new Vec3(0, 7f, 20f), 25f, 48f);
     public static readonly CameraPose Medium = CameraPose.LookingDown("medium", new Vec3(0, 8.5f, 22f), 25f, 43f);
-    public static readonly CameraPose Far = CameraPose.LookingDown("far", new Vec3(0, 14f, 17f), 53f, 76f);
+    public static readonly CameraPose Far = CameraPose.LookingDown("far", new Vec3(0, 16f, 16f), 51f, 73f);
 
     /// <summary>Screens at least this wide (width / height) take the near pose.</summary>
     public const float WideAspect = 1.5f;

@@ -45,4 +45,24 @@ public static class Shapes
         // A unit capsule is 2 tall including its caps; scale y = length / 2 makes it `length` tall.
         return Make(name, parent, PrimitiveShape.Capsule, new Vec3(0, -startOffset - length * 0.5f, 0), new Vec3(thickness, length * 0.5f, thickness), color);
     }
+
+    /// <summary>
+    /// A flat ring on the floor plane of the parent, made of <paramref name="pieces"/> short unlit boxes around a
+    /// circle of <paramref name="radius"/>; each piece is <paramref name="width"/> across the ring.
+    /// </summary>
+    public static List<MeshRenderer> Ring(string name, Transform parent, float radius, float width, int pieces, Color color, int sortingOrder)
+    {
+        var list = new List<MeshRenderer>(pieces);
+        // Each piece is a little longer than its share of the circle, so the ring reads as closed.
+        float len = 2f * MathF.PI * radius / pieces * 1.08f;
+        for (int i = 0; i < pieces; i++)
+        {
+            float a = i * MathF.PI * 2f / pieces;
+            var piece = Make(name, parent, PrimitiveShape.Box, new Vec3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius), new Vec3(len, 0.004f, width), color, unlit: true);
+            piece.transform.localRotation = Quat.Euler(0, a * Quat.Rad2Deg, 0);
+            piece.sortingOrder = sortingOrder;
+            list.Add(piece);
+        }
+        return list;
+    }
 }

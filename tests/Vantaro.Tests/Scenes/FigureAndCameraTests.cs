@@ -76,12 +76,34 @@ public class CharacterFigureTests
         Assert.All(f.shirtAccentParts, r => Assert.Equal(CostumeCatalogue.Shirts[3].accent, r.color));
         Assert.All(f.trouserParts, r => Assert.Equal(CostumeCatalogue.Trousers[2], r.color));
         Assert.Equal(CostumeCatalogue.Paddles[1].face, f.paddleFace.color);
-        Assert.Equal(Palette.RingComputer, f.ring.color);
+        Assert.Equal(Palette.RingComputer, f.ringColor);
+        Assert.All(f.ringParts, r => Assert.Equal(Palette.RingComputer, r.color));
         f.SetHighlighted(true);
-        Assert.Equal(Palette.RingHighlight, f.ring.color);
+        Assert.Equal(Palette.RingHighlight, f.ringColor);
         f.SetHighlighted(false);
-        Assert.Equal(Palette.RingComputer, f.ring.color);
-        Assert.Equal(Palette.RingUser, Make(FigureSide.User).ring.color);
+        Assert.Equal(Palette.RingComputer, f.ringColor);
+        Assert.Equal(Palette.RingUser, Make(FigureSide.User).ringColor);
+    }
+
+    [Fact]
+    public void The_highlighted_ring_beats_until_its_animator_pauses_it()
+    {
+        var f = Make();
+        f.SetHighlighted(true);
+        var scales = new List<float>();
+        for (int i = 0; i < 40; i++) { Frames(1); scales.Add(f.ring.transform.localScale.x); }
+        Assert.True(scales.Max() - scales.Min() > 0.08f);
+        Assert.True(scales.Min() > 1f, "a highlighted ring stays larger than a plain one");
+
+        f.ring.AddComponent<Animator>().SetBool("Paused", true);
+        Frames(1);
+        float held = f.ring.transform.localScale.x;
+        Frames(20);
+        Assert.Equal(held, f.ring.transform.localScale.x);
+
+        f.SetHighlighted(false);
+        Frames(1);
+        Assert.Equal(1f, f.ring.transform.localScale.x);
     }
 
     private static void Frames(int n, float dt = 1f / 60f) { for (int i = 0; i < n; i++) GameLoop.RunFrame(dt); }

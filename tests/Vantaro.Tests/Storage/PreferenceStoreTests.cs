@@ -49,6 +49,8 @@ public class PreferenceStoreTests : IDisposable
         for (int i = 0; i < floats.Length; i++) store.SetFloat("f" + i, floats[i]);
         for (int i = 0; i < strings.Length; i++) store.SetString("s" + i, strings[i]);
         store.SetInt("key with 'quotes' and \"more\"; --", 7);
+        store.SetString("half pair", "a\uD83Cb\uDFBE"); // halves of a surrogate pair cannot be stored as text
+        Assert.Equal("a\uFFFDb\uFFFD", store.GetString("half pair"));
         store.Save();
 
         var r = reopen();
@@ -57,6 +59,7 @@ public class PreferenceStoreTests : IDisposable
             Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(r.GetFloat("f" + i)));
         for (int i = 0; i < strings.Length; i++) Assert.Equal(strings[i], r.GetString("s" + i));
         Assert.Equal(7, r.GetInt("key with 'quotes' and \"more\"; --"));
+        Assert.Equal("a\uFFFDb\uFFFD", r.GetString("half pair"));
     }
 
     [Theory]
@@ -114,6 +117,26 @@ public class PreferenceStoreTests : IDisposable
 
         var r = OpenSqlite();
         Assert.Equal((10, false), (r.GetInt("Money"), r.HasKey("Name")));
+    }
+
+    [Fact]
+    public void Writing_the_values_a_store_already_holds_costs_no_disk_write()
+    {
+        string path = _dir.File("prefs.db");
+        var s = OpenSqlite();
+        s.SetInt("Money", 3);
+        s.SetFloat("Volume", 0f);
+        s.Save();
+        byte[] before = File.ReadAllBytes(path);
+
+        s.SetInt("Money", 3);
+        s.SetFloat("Volume", 0f);
+        Assert.False(s.HasPendingChanges);
+        s.Save();
+        Assert.Equal(before, File.ReadAllBytes(path)); // not even the header's change counter moved
+
+        s.SetFloat("Volume", -0f); // a different float, though equal to 0 by ==
+        Assert.True(s.HasPendingChanges);
     }
 
     [Fact]

@@ -1,0 +1,72 @@
+using Vantaro.Engine;
+
+namespace Vantaro.Game;
+
+public sealed partial class myGameManager
+{
+    /// <summary>
+    /// Decides who wins the rally that has just ended: <paramref name="_inside"/> is true for a second bounce,
+    /// false for a fault (a wall before any bounce, an outside surface). A rally is counted at most once.
+    /// </summary>
+    public void SetScore(bool _inside)
+    {
+        if (!score)
+        {
+            var pm = PlayerManager.instance;
+            var ball = BallPhysics.instance;
+            bool counted = true;
+            if (pm != null && pm.PlayerRemate4)
+            {
+                // The user's smash over the back glass wins the rally whatever ends it.
+                if (Tutorial) counted = false;
+                else UserPoint();
+            }
+            else if (Tutorial)
+            {
+                ChangeValuesForTakeOut(false);
+            }
+            else if (_inside)
+            {
+                if (ball != null && ball.NetHit)
+                {
+                    if (ball.transform.position.z < 3.33f) UserPoint(); else AiPoint();
+                }
+                else if (currentType == UserTypes.AI) UserPoint();
+                else AiPoint();
+            }
+            else if (currentType == UserTypes.AI)
+            {
+                bool winner = ball != null && ball.Rematado || pm != null && (pm.PlayerRemate3 || pm.botado);
+                if (winner && !(pm != null && pm.salida)) { UserPoint(); Log.Info("POINT"); }
+                else AiPoint();
+            }
+            else
+            {
+                bool winner = ball != null && ball.Rematado || pm != null && (pm.AiRemate3 || pm.AiRemate32 || pm.botado);
+                if (winner && !(pm != null && pm.salida)) AiPoint();
+                else UserPoint();
+            }
+
+            if (counted)
+            {
+                SoundManager.instance?.PUNTO();
+                if (ball != null) ball.NetHit = false;
+                score = true;
+                if (pm != null) pm.salida = false;
+            }
+        }
+        myUI?.SetScore();
+    }
+
+    private void UserPoint()
+    {
+        ScorePlayer += 1;
+        ChangeValuesForTakeOut(true);
+    }
+
+    private void AiPoint()
+    {
+        ScoreAI += 1;
+        ChangeValuesForTakeOut(false);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using Vantaro.Engine;
+
+namespace Vantaro.Game;
+
+/// <summary>
+/// The match screen over the court: the score labels and the points panel, the stamina bars, and the win screen
+/// with its confetti.
+/// </summary>
+public sealed partial class UIManager : Component
+{
+    public Text? ScoreAI, ScorePlayer;
+    public Text? PlayerPointsPanel, AiPointsPanel;
+    public GameObject? WinScreen;
+    public Text? WinText;
+    public Image? PlayerStamina, AiStamina;
+    public GameObject? CONFETI;
+    private bool win;
+
+    /// <summary>Real seconds the win screen shows before the next scene.</summary>
+    public const float WinScreenSeconds = 2.5f;
+
+    /// <summary>True once the match has been decided.</summary>
+    public bool matchDecided => win;
+
+    /// <summary>Updates both score labels from the director's counts (the computer's side first) and the points panel.</summary>
+    public void SetScore()
+    {
+        var gm = myGameManager.instance;
+        if (gm == null) return;
+        SideLabel(ref gm.ScoreAI, ref gm.ScorePlayer, ScoreAI, ScorePlayer, false);
+        SideLabel(ref gm.ScorePlayer, ref gm.ScoreAI, ScorePlayer, ScoreAI, true);
+        if (GameData.TutorialCompleted == 1)
+        {
+            if (PlayerPointsPanel != null) PlayerPointsPanel.text = ScorePlayer?.text ?? "";
+            if (AiPointsPanel != null) AiPointsPanel.text = ScoreAI?.text ?? "";
+        }
+    }
+
+    private void SideLabel(ref float own, ref float other, Text? label, Text? otherLabel, bool isPlayer)
+    {
+        int o = (int)MathF.Round(own), t = (int)MathF.Round(other);
+        switch (o)
+        {
+            case 1: SetText(label, "15"); break;
+            case 2: SetText(label, "30"); break;
+            case 3: SetText(label, t < 3 ? "40" : t == 3 ? "Ig" : "Des"); break;
+            case 4:
+                if (t == 3) SetText(label, "Ven");
+                else if (t < 3) WIN(isPlayer);
+                else
+                {
+                    // Both sides at four: back to deuce.
+                    SetText(label, "Ig");
+                    own -= 1;
+                    other -= 1;
+                    SetText(otherLabel, "Ig");
+                }
+                break;
+            case 5: WIN(isPlayer); break;
+        }
+    }
+
+    private static void SetText(Text? label, string value) { if (label != null) label.text = value; }
+
+    /// <summary>Declares the winner once: the result goes into the profile and the win screen starts its count.</summary>
+    public void WIN(bool isPlayer)
+    {
+        if (win) return;
+        if (isPlayer)
+        {
+            if (GameData.Tournament != 0)
+            {
+                if (GameData.round is >= 1 and <= 3) GameData.round += 1;
+            }
+            else GameData.win = 1;
+            SetText(WinText, GameData.Name + " gana!");
+            GameData.partidas += 1;
+            if (GameData.round == 4)
+            {
+                GameData.win = 1;
+                GameData.reward *= 8;
+                GameData.torneos += 1;
+                LaunchParticles();
+            }
+            var sm = SoundManager.instance;
+            if (sm != null) sm.RANDOMPITCH(sm.Victory);
+        }
+        else
+        {
+            GameData.Tournament = 0;
+            GameData.round = 0;
+            GameData.win = 0;
+            SetText(WinText, GameData.AiName + " gana!");
+        }
+        StartRoutine(nameof(WinTime));
+        SetText(ScoreAI, "");
+        SetText(ScorePlayer, "");
+        win = true;
+    }
+
+    /// <summary>Confetti over the win screen.</summary>
+    public void LaunchParticles()
+    {
+        if (CONFETI == null) return;
+        CONFETI.SetActive(true);
+        CONFETI.GetComponent<ParticleSystem>()?.Play();
+    }
+
+    /// <summary>Leaves the match for the menu (0) or the tournament ladder (3).</summary>
+    private static void SelectNextScene(int index) => AppManager.instance?.SelectNextScene(index);
+
+    private IEnumerator WinTime()
+    {
+        WinScreen?.SetActive(true);
+        yield return new WaitForSecondsRealtime(WinScreenSeconds);
+        WinScreen?.SetActive(true);
+        GameData.SaveAllData();
+        if (GameData.Tournament == 0 || GameData.Tournament == 1 && GameData.round == 4)
+        {
+            SelectNextScene(0);
+            GameData.round = 0;
+        }
+        else SelectNextScene(3);
+        GameData.SaveAllData();
+    }
+}

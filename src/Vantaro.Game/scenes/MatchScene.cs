@@ -1,0 +1,322 @@
+using Vantaro.Engine;
+
+namespace Vantaro.Game.Scenes;
+
+/// <summary>What the match scene's builder made, for the scene's own code and for tests.</summary>
+public sealed class MatchSceneParts
+{
+    public myGameManager director = null!;
+    public PlayerManager shots = null!;
+    public TiredSystem stamina = null!;
+    public SoundManager sounds = null!;
+    public UIManager screen = null!;
+    public BallPhysics ball = null!;
+    public BallVisuals ballVisuals = null!;
+    public CourtBuild court = null!;
+    public MatchCamera camera = null!;
+    public readonly GameObject[] players = new GameObject[2], rivals = new GameObject[2];
+    public readonly List<CollisionManager> surfaceRules = new();
+    public readonly CollisionManager[] hitZones = new CollisionManager[4];
+    public Canvas canvas = null!;
+    public GameObject pointsPanel = null!, winScreen = null!, confetti = null!;
+}
+
+/// <summary>
+/// Builds the match: the court with a contact rule on every surface, the four characters with their states,
+/// agents, hit zones and rings, the ball and its landing markers, the camera, and the match screen (score,
+/// stamina, points panel, win screen with confetti). The user's pair serves first, <c>Players[1]</c> from the
+/// serving position.
+/// </summary>
+public static class MatchScene
+{
+    public const string Name = SceneNames.Game;
+    public const int Index = 1;
+
+    // Where everyone stands. The user's half is z 3.34 to 13.34 (kept within 3.87 to 10.7), the computer's
+    // -6.66 to 3.34 (kept within -3.5 to 3.34). The first player of each pair takes the positive-x lane, where
+    // balls landing right of centre go to him, and serves cross-court from there.
+    public const float LaneX = 2.5f;
+    public static readonly Vec3 InitialPlayerPosition = new(LaneX, 0, 10.2f);
+    public static readonly Vec3 InitialPlayer2Position = new(-LaneX, 0, 10.2f);
+    public static readonly Vec3 InitialAiPosition = new(LaneX, 0, -3.3f);
+    public static readonly Vec3 InitialAi2Position = new(-LaneX, 0, -3.3f);
+    /// <summary>Behind the user's service line (z 10.29), inside the depth the user's pair is held to.</summary>
+    public static readonly Vec3 TakeOutPositionPlayer = new(-LaneX, 0, 10.6f);
+    /// <summary>At the back of the computer's serving depth (its pair is held at z ≥ -3.5, just in front of its service line at -3.61).</summary>
+    public static readonly Vec3 TakeOutPositionAI = new(LaneX, 0, -3.5f);
+
+    // Depths of the pairs: the net player's partner waits 2.26 m from the net on the user's side and 2.34 m on
+    // the computer's (where the serving partner stands); at the back both pairs stand about 3.1–3.4 m in front of
+    // their back glass, the depth at which a ball off the glass comes to them.
+    public const float ZNetPlayer = 5.6f, ZWallPlayer = 10.2f, ZNetAI = 1f, ZWallAI = -3.3f;
+
+    /// <summary>Aims the computer plays against the user's net pair before it may lob.</summary>
+    public const int HitsForGlobo = 3;
+
+    /// <summary>Running speed and lob values when the difficulty is outside 1 to 10: those of the gentlest level.</summary>
+    public const float DefaultInitialSpeed = 5f, DefaultProbGlobo = 1f, DefaultProbGood = 2f;
+
+    /// <summary>Stamina lost per frame of running: a 1 s run at 60 frames a second costs 12 % of a bar.</summary>
+    public const float StaminaMultiplier = 0.002f;
+    /// <summary>Stamina the user pays per physics step of slow motion: about 7 % for a usual slowed approach.</summary>
+    public const float SlowmoStamina = 0.005f;
+
+    /// <summary>
+    /// The net gives the ball straight back (bounciness 1, no friction): its rule turns the bounced ball back into
+    /// the net at 60 % speed, and the net's own bounce then returns it toward the striker at exactly that speed.
+    /// </summary>
+    public static readonly PhysicsMaterial NetMaterial = new(1f, 0f);
+
+    /// <summary>Radius of a character's hit zone, centred 1.1 m above the floor: a ball on its way to the character passes through it.</summary>
+    public const float HitZoneRadius = 1.3f;
+
+    /// <summary>Where the director holds the ball for a serve, from the server's feet.</summary>
+    public static readonly Vec3 BallInServerHand = new(-0.5f, 0.5f, -0.3f);
+
+    public static void Register() => SceneManager.Register(Name, Index, () => Build());
+
+    public static MatchSceneParts Build(bool withCrowd = true)
+    {
+        AppManager.CreateIfMissing();
+        var parts = new MatchSceneParts();
+        int venue = Math.Clamp(GameData.currentDificult - 1, 0, 9);
+
+        // The director comes first so that it loads the profile before anything reads it.
+        var managers = new GameObject("MatchManagers");
+        var gm = parts.director = managers.AddComponent<myGameManager>();
+        var pm = parts.shots = managers.AddComponent<PlayerManager>();
+        parts.sounds = managers.AddComponent<SoundManager>();
+        BuildSounds(managers, parts.sounds);
+        var tired = parts.stamina = managers.AddComponent<TiredSystem>();
+
+        parts.court = CourtBuilder.Build(null, venue, withCrowd);
+        foreach (var s in parts.court.surfaces)
+        {
+            var rule = s.gameObject.AddComponent<CollisionManager>();
+            (rule.myType, rule.myWall) = s.kind switch
+            {
+                SurfaceKind.Floor => (CollisionManager.Type.floor, CollisionManager.WallType.normal),
+                SurfaceKind.WallBack => (CollisionManager.Type.wall, CollisionManager.WallType.back),
+                SurfaceKind.WallNormal => (CollisionManager.Type.wall, CollisionManager.WallType.normal),
+                SurfaceKind.Net => (CollisionManager.Type.net, CollisionManager.WallType.normal),
+                _ => (CollisionManager.Type.outside, CollisionManager.WallType.normal),
+            };
+            if (s.kind == SurfaceKind.Net) s.collider.material = NetMaterial;
+            parts.surfaceRules.Add(rule);
+        }
+        BuildWallSparks(parts);
+
+        var ballVisuals = parts.ballVisuals = BallVisuals.Build(null, TakeOutPositionPlayer + new Vec3(0, 0.5f, -0.5f));
+        var ballGo = ballVisuals.gameObject;
+        var rb = ballGo.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        ballGo.AddComponent<SphereCollider>().radius = BallVisuals.PhysicsRadius;
+        var particles = ballGo.AddComponent<ParticleSystem>();
+        particles.burstCount = 0;
+        var ball = parts.ball = ballGo.AddComponent<BallPhysics>();
+        ball.myRb = rb;
+        ball.PredictedBack = ballVisuals.PredictedBack;
+        ball.PredictedVisual = ballVisuals.PredictedVisual;
+        ball.trail = ballVisuals.trail;
+        ball.ballParticles = particles;
+        ballVisuals.MoveMarkers(new Vec3(0, 0, 0));
+
+        for (int i = 0; i < 2; i++)
+        {
+            float lane = i == 0 ? LaneX : -LaneX;
+            parts.players[i] = BuildCharacter(parts, "Player" + (i + 1), StateMachine.UserType.Player, lane, i);
+            parts.rivals[i] = BuildCharacter(parts, "Rival" + (i + 1), StateMachine.UserType.AI, lane, 2 + i);
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            PlayStates.Add(parts.players[i], parts.players[1 - i]);
+            var rival = PlayStates.Add(parts.rivals[i], parts.rivals[1 - i]);
+            // The computer's serve, cross-court into the user's service box from where each rival serves.
+            var serveSpot = i == 0 ? TakeOutPositionAI : new Vec3(InitialAi2Position.x, 0, TakeOutPositionAI.z);
+            rival?.takingOut.AimFrom(serveSpot + BallInServerHand);
+        }
+        ball.HittingRival1 = parts.rivals[0].GetComponent<HittingState>();
+        ball.HittingRival2 = parts.rivals[1].GetComponent<HittingState>();
+
+        parts.camera = MatchCamera.Build();
+        var ui = parts.screen = BuildScreen(parts);
+
+        gm.Players = parts.players;
+        gm.Rivals = parts.rivals;
+        gm.InitialPlayerPosition = InitialPlayerPosition;
+        gm.InitialPlayer2Position = InitialPlayer2Position;
+        gm.InitialAiPosition = InitialAiPosition;
+        gm.InitialAi2Position = InitialAi2Position;
+        gm.TakeOutPositionPlayer = TakeOutPositionPlayer;
+        gm.TakeOutPositionAI = TakeOutPositionAI;
+        gm.myUI = ui;
+        // The user's pair serves first: Players[1] from the serving position, its partner at the net.
+        gm.currentPhase = myGameManager.GamePhases.inicio;
+        gm.SelectedPlayer = parts.players[1];
+        gm.currentType = myGameManager.UserTypes.Player;
+        gm.PlayerTurn = true;
+        gm.Player1TakeOut = false;
+        gm.Rival1TakeOut = false;
+        gm.SetInitialPositions();
+        gm.PlayerZ = ZNetPlayer;
+        gm.AIZ = ZWallAI;
+
+        pm.ZNetPlayer = ZNetPlayer; pm.ZWallPlayer = ZWallPlayer; pm.ZNetAI = ZNetAI; pm.ZWallAI = ZWallAI;
+        pm.HitsForGlobo = HitsForGlobo;
+        pm.initialSpeed = DefaultInitialSpeed; pm.probGlobo = DefaultProbGlobo; pm.probGood = DefaultProbGood;
+        pm.PlayerNet = true; // the serving pair holds the net
+        pm.PointsPanel = parts.pointsPanel;
+        pm.myUI = ui;
+
+        tired.multiplier = StaminaMultiplier;
+        tired.slowmoStamina = SlowmoStamina;
+        tired.maxDistance = 10f;
+        tired.myUI = ui;
+        return parts;
+    }
+
+    private static void BuildSounds(GameObject managers, SoundManager sounds)
+    {
+        AudioSource Source(string name)
+        {
+            var go = new GameObject(name, managers.transform);
+            return go.AddComponent<AudioSource>();
+        }
+        sounds.GolpePala = Source("GolpePala");
+        sounds.Rebote = Source("Rebote");
+        sounds.Punto = Source("Punto");
+        sounds.ReboteRed = Source("ReboteRed");
+        sounds.Victory = Source("Victory");
+    }
+
+    private static void BuildWallSparks(MatchSceneParts parts)
+    {
+        var holder = new GameObject("WallSparks", parts.court.root.transform);
+        var sparks = holder.AddComponent<ParticleSystem>();
+        sparks.burstCount = 14;
+        sparks.startSpeedMin = 1f; sparks.startSpeedMax = 2.5f;
+        sparks.lifetime = 0.35f;
+        sparks.size = 0.04f;
+        sparks.spreadDegrees = 70f;
+        sparks.gravityModifier = 0.3f;
+        sparks.useUnscaledTime = false;
+        sparks.startColor = new Color(1f, 0.95f, 0.7f, 0.9f);
+        foreach (var rule in parts.surfaceRules)
+        {
+            if (rule.myType != CollisionManager.Type.wall) continue;
+            rule.ParticleHolder = holder;
+            rule.WallParticles = sparks;
+        }
+    }
+
+    private static GameObject BuildCharacter(MatchSceneParts parts, string name, StateMachine.UserType type, float lane, int index)
+    {
+        var go = new GameObject(name);
+        go.tag = type == StateMachine.UserType.Player ? "Player" : "AI";
+        var figure = CharacterFigure.Build(go.transform, type == StateMachine.UserType.Player ? FigureSide.User : FigureSide.Computer, index % 3);
+        if (type == StateMachine.UserType.Player)
+            figure.SetOutfit(index == 0 ? GameData.currentGorro : GameData.currentGorro2, index == 0 ? GameData.currentCamiseta : GameData.currentCamiseta2,
+                index == 0 ? GameData.currentPantalones : GameData.currentPantalones2, index == 0 ? GameData.currentPala : GameData.currentPala2);
+        else figure.SetOutfit(-1, 2 + index, 1 + index, index);
+        // The user's characters face the computer's half, the computer's the user's.
+        go.transform.rotation = Quat.Euler(0, type == StateMachine.UserType.Player ? 180f : 0f, 0);
+        go.AddComponent<Animator>();
+
+        var machine = go.AddComponent<StateMachine>();
+        var agent = go.AddComponent<NavAgent>();
+        agent.speed = DefaultInitialSpeed;
+        agent.acceleration = 0f;
+        agent.stoppingDistance = 0.05f;
+        agent.enabled = false;
+        var waiting = go.AddComponent<Waiting>();
+        var running = go.AddComponent<Running>();
+        var hitting = go.AddComponent<HittingState>();
+        waiting.enabled = running.enabled = hitting.enabled = false;
+
+        machine.myType = type;
+        machine.myAgent = agent;
+        machine.initialState = waiting;
+        machine.Running = running;
+        machine.Hitting = hitting;
+        machine.CircleAnim = figure.ring.AddComponent<Animator>();
+        waiting.myMachine = machine; waiting.RunningState = running; waiting.initialX = lane; waiting.MyX = lane;
+        running.myMachine = machine; running.myAgent = agent; running.WaitingState = waiting; running.myHit = hitting;
+        hitting.myMachine = machine; hitting.WaitingState = waiting;
+
+        var zoneGo = new GameObject("HitZone", go.transform);
+        zoneGo.transform.localPosition = new Vec3(0, 1.1f, 0);
+        var zone = zoneGo.AddComponent<SphereCollider>();
+        zone.isTrigger = true;
+        zone.radius = HitZoneRadius;
+        var zoneRule = zoneGo.AddComponent<CollisionManager>();
+        zoneRule.myType = type == StateMachine.UserType.Player ? CollisionManager.Type.player : CollisionManager.Type.AI;
+        parts.hitZones[index] = zoneRule;
+        return go;
+    }
+
+    private static readonly Color PanelColor = new(0.05f, 0.09f, 0.2f, 0.82f);
+    private static readonly Color UserColor = new(0.45f, 0.8f, 1f, 1f);
+    private static readonly Color ComputerColor = new(1f, 0.6f, 0.45f, 1f);
+
+    private static UIManager BuildScreen(MatchSceneParts parts)
+    {
+        var canvas = parts.canvas = UiFactory.CreateCanvas("MatchScreen", 10);
+        var ui = canvas.gameObject.AddComponent<UIManager>();
+
+        // Score board, top left: one row per pair with its name, points and stamina bar.
+        var board = UiFactory.Image(canvas, PanelColor, position: new Vec2(30, -30), size: new Vec2(620, 190), anchor: new Vec2(0, 1), name: "ScoreBoard");
+        board.cornerRadius = 18;
+        Text Row(float y, string who, Color color, out Image stamina, string scoreName)
+        {
+            UiFactory.Label(board, who, 40, color, new Vec2(24, y), new Vec2(330, 56), TextAnchorH.Left, new Vec2(0, 1), scoreName + "Name").bestFit = true;
+            var score = UiFactory.Label(board, "0", 52, Color.white, new Vec2(-24, y), new Vec2(150, 62), TextAnchorH.Right, new Vec2(1, 1), scoreName);
+            UiFactory.Image(board, UiFactory.TrackColor, position: new Vec2(24, y - 58), size: new Vec2(420, 16), anchor: new Vec2(0, 1), name: scoreName + "StaminaTrack").cornerRadius = 8;
+            stamina = UiFactory.Image(board, color, position: new Vec2(24, y - 58), size: new Vec2(420, 16), anchor: new Vec2(0, 1), name: scoreName + "Stamina");
+            stamina.fillMethod = FillMethod.Horizontal;
+            stamina.fillAmount = 1f;
+            stamina.cornerRadius = 8;
+            return score;
+        }
+        string user = string.IsNullOrWhiteSpace(GameData.Name) ? "Vantaro" : GameData.Name;
+        string rival = string.IsNullOrWhiteSpace(GameData.AiName) ? "CPU" : GameData.AiName;
+        ui.ScorePlayer = Row(-14, user, UserColor, out var userStamina, "ScorePlayer");
+        ui.ScoreAI = Row(-100, rival, ComputerColor, out var aiStamina, "ScoreAI");
+        ui.PlayerStamina = userStamina;
+        ui.AiStamina = aiStamina;
+
+        // Points panel between points: both names and their points, centred.
+        var points = UiFactory.Image(canvas, PanelColor, position: new Vec2(0, 160), size: new Vec2(760, 260), anchor: new Vec2(0.5f, 0.5f), name: "PointsPanel");
+        points.cornerRadius = 24;
+        UiFactory.Label(points, user, 46, UserColor, new Vec2(-190, 60), new Vec2(340, 70), anchor: new Vec2(0.5f, 0.5f), name: "PlayerPointName").bestFit = true;
+        UiFactory.Label(points, rival, 46, ComputerColor, new Vec2(190, 60), new Vec2(340, 70), anchor: new Vec2(0.5f, 0.5f), name: "AiPointName").bestFit = true;
+        ui.PlayerPointsPanel = UiFactory.Label(points, "0", 96, Color.white, new Vec2(-190, -40), new Vec2(300, 120), anchor: new Vec2(0.5f, 0.5f), name: "PlayerPointsPanel");
+        ui.AiPointsPanel = UiFactory.Label(points, "0", 96, Color.white, new Vec2(190, -40), new Vec2(300, 120), anchor: new Vec2(0.5f, 0.5f), name: "AiPointsPanel");
+        UiFactory.Label(points, "-", 96, Color.white, new Vec2(0, -40), new Vec2(80, 120), anchor: new Vec2(0.5f, 0.5f), name: "Dash");
+        parts.pointsPanel = points.gameObject;
+        parts.pointsPanel.SetActive(false);
+
+        // Win screen: a dark cover with the winner's line.
+        var win = UiFactory.Cover(canvas, "WinScreen", new Color(0.02f, 0.04f, 0.12f, 0.78f));
+        ui.WinText = UiFactory.Label(win, "", 110, new Color(1f, 0.86f, 0.3f, 1f), new Vec2(0, 40), new Vec2(1500, 180), anchor: new Vec2(0.5f, 0.5f), name: "WinText");
+        ui.WinText.bestFit = true;
+        parts.winScreen = win.gameObject;
+        parts.winScreen.SetActive(false);
+        ui.WinScreen = parts.winScreen;
+
+        // Confetti over the court in front of the camera, for a won tournament.
+        var confetti = parts.confetti = new GameObject("CONFETI");
+        confetti.transform.position = new Vec3(0, 3.5f, 9f);
+        var ps = confetti.AddComponent<ParticleSystem>();
+        ps.burstCount = 220;
+        ps.startSpeedMin = 4f; ps.startSpeedMax = 9f;
+        ps.lifetime = 3f;
+        ps.size = 0.14f;
+        ps.spreadDegrees = 55f;
+        ps.gravityModifier = 0.35f;
+        ps.useUnscaledTime = true;
+        ps.palette = new[] { new Color(1f, 0.85f, 0.2f), new Color(0.3f, 0.8f, 1f), new Color(1f, 0.35f, 0.5f), new Color(0.5f, 1f, 0.45f), Color.white };
+        confetti.SetActive(false);
+        ui.CONFETI = confetti;
+        return ui;
+    }
+}

@@ -1,0 +1,196 @@
+using Vantaro.Engine;
+using Vantaro.Game;
+using Xunit;
+
+namespace Vantaro.Tests.App;
+
+public sealed class SceneFlowTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static MemoryPreferenceStore Boot(string scene = SceneNames.Initial)
+    {
+        GameLoop.ResetAll();
+        EventSystem.Reset();
+        Tweens.Reset();
+        var store = PlayerPrefs.UseMemory();
+        GameData.ResetInMemory();
+        GameSetup.RegisterScenes();
+        SceneManager.LoadSceneNow(scene);
+        GameLoop.RunFrame(Frame);
+        return store;
+    }
+
+    private static void RunUntil(Func<bool> done, int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++) GameLoop.RunFrame(Frame);
+        Assert.True(done(), "condition not reached");
+    }
+
+    private static void RunSeconds(float seconds) { for (float t = 0; t < seconds; t += Frame) GameLoop.RunFrame(Frame); }
+
+    [Fact]
+    public void OneSceneFlowObjectSurvivesEveryLoadAndAppliesTheFrameRateLimit()
+    {
+        Boot();
+        var app = AppManager.instance;
+        Assert.NotNull(app);
+        Assert.Equal(GameData.TargetFPS, Application.targetFrameRate);
+        Assert.Equal(0, QualitySettings.vSyncCount);
+        app!.SelectNextScene(2);
+        RunUntil(() => SceneManager.activeSceneName == SceneNames.Shop);
+        RunSeconds(2f);
+        Assert.Same(app, AppManager.instance);
+        Assert.Single(World.FindObjectsOfType<AppManager>(includeInactive: true));
+    }
+
+    [Theory]
+    // index, scene loaded
+    [InlineData(0, SceneNames.Initial)]
+    [InlineData(1, SceneNames.Game)]
+    [InlineData(2, SceneNames.Shop)]
+    [InlineData(3, SceneNames.Tournament)]
+    [InlineData(4, SceneNames.Tutorial)]
+    public void EveryChangeSavesTheProfileFirstAndLoadsTheSceneOfItsIndex(int index, string scene)
+    {
+        var store = Boot();
+        GameData.Money = 1234;
+        int saves = store.SaveCount;
+        AppManager.instance!.SelectNextScene(index);
+        Assert.True(store.SaveCount > saves);
+        Assert.Equal(1234, store.GetInt("Money"));
+        RunSeconds(2f);
+        Assert.Equal(scene, SceneManager.activeSceneName);
+    }
+
+    [Fact]
+    public void AnIndexOutsideTheTableStillSavesAndReloadsTheLastRequestedScene()
+    {
+        var store = Boot();
+        AppManager.instance!.SelectNextScene(2);
+        RunSeconds(2f);
+        int saves = store.SaveCount;
+        AppManager.instance!.SelectNextScene(9);
+        Assert.True(store.SaveCount > saves);
+        RunUntil(() => !AppManager.instance!.FadeBG!.gameObject.activeSelf);
+        Assert.Equal(SceneNames.Shop, SceneManager.activeSceneName);
+    }
+
+    [Theory]
+    // from scene index, music playing before, to index, music playing after
+    [InlineData(0, false, 0, true)]
+    [InlineData(0, true, 1, false)]
+    [InlineData(1, false, 2, true)]
+    [InlineData(1, false, 3, true)]
+    [InlineData(1, false, 4, false)]
+    [InlineData(0, true, 4, true)]
+    public void TheMenuMusicFollowsTheTable(int from, bool playingBefore, int to, bool playingAfter)
+    {
+        Boot(SceneManager.NameOf(from)!);
+        var music = AppManager.instance!.Cancion!;
+        if (playingBefore) music.Play(); else music.Stop();
+        AppManager.instance.SelectNextScene(to);
+        Assert.Equal(playingAfter, music.isPlaying);
+    }
+
+    [Fact]
+    public void GoingBackToTheMenuDoesNotRestartMusicThatIsPlaying()
+    {
+        Boot();
+        var music = AppManager.instance!.Cancion!;
+        music.Play();
+        RunSeconds(1f);
+        var backend = (SilentAudioBackend)Audio.backend;
+        float before = backend.PlaybackTime(music);
+        AppManager.instance.SelectNextScene(0);
+        Assert.True(backend.PlaybackTime(music) >= before);
+    }
+
+    [Fact]
+    public void TheCoverCatchesTouchesFromTheFirstFadeStepUntilOneAndAHalfSecondsAfterTheLoad()
+    {
+        Boot();
+        var app = AppManager.instance!;
+        var centre = new Vec2(Input.screenWidth / 2f, Input.screenHeight / 2f);
+        Assert.NotSame(app.FadeBG, EventSystem.Raycast(centre));
+
+        app.SelectNextScene(2);
+        Assert.Same(app.FadeBG, EventSystem.Raycast(centre)); // from the first step, before any frame
+        double loadedAt = -1;
+        for (int i = 0; i < 600; i++)
+        {
+            GameLoop.RunFrame(Frame);
+            if (loadedAt < 0 && SceneManager.activeSceneName == SceneNames.Shop) loadedAt = Time.unscaledTimeAsDouble;
+            bool covering = EventSystem.Raycast(centre) == app.FadeBG;
+            if (loadedAt < 0 || Time.unscaledTimeAsDouble - loadedAt < AppManager.HoldAfterLoad - 1e-6)
+                Assert.True(covering, $"uncovered at {Time.unscaledTimeAsDouble:0.000}");
+            else if (Time.unscaledTimeAsDouble - loadedAt > AppManager.HoldAfterLoad + 2 * Frame)
+                Assert.False(covering);
+        }
+        Assert.True(loadedAt > 0);
+        Assert.False(app.FadeBG!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void ASecondTapOnTheButtonDuringTheFadeDoesNotReachIt()
+    {
+        var store = Boot();
+        var menu = World.FindObjectOfType<TitleMenu>()!;
+        var rect = menu.PlayButton!.GetComponent<RectTransform>()!.GetScreenRect();
+        var p = new Vec2(rect.x + rect.width / 2, rect.y + rect.height / 2);
+        void Tap() { Input.SetPointer(0, p, true); GameLoop.RunFrame(Frame); Input.SetPointer(0, p, false); GameLoop.RunFrame(Frame); }
+        Tap();
+        int saves = store.SaveCount;
+        Assert.True(saves > 0);
+        Tap();
+        Tap();
+        Assert.Equal(saves, store.SaveCount);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void TheFadeCountsRealTimeWhateverTheTimeScaleAndTheNewSceneStartsAtScaleOne(float scale)
+    {
+        Boot(SceneNames.Game);
+        Time.timeScale = scale; // a paused or slowed match
+        AppManager.instance!.SelectNextScene(0);
+        double start = Time.unscaledTimeAsDouble;
+        RunUntil(() => SceneManager.activeSceneName == SceneNames.Initial);
+        double toLoad = Time.unscaledTimeAsDouble - start;
+        Assert.InRange(toLoad, 0.19, 0.40); // twenty steps of 0.01 s, one a frame at 60 fps
+        RunUntil(() => !AppManager.instance!.FadeBG!.gameObject.activeSelf);
+        Assert.InRange(Time.unscaledTimeAsDouble - start, toLoad + 1.5, toLoad + 1.5 + 0.3);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void AnAlreadyOpaqueCoverLoadsAtOnce()
+    {
+        Boot();
+        var app = AppManager.instance!;
+        app.FadeBG!.color = Color.black;
+        app.SelectNextScene(2);
+        GameLoop.RunFrame(Frame);
+        Assert.Equal(SceneNames.Shop, SceneManager.activeSceneName);
+    }
+
+    [Fact]
+    public void QuittingSavesTheProfile()
+    {
+        var store = Boot();
+        GameData.Money = 77;
+        World.Quit();
+        Assert.Equal(77, store.GetInt("Money"));
+    }
+
+    [Fact]
+    public void PlayOnTheTitleScreenStartsAMatch()
+    {
+        Boot();
+        World.FindObjectOfType<TitleMenu>()!.Play();
+        RunSeconds(1f);
+        Assert.Equal(SceneNames.Game, SceneManager.activeSceneName);
+    }
+}
