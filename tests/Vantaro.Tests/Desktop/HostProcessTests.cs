@@ -93,7 +93,7 @@ public class HostProcessTests
     }
 
     [Theory]
-    [InlineData("Initial", Skip = "the menu scene is still a placeholder with nothing to draw")]
+    [InlineData("Initial")]
     [InlineData("CourtPreview")]
     public void SceneScreenshotUnderARealWindow(string scene)
     {
