@@ -261,6 +261,7 @@ public class MatchSceneTests
     public void Scripted_serves_play_a_whole_game_to_the_win_screen_and_the_menu()
     {
         var s = Load();
+        ComputerLetsBallsGo(s);
         GameData.Name = "Ana";
         var gm = s.director;
         var rng = new Rng(7);
@@ -270,10 +271,10 @@ public class MatchSceneTests
             // The serve is struck once the director holds the ball in the server's hand.
             if (gm.currentPhase == Phase.saque && s.ball.transform.position == gm.InitialBallPosition)
             {
-                // Whoever serves drives the ball deep into the other half; nobody returns it.
-                bool user = gm.SelectedPlayer!.GetComponent<StateMachine>()!.myType == StateMachine.UserType.Player;
-                var target = user ? new Vec3(rng.Range(-4f, 4f), 0, rng.Range(-2f, 1f)) : new Vec3(rng.Range(-4f, 4f), 0, rng.Range(6f, 9f));
-                ScriptedServe(s, Launch(gm.InitialBallPosition, target, rng.Range(0.9f, 1.4f)), user ? Side.Player : Side.AI);
+                // The user's server drives the ball deep into the other half; nobody returns it.
+                Assert.Equal(StateMachine.UserType.Player, gm.SelectedPlayer!.GetComponent<StateMachine>()!.myType);
+                var target = new Vec3(rng.Range(-4f, 4f), 0, rng.Range(-2f, 1f));
+                ScriptedServe(s, Launch(gm.InitialBallPosition, target, rng.Range(0.9f, 1.4f)), Side.Player);
                 served++;
             }
             GameLoop.RunFrame(1f / 60f);
