@@ -227,7 +227,7 @@ public static class MatchScene
         machine.initialState = waiting;
         machine.Running = running;
         machine.Hitting = hitting;
-        machine.CircleAnim = figure.ring.gameObject.AddComponent<Animator>();
+        machine.CircleAnim = figure.ring.AddComponent<Animator>();
         waiting.myMachine = machine; waiting.RunningState = running; waiting.initialX = lane; waiting.MyX = lane;
         running.myMachine = machine; running.myAgent = agent; running.WaitingState = waiting; running.myHit = hitting;
         hitting.myMachine = machine; hitting.WaitingState = waiting;
