@@ -15,5 +15,6 @@ public static class GameSetup
         SceneManager.Register(SceneNames.Shop, 2, PlaceholderScene.Builder("SHOP"));
         SceneManager.Register(SceneNames.Tournament, 3, PlaceholderScene.Builder("TOURNAMENT"));
         SceneManager.Register(SceneNames.Tutorial, 4, PlaceholderScene.Builder("TUTORIAL"));
+        Scenes.CourtPreviewScene.Register();
     }
 }

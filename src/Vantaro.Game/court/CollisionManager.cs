@@ -109,6 +109,7 @@ public sealed partial class CollisionManager : Component
                 // After the user's smash over the back glass the ball leaps toward the computer's back glass.
                 SetVelocity(ball, new Vec3(VelocityOf(ball).x, 12f, -3.75f));
             }
+            else ComputerSmashBounce(ball);
         }
         if (pm != null) pm.botado = true;
         ball.SetPredictedPosition();
