@@ -1,1 +1,6 @@
-class P{static void Main(){}}
+namespace Vantaro.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args) => DesktopHost.RunCommandLine(args);
+}

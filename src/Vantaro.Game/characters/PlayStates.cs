@@ -3,17 +3,17 @@ using Vantaro.Engine;
 namespace Vantaro.Game;
 
 /// <summary>
-/// Gives a character built by a scene its hitting, serving and outside-play states and its hit zone, wired to its
-/// machine, its waiting post, its agent and its partner.
+/// Gives a character built by a scene its hitting, serving and outside-play states, wired to its machine, its
+/// waiting post, its agent and its partner.
 /// </summary>
 public static class PlayStates
 {
-    public sealed record Wired(HittingState hitting, TakingOut takingOut, SalidaState salida, CollisionManager zone);
+    public sealed record Wired(HittingState hitting, TakingOut takingOut, SalidaState salida);
 
-    public static Wired Add(GameObject character, GameObject? partner)
+    public static Wired? Add(GameObject character, GameObject? partner)
     {
-        var machine = character.GetComponent<StateMachine>()
-            ?? throw new InvalidOperationException($"{character.name} has no state machine");
+        var machine = character.GetComponent<StateMachine>();
+        if (machine == null) { Log.Warning($"{character.name} has no state machine: no play states added"); return null; }
         var waiting = machine.initialState as Waiting ?? character.GetComponent<Waiting>();
         var agent = machine.myAgent ?? character.GetComponent<NavAgent>();
 
@@ -41,8 +41,6 @@ public static class PlayStates
         machine.TakingOut = takingOut;
         machine.mySalida = salida;
         if (character.GetComponent<Running>() is Running run) run.myHit = hitting;
-
-        var zone = CollisionManager.AddHitZone(character, machine.myType == StateMachine.UserType.AI ? CollisionManager.Type.AI : CollisionManager.Type.player);
-        return new Wired(hitting, takingOut, salida, zone);
+        return new Wired(hitting, takingOut, salida);
     }
 }

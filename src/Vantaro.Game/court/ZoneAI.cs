@@ -21,10 +21,6 @@ public sealed partial class CollisionManager
     /// <summary>The character this zone belongs to; when unset, the zone's parent object.</summary>
     public GameObject? myCharacter;
 
-    /// <summary>Size of a hit zone (m) and the height of its centre. Kept below 3 m so no computer strike is taken so high that its flight would vanish.</summary>
-    public static readonly Vec3 HitZoneSize = new(2.4f, 2.9f, 2.4f);
-    public const float HitZoneCentreY = 1.45f;
-
     /// <summary>Chance out of 10 that the computer may still strike a deep ball while the user's pair holds the net (k ≤ 1).</summary>
     public const int DeepBallOpenDraws = 2;
 
@@ -35,20 +31,6 @@ public sealed partial class CollisionManager
 
     public bool AlreadySlowForTests => AlreadySlow;
     public bool EnteredForTests => entered;
-
-    /// <summary>Builds a hit zone of <paramref name="type"/> under <paramref name="character"/>, moving with it.</summary>
-    public static CollisionManager AddHitZone(GameObject character, Type type)
-    {
-        var go = new GameObject(character.name + "/HitZone", character.transform);
-        var box = go.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = HitZoneSize;
-        box.center = new Vec3(0f, HitZoneCentreY, 0f);
-        var zone = go.AddComponent<CollisionManager>();
-        zone.myType = type;
-        zone.myCharacter = character;
-        return zone;
-    }
 
     private static BallPhysics? BallOf(Collider other) =>
         other.GetComponent<BallPhysics>() ?? other.attachedRigidbody?.GetComponent<BallPhysics>();

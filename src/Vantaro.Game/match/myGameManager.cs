@@ -62,6 +62,7 @@ public sealed partial class myGameManager : Component
         StartRoutine(nameof(FalseUpdate));
         InitialBallPosition = TakeOutPositionPlayer + new Vec3(0f, 0.5f, -0.5f);
         GameData.GetAllData();
+        if (Tutorial) QualitySettings.SetQualityLevel(0);
         LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
         SetTexts();
     }
@@ -124,10 +125,13 @@ public sealed partial class myGameManager : Component
     /// <summary>The in-match tutorial's step logic; the tutorial adds it.</summary>
     partial void ChangePhase();
 
-    /// <summary>Shows or hides a tutorial panel; an open panel slows the match almost to a stop.</summary>
+    /// <summary>Shows or hides a tutorial panel with its open or close animation; an open panel slows the match almost to a stop.</summary>
     public void SetPanel(GameObject panel, bool _enabled)
     {
-        panel.SetActive(_enabled);
+        var tween = panel.GetComponent<UiTween>();
+        if (tween == null) panel.SetActive(_enabled);
+        else if (_enabled) tween.Open();   // the open animation shows the panel
+        else tween.Close();                // the close animation hides it at its end
         Vantaro.Engine.Time.timeScale = _enabled ? 0.02f : 1f;
     }
 

@@ -81,6 +81,7 @@ public sealed class CharacterFigure : Component
         var f = root.AddComponent<CharacterFigure>();
         f.side = side;
         f.ring = ring.gameObject;
+        ring.gameObject.AddComponent<RingPulse>().figure = f;
         f._ringDisc = ringDisc;
         f.ringParts.AddRange(ringParts);
         f.SetHighlighted(false);
@@ -96,7 +97,6 @@ public sealed class CharacterFigure : Component
         shoulders.transform.localRotation = Quat.Euler(0, 0, 90);
         f.shirtParts.Add(shoulders);
         f.shirtAccentParts.Add(Shapes.Make("ChestBand", f.torso, PrimitiveShape.Box, new Vec3(0, 0.3f, 0), new Vec3(0.39f, 0.07f, 0.23f), Color.white));
-        f.shirtAccentParts.Add(Shapes.Make("Number", f.torso, PrimitiveShape.Box, new Vec3(0, 0.24f, -0.112f), new Vec3(0.12f, 0.14f, 0.01f), Color.white));
         f.neck = Shapes.Node("Neck", f.torso, new Vec3(0, 0.5f, 0));
         f.skinParts.Add(Shapes.Make("NeckSkin", f.neck, PrimitiveShape.Cylinder, new Vec3(0, 0.02f, 0), new Vec3(0.1f, 0.05f, 0.1f), skin));
         f.head = Shapes.Node("Head", f.neck, new Vec3(0, 0.12f, 0));
@@ -267,9 +267,11 @@ public sealed class CharacterFigure : Component
         ringColor = on ? Palette.RingHighlight : side == FigureSide.User ? Palette.RingUser : Palette.RingComputer;
         foreach (var r in ringParts) r.color = ringColor;
         _ringDisc.color = ringColor.WithAlpha(on ? 0.3f : 0.18f);
-        float d = on ? 1.15f : 1f;
-        ring.transform.localScale = new Vec3(d, 1, d);
+        ring.transform.localScale = Vec3.one * RingScale(0f);
     }
+
+    /// <summary>The ring's scale: larger when highlighted, with <paramref name="pulse"/> (−1 to 1) added as a small beat.</summary>
+    internal float RingScale(float pulse) => highlighted ? 1.15f + 0.07f * pulse : 1f;
 
     /// <summary>
     /// Turns the body about the vertical toward <paramref name="worldPoint"/> by the share <paramref name="t"/> (0–1)
@@ -279,5 +281,29 @@ public sealed class CharacterFigure : Component
     {
         var target = Quat.LookYaw(worldPoint - transform.position);
         transform.rotation = System.Numerics.Quaternion.Slerp(transform.rotation, target, Math.Clamp(t, 0f, 1f));
+    }
+}
+
+/// <summary>
+/// Makes the highlighted ring beat gently so the character to play next stands out. It holds still while the
+/// bool "Paused" of an <see cref="Animator"/> on the ring object is true (the ball is inside that character's reach).
+/// Runs in real time, so it keeps beating in slow motion.
+/// </summary>
+public sealed class RingPulse : Component
+{
+    public CharacterFigure figure = null!;
+    /// <summary>Beats per second.</summary>
+    public float rate = 1.6f;
+    private Animator? _animator;
+    private float _phase;
+
+    protected override void LateUpdate()
+    {
+        if (figure == null) return;
+        _animator ??= GetComponent<Animator>();
+        bool paused = _animator != null && _animator.GetBool("Paused");
+        if (!paused) _phase += Time.unscaledDeltaTime * rate * MathF.PI * 2f;
+        float s = figure.RingScale(paused ? 1f : MathF.Sin(_phase));
+        transform.localScale = new Vec3(s, 1, s);
     }
 }

@@ -70,6 +70,9 @@ public static class MatchScene
     /// <summary>Radius of a character's hit zone, centred 1.1 m above the floor: a ball on its way to the character passes through it.</summary>
     public const float HitZoneRadius = 1.3f;
 
+    /// <summary>Where the director holds the ball for a serve, from the server's feet.</summary>
+    public static readonly Vec3 BallInServerHand = new(-0.5f, 0.5f, -0.3f);
+
     public static void Register() => SceneManager.Register(Name, Index, () => Build());
 
     public static MatchSceneParts Build(bool withCrowd = true)
@@ -116,13 +119,21 @@ public static class MatchScene
         ball.PredictedVisual = ballVisuals.PredictedVisual;
         ball.trail = ballVisuals.trail;
         ball.ballParticles = particles;
-        ballVisuals.MoveMarkers(new Vec3(0, 0, 0));
+        ballVisuals.MoveMarkers(TakeOutPositionPlayer); // under the first serve until a shot moves them
 
         for (int i = 0; i < 2; i++)
         {
             float lane = i == 0 ? LaneX : -LaneX;
             parts.players[i] = BuildCharacter(parts, "Player" + (i + 1), StateMachine.UserType.Player, lane, i);
             parts.rivals[i] = BuildCharacter(parts, "Rival" + (i + 1), StateMachine.UserType.AI, lane, 2 + i);
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            PlayStates.Add(parts.players[i], parts.players[1 - i]);
+            var rival = PlayStates.Add(parts.rivals[i], parts.rivals[1 - i]);
+            // The computer's serve, cross-court into the user's service box from where each rival serves.
+            var serveSpot = i == 0 ? TakeOutPositionAI : new Vec3(InitialAi2Position.x, 0, TakeOutPositionAI.z);
+            rival?.takingOut.AimFrom(serveSpot + BallInServerHand);
         }
         ball.HittingRival1 = parts.rivals[0].GetComponent<HittingState>();
         ball.HittingRival2 = parts.rivals[1].GetComponent<HittingState>();

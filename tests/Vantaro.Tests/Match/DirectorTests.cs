@@ -133,6 +133,26 @@ public class DirectorTests
         Assert.Equal(1f, Vantaro.Engine.Time.timeScale);
     }
 
+    [Fact]
+    public void A_tutorial_panel_with_a_tween_opens_and_closes_with_its_animation()
+    {
+        var rig = new MatchRig();
+        var canvas = UiFactory.CreateCanvas("Tutorial");
+        var panel = UiFactory.Panel(canvas, Color.white).gameObject;
+        var tween = panel.AddComponent<UiTween>();
+        panel.SetActive(false);
+        rig.gm.SetPanel(panel, true);
+        Assert.True(panel.activeSelf);
+        Assert.Equal(1, tween.state);
+        Assert.Equal(0.02f, Vantaro.Engine.Time.timeScale);
+        rig.Frames(30); // the tween runs in real time
+        rig.gm.SetPanel(panel, false);
+        Assert.Equal(1f, Vantaro.Engine.Time.timeScale);
+        Assert.True(panel.activeSelf); // still closing
+        rig.Frames(30);
+        Assert.False(panel.activeSelf);
+    }
+
     public static TheoryData<string, Side, bool, float, bool, bool> DepthCases => new()
     {
         // name, side to strike next, PlayerNet, ball z, smash in flight → PlayerNet after

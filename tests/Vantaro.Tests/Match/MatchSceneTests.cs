@@ -54,6 +54,16 @@ public class MatchSceneTests
         s.ball.HitBall(velocity, 1f, side);
     }
 
+    /// <summary>The computer's characters let every ball go: their hit zones no longer see it.</summary>
+    private static void ComputerLetsBallsGo(MatchSceneParts s)
+    {
+        for (int i = 2; i < 4; i++)
+        {
+            var zone = s.hitZones[i].GetComponent<SphereCollider>();
+            if (zone != null) zone.enabled = false;
+        }
+    }
+
     private static Vec3 Launch(Vec3 from, Vec3 to, float T) => new((to.x - from.x) / T, (4.9f * T * T - from.y) / T, (to.z - from.z) / T);
 
     [Fact]
@@ -147,6 +157,7 @@ public class MatchSceneTests
     {
         var s = Load();
         Frames(2);
+        ComputerLetsBallsGo(s);
         var rec = s.ball.gameObject.AddComponent<ContactRecorder>();
         var from = new Vec3(x0, y0, z0);
         s.ball.transform.position = from;
@@ -165,6 +176,7 @@ public class MatchSceneTests
     {
         var s = Load();
         Frames(2);
+        ComputerLetsBallsGo(s);
         var gm = s.director;
         var rec = s.ball.gameObject.AddComponent<ContactRecorder>();
         // Players[1] serves cross-court to the computer's right lane (positive x).
@@ -243,5 +255,38 @@ public class MatchSceneTests
         Assert.Equal(Phase.punto, s.director.currentPhase);
         Assert.Equal(1f, s.screen.AiStamina.fillAmount);
         Assert.Equal(6.5f, s.shots.AiSpeed);
+    }
+
+    [Fact]
+    public void Scripted_serves_play_a_whole_game_to_the_win_screen_and_the_menu()
+    {
+        var s = Load();
+        ComputerLetsBallsGo(s);
+        GameData.Name = "Ana";
+        var gm = s.director;
+        var rng = new Rng(7);
+        int served = 0;
+        for (int frame = 0; frame < 60 * 120 && !s.screen.matchDecided; frame++)
+        {
+            // The serve is struck once the director holds the ball in the server's hand.
+            if (gm.currentPhase == Phase.saque && s.ball.transform.position == gm.InitialBallPosition)
+            {
+                // The user's server drives the ball deep into the other half; nobody returns it.
+                Assert.Equal(StateMachine.UserType.Player, gm.SelectedPlayer!.GetComponent<StateMachine>()!.myType);
+                var target = new Vec3(rng.Range(-4f, 4f), 0, rng.Range(-2f, 1f));
+                ScriptedServe(s, Launch(gm.InitialBallPosition, target, rng.Range(0.9f, 1.4f)), Side.Player);
+                served++;
+            }
+            GameLoop.RunFrame(1f / 60f);
+            Assert.True(s.ball.transform.position.y > -0.5f, "the ball never falls through the court");
+        }
+        Assert.True(s.screen.matchDecided);
+        // The server's side always wins an unreturned serve, so the user's pair, serving first, wins 4–0.
+        Assert.Equal(4, served);
+        Assert.Equal(1, GameData.win);
+        Assert.Equal("Ana gana!", s.screen.WinText!.text);
+        Assert.True(s.winScreen.activeSelf);
+        for (int i = 0; i < 60 * 5 && SceneManager.activeSceneName == MatchScene.Name; i++) GameLoop.RunFrame(1f / 60f);
+        Assert.Equal(SceneNames.Initial, AppManager.instance!.NextSceneName);
     }
 }

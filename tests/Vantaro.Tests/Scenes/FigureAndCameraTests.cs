@@ -85,6 +85,27 @@ public class CharacterFigureTests
         Assert.Equal(Palette.RingUser, Make(FigureSide.User).ringColor);
     }
 
+    [Fact]
+    public void The_highlighted_ring_beats_until_its_animator_pauses_it()
+    {
+        var f = Make();
+        f.SetHighlighted(true);
+        var scales = new List<float>();
+        for (int i = 0; i < 40; i++) { Frames(1); scales.Add(f.ring.transform.localScale.x); }
+        Assert.True(scales.Max() - scales.Min() > 0.08f);
+        Assert.True(scales.Min() > 1f, "a highlighted ring stays larger than a plain one");
+
+        f.ring.AddComponent<Animator>().SetBool("Paused", true);
+        Frames(1);
+        float held = f.ring.transform.localScale.x;
+        Frames(20);
+        Assert.Equal(held, f.ring.transform.localScale.x);
+
+        f.SetHighlighted(false);
+        Frames(1);
+        Assert.Equal(1f, f.ring.transform.localScale.x);
+    }
+
     private static void Frames(int n, float dt = 1f / 60f) { for (int i = 0; i < n; i++) GameLoop.RunFrame(dt); }
 
     [Fact]

@@ -62,17 +62,27 @@ public class CrashSafetyTests
         for (int kill = 0; kill < Kills / Lanes; kill++)
         {
             using var child = Process.Start(ChildStartInfo(path))!;
-            var stderr = child.StandardError.ReadToEndAsync();
-            string ready = await child.StandardOutput.ReadLineAsync() ?? "";
-            int start = Counter(ready, "ready ");
-            Assert.True(start >= 0, $"child said '{ready}': {(start < 0 ? await stderr : "")}");
-            Assert.Equal(lastState, start); // the child found the state we last checked
+            string rest, errors;
+            int start;
+            try
+            {
+                var stderr = child.StandardError.ReadToEndAsync();
+                string ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)) ?? "";
+                start = Counter(ready, "ready ");
+                Assert.True(start >= 0, $"child said '{ready}'");
 
-            await Task.Delay(rng.Range(0, 12)); // a random moment into the saving loop
-            child.Kill();
-            await child.WaitForExitAsync();
-            string rest = await child.StandardOutput.ReadToEndAsync();
-            Assert.Equal("", await stderr); // no warning: the store was never unreadable
+                await Task.Delay(rng.Range(0, 12)); // a random moment into the saving loop
+                child.Kill();
+                await child.WaitForExitAsync();
+                rest = await child.StandardOutput.ReadToEndAsync();
+                errors = await stderr;
+            }
+            finally
+            {
+                if (!child.HasExited) child.Kill(); // never leave a child saving forever
+            }
+            Assert.Equal("", errors); // no warning: the store was never unreadable
+            Assert.Equal(lastState, start); // the child found the state we last checked
 
             int reported = rest.Split('\n').Select(l => Counter(l.Trim(), "saved ")).Where(n => n >= 0).DefaultIfEmpty(start).Max();
             if (File.Exists(path + "-journal") && new FileInfo(path + "-journal").Length > 0) hotJournals++;

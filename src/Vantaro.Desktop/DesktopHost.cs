@@ -1,0 +1,149 @@
+using Vantaro.Engine;
+using Vantaro.Game;
+
+namespace Vantaro.Desktop;
+
+/// <summary>What a frame of the host took, for the benchmark.</summary>
+public readonly record struct HostFrameInfo(long frame, float seconds, bool drawn);
+
+/// <summary>Optional hooks into a run (the benchmark and tests use them).</summary>
+public sealed class HostHooks
+{
+    /// <summary>Registers more scenes after the game's own.</summary>
+    public Action? registerScenes;
+    /// <summary>Called after every frame has been run and drawn.</summary>
+    public Action<HostFrameInfo>? frameDone;
+    /// <summary>Keeps the log off stderr (the benchmark prints its own figures).</summary>
+    public bool quiet;
+}
+
+/// <summary>
+/// The desktop host: parses the command line, registers the scenes, starts the first one and runs the game loop,
+/// the same loop with a window or headless. Exit codes: 0 done, 1 the game failed, 2 bad command line,
+/// 3 no window could be opened.
+/// </summary>
+public static class DesktopHost
+{
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3;
+
+    public const string TextTestScene = "TextTest";
+    public const int TextTestSceneIndex = 90;
+
+    public static int RunCommandLine(string[] args)
+    {
+        HostOptions options;
+        try { options = HostOptions.Parse(args); }
+        catch (HostOptionsException e)
+        {
+            Console.Error.WriteLine($"vantaro: {e.Message}");
+            return ExitUsage;
+        }
+        if (options.help)
+        {
+            Console.Out.Write(HostOptions.Usage);
+            return ExitOk;
+        }
+        return Run(options);
+    }
+
+    /// <summary>Registers the game's scenes and the host's developer scenes.</summary>
+    public static void RegisterScenes()
+    {
+        GameSetup.RegisterScenes();
+        SceneManager.Register(TextTestScene, TextTestSceneIndex, Scenes.TextTestScene.Build);
+    }
+
+    /// <summary>The registered scene that <paramref name="choice"/> names (a name, any case, or an index), or null.</summary>
+    public static string? ResolveScene(string choice)
+    {
+        if (int.TryParse(choice, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int index))
+            return SceneManager.NameOf(index);
+        if (SceneManager.HasScene(choice)) return choice;
+        return SceneManager.SceneNames.FirstOrDefault(n => string.Equals(n, choice, StringComparison.OrdinalIgnoreCase));
+    }
+
+    public static int Run(HostOptions options, HostHooks? hooks = null)
+    {
+        DataPaths.Configure(options.dataDir);
+        HostLog.Start(quiet: hooks?.quiet == true);
+        IHostFrontEnd? frontEnd = null;
+        SqlitePreferenceStore? store = null;
+        try
+        {
+            RegisterScenes();
+            hooks?.registerScenes?.Invoke();
+            string scene = GameSetup.InitialScene;
+            if (options.scene != null)
+            {
+                string? found = ResolveScene(options.scene);
+                if (found == null)
+                {
+                    Console.Error.WriteLine($"vantaro: unknown scene \"{options.scene}\" (scenes: {string.Join(", ", SceneManager.SceneNames)})");
+                    return ExitUsage;
+                }
+                scene = found;
+            }
+            if (options.seed is ulong seed) Rng.SeedShared(seed);
+
+            if (options.headless) frontEnd = new HeadlessFrontEnd(options.width, options.height);
+            else
+            {
+                var window = WindowFrontEnd.TryOpen(options, DataPaths.DataDirectory, sound: true, out string? error);
+                if (window == null)
+                {
+                    Console.Error.WriteLine($"vantaro: {error}");
+                    return ExitNoDisplay;
+                }
+                frontEnd = window;
+                if (window.audio != null) Audio.backend = window.audio;
+            }
+
+            var prefs = SqlitePreferenceStore.OpenOrMemory(DataPaths.ProfilePath);
+            store = prefs as SqlitePreferenceStore;
+            PlayerPrefs.Use(prefs);
+
+            Log.Info($"Vantaro starts in scene {scene}" + (options.headless ? " (headless)" : "") + $", data in {DataPaths.DataDirectory}");
+            frontEnd.PollInput();
+            SceneManager.LoadSceneNow(scene);
+            long frames = Loop(frontEnd, options, hooks);
+            // The game saves on its quit message, before the window goes.
+            Application.NotifyQuitting();
+            if (options.headless)
+                Console.Out.WriteLine($"vantaro: {frames} frames in {Time.unscaledTimeAsDouble:0.###} s of game time, scene {SceneManager.activeSceneName}");
+            return ExitOk;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an error: {e}");
+            Console.Error.WriteLine($"vantaro: the game stopped on an error: {e.GetType().Name}: {e.Message.Split('\n')[0]}");
+            return ExitFailure;
+        }
+        finally
+        {
+            if (frontEnd is WindowFrontEnd) Audio.backend = null!;
+            frontEnd?.Dispose();
+            store?.Dispose();
+            HostLog.Stop();
+        }
+    }
+
+    /// <summary>Input, one frame of the game, drawing; until the window closes, the game quits or the frame count is reached.</summary>
+    private static long Loop(IHostFrontEnd frontEnd, HostOptions options, HostHooks? hooks)
+    {
+        long frame = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!frontEnd.closeRequested && !Application.quitRequested)
+        {
+            double start = watch.Elapsed.TotalSeconds;
+            frontEnd.PollInput();
+            GameLoop.RunFrame(frontEnd.FrameSeconds());
+            frame++;
+            bool last = options.frames is int n && frame >= n;
+            bool shoot = options.screenshot != null && (last || (options.frames == null && Time.unscaledTimeAsDouble >= 1.0));
+            frontEnd.Draw(shoot ? options.screenshot : null);
+            hooks?.frameDone?.Invoke(new HostFrameInfo(frame, (float)(watch.Elapsed.TotalSeconds - start), frontEnd is not HeadlessFrontEnd));
+            if (last || shoot) break;
+        }
+        return frame;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+
+namespace Vantaro.Desktop;
+
+/// <summary>A command line that cannot be used: the message is one line for the player.</summary>
+public sealed class HostOptionsException(string message) : Exception(message);
+
+/// <summary>What the command line asks of the host.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const int MinWidth = 320, MinHeight = 200, MaxSide = 16384;
+
+    public bool help;
+    public bool headless;
+    public bool fullscreen;
+    public int width = DefaultWidth, height = DefaultHeight;
+    public string? dataDir;
+    /// <summary>The scene asked for by name or index (resolved against the registered scenes when the game starts).</summary>
+    public string? scene;
+    public ulong? seed;
+    public int? frames;
+    public string? screenshot;
+
+    public const string Usage =
+        """
+        Usage: vantaro [options]
+
+          --windowed           play in a window (the default)
+          --fullscreen         play full screen
+          --size WxH           window size in pixels (default 1280x720)
+          --data-dir DIR       keep the profile, the log and screenshots in DIR
+          --help               show this help and quit
+
+        Developer options:
+          --scene NAME|INDEX   start in this scene instead of the menu
+          --seed N             seed the game's random generator
+          --frames N           quit after N frames
+          --screenshot FILE    write the last frame to FILE (PNG) and quit; after --frames N frames,
+                               else after the first second
+          --headless           run the same game loop without window or sound, on a virtual clock,
+                               as fast as the machine allows (use with --frames)
+
+        F12 writes a screenshot into the data folder; F11 switches full screen.
+        """;
+
+    /// <summary>Reads the arguments; throws <see cref="HostOptionsException"/> with a one-line message for a bad command line.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        bool windowed = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new HostOptionsException($"{name} needs a value");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline != null) throw new HostOptionsException($"{name} takes no value");
+            }
+
+            switch (name)
+            {
+                case "--help": case "-h": NoValue(); o.help = true; break;
+                case "--headless": NoValue(); o.headless = true; break;
+                case "--windowed": NoValue(); windowed = true; o.fullscreen = false; break;
+                case "--fullscreen": NoValue(); o.fullscreen = true; break;
+                case "--size": (o.width, o.height) = ParseSize(Value()); break;
+                case "--data-dir":
+                {
+                    string dir = Value();
+                    if (dir.Trim().Length == 0 || dir.IndexOf('\0') >= 0) throw new HostOptionsException("--data-dir needs a folder name");
+                    o.dataDir = dir;
+                    break;
+                }
+                case "--scene":
+                {
+                    string scene = Value().Trim();
+                    if (scene.Length == 0) throw new HostOptionsException("--scene needs a scene name or index");
+                    o.scene = scene;
+                    break;
+                }
+                case "--seed":
+                {
+                    string v = Value();
+                    if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+                        throw new HostOptionsException($"--seed needs a whole number from 0 to {ulong.MaxValue}, not \"{v}\"");
+                    o.seed = seed;
+                    break;
+                }
+                case "--frames":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        throw new HostOptionsException($"--frames needs a whole number of at least 1, not \"{v}\"");
+                    o.frames = frames;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    string file = Value();
+                    if (file.Trim().Length == 0 || file.IndexOf('\0') >= 0) throw new HostOptionsException("--screenshot needs a file name");
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new HostOptionsException($"--screenshot writes PNG files: \"{file}\" should end in .png");
+                    o.screenshot = file;
+                    break;
+                }
+                default:
+                    throw new HostOptionsException(arg.StartsWith('-') ? $"unknown option {name} (see --help)" : $"unexpected argument \"{arg}\" (see --help)");
+            }
+        }
+        if (windowed && o.fullscreen) throw new HostOptionsException("--windowed and --fullscreen cannot be used together");
+        if (o.headless && o.screenshot != null) throw new HostOptionsException("--screenshot needs a window: it cannot be used with --headless");
+        if (o.headless && o.fullscreen) throw new HostOptionsException("--fullscreen cannot be used with --headless");
+        return o;
+    }
+
+    private static (int, int) ParseSize(string value)
+    {
+        string[] parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w < MinWidth || h < MinHeight || w > MaxSide || h > MaxSide)
+                throw new HostOptionsException($"--size {value} is out of range: from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}");
+            return (w, h);
+        }
+        throw new HostOptionsException($"--size needs WIDTHxHEIGHT such as 1280x720, not \"{value}\"");
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vantaro.Desktop.Rendering;
+
+/// <summary>
+/// The camera's chromatic aberration: the 3D frame is drawn into a texture, then to the screen with its red and blue
+/// channels pulled apart toward the edges, by up to <see cref="MaxShiftPixels"/> pixels at full strength.
+/// </summary>
+public sealed class ChromaticAberration : IDisposable
+{
+    public const float MaxShiftPixels = 9f;
+
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 shift;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 fromCentre = fragTexCoord - vec2(0.5);
+            vec2 offset = shift * fromCentre * 2.0;
+            vec4 centre = texture(texture0, fragTexCoord);
+            float r = texture(texture0, fragTexCoord + offset).r;
+            float b = texture(texture0, fragTexCoord - offset).b;
+            finalColor = vec4(r, centre.g, b, 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _shiftLoc;
+    private RenderTexture2D _target;
+    private int _w, _h;
+
+    public ChromaticAberration()
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        _shiftLoc = Raylib.GetShaderLocation(_shader, "shift");
+    }
+
+    /// <summary>The texture to draw the 3D frame into, made again when the window's size changes.</summary>
+    public RenderTexture2D Target(int width, int height)
+    {
+        if (_target.Id == 0 || _w != width || _h != height)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            _w = width; _h = height;
+        }
+        return _target;
+    }
+
+    /// <summary>Draws the captured frame to the current target with the channels shifted by <paramref name="strength"/> (0 to 1).</summary>
+    public void Present(float strength)
+    {
+        float s = Math.Clamp(strength, 0f, 1f) * MaxShiftPixels;
+        var shift = new Vector2(s / Math.Max(1, _w), s / Math.Max(1, _h));
+        Raylib.SetShaderValue(_shader, _shiftLoc, shift, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_shader);
+        // Render textures are stored upside down: the source rectangle flips them back.
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,331 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantaro.Engine;
+using EColor = Vantaro.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Vantaro.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a frame from the engine's data: every active <see cref="MeshRenderer"/> (opaque first, then
+/// the see-through ones back to front), particles, trails and outlines, seen from <see cref="Camera.main"/>.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragWorld;
+        void main()
+        {
+            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragWorld;
+        uniform vec4 colDiffuse;
+        uniform float unlit;
+        uniform vec3 lightDir;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            if (unlit > 0.5) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float diffuse = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(vec3(0.36, 0.35, 0.34), vec3(0.50, 0.55, 0.62), 0.5 + 0.5 * n.y);
+            vec3 toEye = normalize(viewPos - fragWorld);
+            float spec = pow(max(dot(n, normalize(lightDir + toEye)), 0.0), 40.0) * 0.12;
+            finalColor = vec4(base.rgb * (ambient + diffuse * vec3(0.72, 0.70, 0.66)) + vec3(spec), base.a);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private Material _material;
+    private readonly int _unlitLoc, _lightLoc, _viewLoc;
+    private readonly Dictionary<PrimitiveShape, Raylib_cs.Mesh> _primitives = new();
+    private readonly Dictionary<PrimitiveShape, Vector3[]> _outlines = new();
+    private readonly Dictionary<Engine.Mesh, (Raylib_cs.Mesh mesh, int version, long lastFrame)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<(MeshRenderer r, float distance)> _transparent = new();
+    private float _unlitState = -1;
+    private long _frame;
+
+    /// <summary>Objects drawn in the last frame (for the benchmark).</summary>
+    public int drawnObjects { get; private set; }
+
+    public SceneRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
+        _lightLoc = Raylib.GetShaderLocation(_shader, "lightDir");
+        _viewLoc = Raylib.GetShaderLocation(_shader, "viewPos");
+        _primitives[PrimitiveShape.Box] = PrimitiveMeshes.Box().Upload();
+        _primitives[PrimitiveShape.Sphere] = PrimitiveMeshes.Sphere().Upload();
+        _primitives[PrimitiveShape.Capsule] = PrimitiveMeshes.Capsule().Upload();
+        _primitives[PrimitiveShape.Cylinder] = PrimitiveMeshes.Cylinder().Upload();
+        _primitives[PrimitiveShape.Plane] = PrimitiveMeshes.Plane().Upload();
+        foreach (var s in new[] { PrimitiveShape.Box, PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Cylinder, PrimitiveShape.Plane })
+            _outlines[s] = PrimitiveMeshes.OutlineEdges(s);
+    }
+
+    /// <summary>The raylib camera for the game's camera (mirrored into raylib's frame).</summary>
+    public static Camera3D ToRaylibCamera(Engine.Camera cam)
+    {
+        var t = cam.transform;
+        Vec3 pos = t.position;
+        return new Camera3D
+        {
+            Position = RaylibConvert.Mirror(pos),
+            Target = RaylibConvert.Mirror(pos + t.forward),
+            Up = RaylibConvert.Mirror(t.up),
+            FovY = Math.Clamp(cam.fieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    /// <summary>Draws the scene into the current target (screen or texture); the caller has cleared it.</summary>
+    public void Draw(Engine.Camera cam)
+    {
+        _frame++;
+        var rayCam = ToRaylibCamera(cam);
+        float near = Math.Max(0.001f, cam.nearClipPlane);
+        float far = Math.Max(near * 2f, cam.farClipPlane);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(rayCam);
+
+        var light = Vector3.Normalize(RaylibConvert.Mirror(new Vec3(0.35f, 1f, 0.55f)));
+        Raylib.SetShaderValue(_shader, _lightLoc, light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _viewLoc, rayCam.Position, ShaderUniformDataType.Vec3);
+        _unlitState = -1;
+
+        _renderers.Clear();
+        _renderers.AddRange(World.FindObjectsOfType<MeshRenderer>());
+        _transparent.Clear();
+        Vec3 eye = cam.transform.position;
+        int drawn = 0;
+        foreach (var r in _renderers)
+        {
+            if (!r.isActiveAndEnabled || r.color.a <= 0.001f) continue;
+            if (r.color.a < 0.999f) { _transparent.Add((r, (r.transform.position - eye).sqrMagnitude)); continue; }
+            DrawRenderer(r);
+            drawn++;
+        }
+
+        DrawParticles();
+
+        // See-through surfaces last, farthest first, writing no depth so that those behind still show.
+        _transparent.Sort((a, b) => a.r.sortingOrder != b.r.sortingOrder ? a.r.sortingOrder.CompareTo(b.r.sortingOrder) : b.distance.CompareTo(a.distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (r, _) in _transparent) { DrawRenderer(r); drawn++; }
+        DrawTrails(eye);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        foreach (var r in _renderers)
+            if (r.isActiveAndEnabled && r.outline.a > 0.001f) DrawOutline(r);
+
+        Raylib.EndMode3D();
+        drawnObjects = drawn;
+        ForgetUnusedMeshes();
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var model = RaylibConvert.ToRaylibModel(r.transform.localToWorldMatrix);
+        SetUnlit(r.unlit ? 1f : 0f);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(r.color);
+
+        if (r.shape == PrimitiveShape.Mesh)
+        {
+            if (r.mesh == null || r.mesh.triangles.Length < 3) return;
+            var mesh = MeshFor(r.mesh);
+            if (mesh.VertexCount == 0) return;
+            // Meshes made by code may wind either way: both sides are drawn, lit from the side that faces the eye.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(mesh, _material, model);
+            Rlgl.EnableBackfaceCulling();
+            return;
+        }
+        if (!_primitives.TryGetValue(r.shape, out var prim)) return;
+        // A negative scale mirrors the shape: its triangles then face the other way.
+        bool mirrored = model.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(0);
+        bool twoSided = r.shape == PrimitiveShape.Plane && r.color.a < 0.999f;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(prim, _material, model);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    private void SetUnlit(float value)
+    {
+        if (value == _unlitState) return;
+        _unlitState = value;
+        Raylib.SetShaderValue(_shader, _unlitLoc, value, ShaderUniformDataType.Float);
+    }
+
+    private Raylib_cs.Mesh MeshFor(Engine.Mesh source)
+    {
+        if (_meshes.TryGetValue(source, out var entry) && entry.version == source.version)
+        {
+            _meshes[source] = (entry.mesh, entry.version, _frame);
+            return entry.mesh;
+        }
+        if (entry.mesh.VertexCount > 0) Raylib.UnloadMesh(entry.mesh);
+        var mesh = BuildMesh(source);
+        _meshes[source] = (mesh, source.version, _frame);
+        return mesh;
+    }
+
+    /// <summary>Flat-shaded copy of a game mesh in raylib's frame; bad indices are skipped.</summary>
+    private static Raylib_cs.Mesh BuildMesh(Engine.Mesh source)
+    {
+        var data = new MeshData(withColors: true);
+        var v = source.vertices;
+        var t = source.triangles;
+        for (int i = 0; i + 2 < t.Length && data.positions.Count + 3 <= ushort.MaxValue; i += 3)
+        {
+            int a = t[i], b = t[i + 1], c = t[i + 2];
+            if ((uint)a >= v.Length || (uint)b >= v.Length || (uint)c >= v.Length) continue;
+            var pa = RaylibConvert.Mirror(v[a]); var pb = RaylibConvert.Mirror(v[b]); var pc = RaylibConvert.Mirror(v[c]);
+            var n = Vector3.Cross(pb - pa, pc - pa);
+            if (n.LengthSquared() < 1e-20f) continue;
+            n = Vector3.Normalize(n);
+            int ia = data.Add(pa, n), ib = data.Add(pb, n), ic = data.Add(pc, n);
+            foreach (int k in new[] { a, b, c })
+                data.colors!.Add(source.colors != null && k < source.colors.Length ? RaylibConvert.ToRaylib(source.colors[k]) : RColor.White);
+            data.indices.Add(ia); data.indices.Add(ib); data.indices.Add(ic);
+        }
+        if (data.positions.Count == 0) return default;
+        return data.Upload();
+    }
+
+    private void ForgetUnusedMeshes()
+    {
+        if (_frame % 300 != 0) return;
+        foreach (var key in _meshes.Where(kv => _frame - kv.Value.lastFrame > 300).Select(kv => kv.Key).ToList())
+        {
+            if (_meshes[key].mesh.VertexCount > 0) Raylib.UnloadMesh(_meshes[key].mesh);
+            _meshes.Remove(key);
+        }
+    }
+
+    private void DrawOutline(MeshRenderer r)
+    {
+        Vector3[] edges;
+        if (r.shape == PrimitiveShape.Mesh)
+        {
+            if (r.mesh == null) return;
+            var list = new List<Vector3>();
+            var t = r.mesh.triangles; var v = r.mesh.vertices;
+            for (int i = 0; i + 2 < t.Length; i += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                int a = t[i + e], b = t[i + (e + 1) % 3];
+                if ((uint)a >= v.Length || (uint)b >= v.Length) continue;
+                list.Add(new(v[a].x, v[a].y, v[a].z)); list.Add(new(v[b].x, v[b].y, v[b].z));
+            }
+            edges = list.ToArray();
+        }
+        else if (!_outlines.TryGetValue(r.shape, out edges!)) return;
+        var world = r.transform.localToWorldMatrix;
+        var color = RaylibConvert.ToRaylib(r.outline);
+        for (int i = 0; i + 1 < edges.Length; i += 2)
+        {
+            var a = Vector3.Transform(edges[i], world);
+            var b = Vector3.Transform(edges[i + 1], world);
+            Raylib.DrawLine3D(new(a.X, a.Y, -a.Z), new(b.X, b.Y, -b.Z), color);
+        }
+    }
+
+    private void DrawParticles()
+    {
+        foreach (var ps in World.FindObjectsOfType<Engine.ParticleSystem>())
+        {
+            if (!ps.isActiveAndEnabled) continue;
+            foreach (var p in ps.particles)
+            {
+                float age = p.maxLife > 0 ? Math.Clamp(p.life / p.maxLife, 0f, 1f) : 1f;
+                float fade = 1f - age * age * age;
+                var c = p.color;
+                var color = RaylibConvert.ToRaylib(new EColor(c.r, c.g, c.b, c.a * fade));
+                var pos = RaylibConvert.Mirror(p.position);
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(pos.X, pos.Y, pos.Z);
+                Rlgl.Rotatef(p.spin, 0.3f, 1f, 0.5f);
+                // Confetti: a thin square that tumbles as it falls.
+                Raylib.DrawCube(Vector3.Zero, p.size, p.size * 0.15f, p.size, color);
+                Rlgl.PopMatrix();
+            }
+        }
+    }
+
+    private void DrawTrails(Vec3 eye)
+    {
+        var trails = World.FindObjectsOfType<TrailRenderer>();
+        if (trails.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        double now = Time.timeAsDouble;
+        foreach (var trail in trails)
+        {
+            if (!trail.isActiveAndEnabled) continue;
+            var pts = trail.points;
+            if (pts.Count < 2) continue;
+            float life = Math.Max(1e-3f, trail.time);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int i = 0; i + 1 < pts.Count; i++)
+            {
+                Vec3 a = pts[i].pos, b = pts[i + 1].pos;
+                Vec3 dir = b - a;
+                if (dir.sqrMagnitude < 1e-10f) continue;
+                float ta = 1f - Math.Clamp((float)((now - pts[i].t) / life), 0f, 1f);
+                float tb = 1f - Math.Clamp((float)((now - pts[i + 1].t) / life), 0f, 1f);
+                Vec3 side = Vec3.Cross(dir, eye - a).normalized;
+                Vec3 sa = side * (trail.width * 0.5f * ta), sb = side * (trail.width * 0.5f * tb);
+                var ca = RaylibConvert.ToRaylib(trail.color.WithAlpha(trail.color.a * ta));
+                var cb = RaylibConvert.ToRaylib(trail.color.WithAlpha(trail.color.a * tb));
+                Vertex(a - sa, ca); Vertex(a + sa, ca); Vertex(b + sb, cb);
+                Vertex(a - sa, ca); Vertex(b + sb, cb); Vertex(b - sb, cb);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vec3 p, RColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.x, p.y, -p.z);
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _primitives.Values) Raylib.UnloadMesh(m);
+        foreach (var m in _meshes.Values) if (m.mesh.VertexCount > 0) Raylib.UnloadMesh(m.mesh);
+        _primitives.Clear();
+        _meshes.Clear();
+        Raylib.UnloadShader(_shader);
+    }
+}

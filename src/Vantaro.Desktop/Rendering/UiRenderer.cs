@@ -1,0 +1,206 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantaro.Desktop.Text;
+using Vantaro.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace Vantaro.Desktop.Rendering;
+
+/// <summary>
+/// Draws the interface layer from the canvas's draw commands (window pixels, origin top left): rectangles with
+/// rounded corners, images with sprites and fill amounts, texts; rotation about a pivot and clip rectangles.
+/// Sprites are uploaded to textures on first use and again when their version changes.
+/// </summary>
+public sealed unsafe class UiRenderer : IDisposable
+{
+    private readonly TextRenderer? _text;
+    private readonly Dictionary<Sprite, (Texture2D tex, int version, int width, int height, long lastFrame)> _sprites = new(ReferenceEqualityComparer.Instance);
+    private long _frame;
+    private (int x, int y, int w, int h)? _clip;
+
+    public UiRenderer(TextRenderer? text) => _text = text;
+
+    /// <summary>Sprite textures alive now (for the benchmark and tests).</summary>
+    public int spriteTextureCount => _sprites.Count;
+
+    public void Draw(List<UiDrawCommand> commands)
+    {
+        _frame++;
+        _clip = null;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.color.a <= 0.001f && !(c.kind == UiDrawKind.Text && c.outlineColor.a > 0.001f)) continue;
+            if (!(c.width >= 0 && c.height >= 0) || float.IsNaN(c.x) || float.IsNaN(c.y)) continue;
+            SetClip(c);
+            bool rotated = MathF.Abs(c.rotation) > 0.01f && float.IsFinite(c.rotation);
+            if (rotated)
+                Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(c.pivotX, c.pivotY), Target = new Vector2(c.pivotX, c.pivotY), Rotation = c.rotation, Zoom = 1f });
+            switch (c.kind)
+            {
+                case UiDrawKind.Rect: DrawRect(c.x, c.y, c.width, c.height, c.cornerRadius, RaylibConvert.ToRaylib(c.color)); break;
+                case UiDrawKind.Image: DrawImage(c); break;
+                case UiDrawKind.Text: _text?.Draw(c, snapToPixels: !rotated); break;
+            }
+            if (rotated) Raylib.EndMode2D();
+        }
+        if (_clip != null) Raylib.EndScissorMode();
+        _clip = null;
+        ForgetUnusedSprites();
+    }
+
+    private void SetClip(in UiDrawCommand c)
+    {
+        (int, int, int, int)? want = c.clipWidth > 0 && c.clipHeight > 0
+            ? ((int)MathF.Floor(c.clipX), (int)MathF.Floor(c.clipY), (int)MathF.Ceiling(c.clipWidth), (int)MathF.Ceiling(c.clipHeight))
+            : null;
+        if (want == _clip) return;
+        if (_clip != null) Raylib.EndScissorMode();
+        if (want is var (x, y, w, h)) Raylib.BeginScissorMode(x, y, w, h);
+        _clip = want;
+    }
+
+    private static void DrawRect(float x, float y, float w, float h, float radius, RColor color)
+    {
+        if (w <= 0 || h <= 0) return;
+        var rec = new Rectangle(x, y, w, h);
+        float r = Math.Min(radius, Math.Min(w, h) * 0.5f);
+        if (r >= 0.5f)
+        {
+            int segments = Math.Clamp((int)(r * 0.5f), 4, 24);
+            Raylib.DrawRectangleRounded(rec, 2f * r / Math.Min(w, h), segments, color);
+        }
+        else Raylib.DrawRectangleRec(rec, color);
+    }
+
+    private void DrawImage(in UiDrawCommand c)
+    {
+        var color = RaylibConvert.ToRaylib(c.color);
+        float fill = c.fillMethod == FillMethod.None ? 1f : Math.Clamp(float.IsNaN(c.fillAmount) ? 0f : c.fillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+        Texture2D? tex = c.sprite != null ? TextureFor(c.sprite) : null;
+
+        if (c.fillMethod == FillMethod.Radial360 && fill < 1f)
+        {
+            DrawRadial(c, fill, tex, color);
+            return;
+        }
+
+        // Horizontal and vertical fills cut the rectangle (and the sprite with it) from the fill origin.
+        float x = c.x, y = c.y, w = c.width, h = c.height;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (c.fillMethod == FillMethod.Horizontal && fill < 1f)
+        {
+            if (c.fillOrigin == 1) { x += w * (1 - fill); u0 = 1 - fill; }
+            else u1 = fill;
+            w *= fill;
+        }
+        else if (c.fillMethod == FillMethod.Vertical && fill < 1f)
+        {
+            if (c.fillOrigin == 1) v1 = fill; // from the top
+            else { y += h * (1 - fill); v0 = 1 - fill; }
+            h *= fill;
+        }
+
+        if (tex is not Texture2D t)
+        {
+            DrawRect(x, y, w, h, c.cornerRadius, color);
+            return;
+        }
+        var src = new Rectangle(u0 * t.Width, v0 * t.Height, (u1 - u0) * t.Width, (v1 - v0) * t.Height);
+        Raylib.DrawTexturePro(t, src, new Rectangle(x, y, w, h), Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>A pie of the rectangle, clockwise from the origin (0 top, 1 right, 2 bottom, 3 left), as a triangle fan.</summary>
+    private static void DrawRadial(in UiDrawCommand c, float fill, Texture2D? tex, RColor color)
+    {
+        float cx = c.x + c.width * 0.5f, cy = c.y + c.height * 0.5f, hw = c.width * 0.5f, hh = c.height * 0.5f;
+        if (hw <= 0 || hh <= 0) return;
+        // Angles on screen, y down: 0 points right and the angle grows clockwise.
+        float start = c.fillOrigin switch { 1 => 0f, 2 => MathF.PI / 2, 3 => MathF.PI, _ => -MathF.PI / 2 };
+        float sweep = fill * MathF.PI * 2f;
+        var angles = new List<float> { start };
+        float corner = MathF.Atan2(hh, hw);
+        foreach (float baseAngle in new[] { corner, MathF.PI - corner, MathF.PI + corner, 2 * MathF.PI - corner })
+            for (int turn = -1; turn <= 2; turn++)
+            {
+                float a = baseAngle + turn * 2 * MathF.PI;
+                if (a > start && a < start + sweep) angles.Add(a);
+            }
+        angles.Add(start + sweep);
+        angles.Sort();
+
+        Vector2 Edge(float a)
+        {
+            float dx = MathF.Cos(a), dy = MathF.Sin(a);
+            float t = MathF.Min(MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue);
+            return new Vector2(cx + dx * t, cy + dy * t);
+        }
+
+        if (tex is Texture2D t) Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < angles.Count; i++)
+        {
+            var p0 = Edge(angles[i]);
+            var p1 = Edge(angles[i + 1]);
+            // Counter-clockwise on screen, the side raylib keeps.
+            UiVertex(cx, cy, c); UiVertex(p1.X, p1.Y, c); UiVertex(p0.X, p0.Y, c);
+        }
+        Rlgl.End();
+        if (tex != null) Rlgl.SetTexture(0);
+    }
+
+    private static void UiVertex(float x, float y, in UiDrawCommand c)
+    {
+        Rlgl.TexCoord2f((x - c.x) / c.width, (y - c.y) / c.height);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private Texture2D TextureFor(Sprite sprite)
+    {
+        if (_sprites.TryGetValue(sprite, out var e))
+        {
+            if (e.version == sprite.version)
+            {
+                _sprites[sprite] = e with { lastFrame = _frame };
+                return e.tex;
+            }
+            if (e.width == sprite.width && e.height == sprite.height)
+            {
+                fixed (byte* p = sprite.rgba) Raylib.UpdateTexture(e.tex, p);
+                Raylib.GenTextureMipmaps(&e.tex);
+                _sprites[sprite] = (e.tex, sprite.version, e.width, e.height, _frame);
+                return e.tex;
+            }
+            Raylib.UnloadTexture(e.tex);
+        }
+        Texture2D tex;
+        fixed (byte* p = sprite.rgba)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(&tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        _sprites[sprite] = (tex, sprite.version, sprite.width, sprite.height, _frame);
+        return tex;
+    }
+
+    private void ForgetUnusedSprites()
+    {
+        if (_frame % 120 != 0) return;
+        foreach (var s in _sprites.Where(kv => _frame - kv.Value.lastFrame > 600).Select(kv => kv.Key).ToList())
+        {
+            Raylib.UnloadTexture(_sprites[s].tex);
+            _sprites.Remove(s);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _sprites.Values) Raylib.UnloadTexture(e.tex);
+        _sprites.Clear();
+    }
+}

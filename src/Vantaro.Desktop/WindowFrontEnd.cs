@@ -1,0 +1,246 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantaro.Desktop.Rendering;
+using Vantaro.Desktop.Text;
+using Vantaro.Engine;
+
+namespace Vantaro.Desktop;
+
+/// <summary>A window opened with raylib: input from the mouse, touch screen and keyboard; frames drawn from the engine's data.</summary>
+public sealed class WindowFrontEnd : IHostFrontEnd
+{
+    private static readonly (KeyboardKey key, KeyCode code, bool repeats)[] Keys =
+    {
+        (KeyboardKey.Escape, KeyCode.Escape, false),
+        (KeyboardKey.Space, KeyCode.Space, false),
+        (KeyboardKey.Enter, KeyCode.Return, false),
+        (KeyboardKey.KpEnter, KeyCode.Return, false),
+        (KeyboardKey.Backspace, KeyCode.Backspace, true),
+        (KeyboardKey.Delete, KeyCode.Delete, true),
+        (KeyboardKey.Tab, KeyCode.Tab, false),
+        (KeyboardKey.Left, KeyCode.LeftArrow, true),
+        (KeyboardKey.Right, KeyCode.RightArrow, true),
+        (KeyboardKey.Up, KeyCode.UpArrow, true),
+        (KeyboardKey.Down, KeyCode.DownArrow, true),
+        (KeyboardKey.F1, KeyCode.F1, false),
+        (KeyboardKey.F11, KeyCode.F11, false),
+        (KeyboardKey.F12, KeyCode.F12, false),
+    };
+
+    private readonly FrameClock _clock = new();
+    private readonly string? _dataFolder;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly TextRenderer? _text;
+    private readonly ChromaticAberration _aberration;
+    private readonly List<UiDrawCommand> _commands = new();
+    private readonly Dictionary<int, Vec2> _fingersDown = new();
+    private int _appliedFps = int.MinValue;
+    private bool _mouseWasDown, _wasFocused = true, _screenshotKey, _appliedVsync, _fullScreen;
+    private bool _closed;
+
+    /// <summary>The sound device, when one opened.</summary>
+    public RaylibAudio? audio { get; }
+    public TextRenderer? text => _text;
+    public SceneRenderer scene => _scene;
+
+    private WindowFrontEnd(HostOptions options, string? dataFolder, bool sound)
+    {
+        _dataFolder = dataFolder;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
+        Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
+        Screen.fullScreen = options.fullscreen;
+        ApplyWindowSettings();
+
+        try
+        {
+            var atlas = FontAtlas.Build(FontAtlas.DefaultFontFolder);
+            atlas.Upload();
+            _text = new TextRenderer(atlas);
+            TextMeasure.current = _text;
+            Log.Info($"Fonts: {atlas.glyphCount} glyphs in a {atlas.atlasWidth}x{atlas.atlasHeight} atlas");
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"Fonts could not be loaded, texts will not show: {e.Message}");
+        }
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer(_text);
+        _aberration = new ChromaticAberration();
+        if (sound) audio = RaylibAudio.TryOpen();
+    }
+
+    /// <summary>Opens the window, or returns null with a one-line reason (no display, or the window could not be made).</summary>
+    public static WindowFrontEnd? TryOpen(HostOptions options, string? dataFolder, bool sound, out string? error)
+    {
+        error = null;
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); use --headless to run without one";
+            return null;
+        }
+        HostLog.CaptureRaylib();
+        HostLog.Hold();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.width, options.height, "Vantaro");
+        if (!Raylib.IsWindowReady())
+        {
+            var why = HostLog.Release(write: false);
+            string? reason = why.FirstOrDefault(m => m.Contains("GLFW", StringComparison.Ordinal)) ?? why.LastOrDefault();
+            error = "could not open a window" + (reason != null ? $" ({reason})" : "");
+            return null;
+        }
+        HostLog.Release(write: true);
+        return new WindowFrontEnd(options, dataFolder, sound);
+    }
+
+    public bool closeRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Follows what the game asks of the window: frame rate (0 or less: as fast as it goes), vertical sync, full screen.</summary>
+    private void ApplyWindowSettings()
+    {
+        int fps = Time.targetFrameRate;
+        if (fps != _appliedFps)
+        {
+            _appliedFps = fps;
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        }
+        bool vsync = QualitySettings.vSyncCount > 0;
+        if (vsync != _appliedVsync)
+        {
+            _appliedVsync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (Screen.fullScreen != _fullScreen)
+        {
+            _fullScreen = Screen.fullScreen;
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void PollInput()
+    {
+        ApplyWindowSettings();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Input.SetScreenSize(w, h);
+
+        // The mouse is finger 0, in pixels from the bottom left with y up.
+        Vector2 m = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool focused = Raylib.IsWindowFocused();
+        var mouse = new Vec2(m.X, h - m.Y);
+        if (_wasFocused && !focused && _mouseWasDown)
+        {
+            // The release may never arrive once the window has lost the focus: the touch is cancelled.
+            Input.CancelPointer(0);
+            down = false;
+        }
+        else Input.SetPointer(0, mouse, down);
+        _mouseWasDown = down;
+        _wasFocused = focused;
+
+        // Touch points after the first are further fingers (the first one is the mouse that the system emulates).
+        var seen = new Dictionary<int, Vec2>();
+        int count = Raylib.GetTouchPointCount();
+        for (int i = 1; i < count; i++)
+        {
+            int id = 1 + Math.Abs(Raylib.GetTouchPointId(i)) % 1000;
+            Vector2 p = Raylib.GetTouchPosition(i);
+            var pos = new Vec2(p.X, h - p.Y);
+            Input.SetPointer(id, pos, true);
+            seen[id] = pos;
+        }
+        foreach (var (id, last) in _fingersDown)
+            if (!seen.ContainsKey(id)) Input.SetPointer(id, last, false);
+        _fingersDown.Clear();
+        foreach (var (id, pos) in seen) _fingersDown[id] = pos;
+
+        foreach (var (key, code, repeats) in Keys)
+            if (Raylib.IsKeyPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key))) Input.PressKey(code);
+
+        var typed = new System.Text.StringBuilder();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 0x20 && c != 0x7F && c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) typed.Append(char.ConvertFromUtf32(c));
+        if (typed.Length > 0) Input.TypeText(typed.ToString());
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
+        _screenshotKey |= Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    public float FrameSeconds() => _clock.Next();
+
+    public void Draw(string? screenshotPath)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        var cam = Engine.Camera.main;
+        if (cam != null && cam.isActiveAndEnabled && !cam.destroyed)
+        {
+            var background = RaylibConvert.ToRaylib(cam.backgroundColor with { a = 1f });
+            if (cam.chromaticAberration > 0.001f && QualitySettings.GetQualityLevel() >= 2)
+            {
+                Raylib.BeginTextureMode(_aberration.Target(w, h));
+                Raylib.ClearBackground(background);
+                _scene.Draw(cam);
+                Raylib.EndTextureMode();
+                Raylib.ClearBackground(background);
+                _aberration.Present(cam.chromaticAberration);
+            }
+            else
+            {
+                Raylib.ClearBackground(background);
+                _scene.Draw(cam);
+            }
+        }
+        else Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
+
+        _commands.Clear();
+        Canvas.CollectDrawCommands(_commands, w, h);
+        _ui.Draw(_commands);
+
+        if (screenshotPath != null) WriteScreenshot(screenshotPath);
+        if (_screenshotKey)
+        {
+            _screenshotKey = false;
+            if (_dataFolder != null) WriteScreenshot(Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            else Log.Warning("No data folder: the screenshot was not written");
+        }
+        Raylib.EndDrawing();
+        audio?.Update();
+    }
+
+    /// <summary>Writes what has been drawn so far in this frame as PNG. Returns whether the file was written.</summary>
+    public static bool WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot not written, cannot make the folder of {full}: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot written to {full}");
+        else Log.Error($"Screenshot not written to {full}");
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        audio?.Dispose();
+        _aberration.Dispose();
+        _ui.Dispose();
+        _scene.Dispose();
+        _text?.atlas.Dispose();
+        if (TextMeasure.current == _text) TextMeasure.current = new EstimatedTextMeasurer();
+        Raylib.CloseWindow();
+    }
+}

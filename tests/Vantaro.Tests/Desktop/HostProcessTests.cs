@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vantaro.Desktop.Scenes;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Vantaro.Tests.Desktop;
+
+/// <summary>Runs the built game as a child process: under a real display when there is one, and without one.</summary>
+public class HostProcessTests
+{
+    private readonly ITestOutputHelper _out;
+    public HostProcessTests(ITestOutputHelper output) => _out = output;
+
+    private static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "vantaro.exe" : "vantaro");
+
+    private static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private sealed record Result(int exitCode, string stdout, string stderr);
+
+    private static Result Run(string arguments, Action<ProcessStartInfo>? setup = null, int timeoutSeconds = 120)
+    {
+        var psi = new ProcessStartInfo(Executable, arguments)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        setup?.Invoke(psi);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"vantaro {arguments} did not finish in {timeoutSeconds} s");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string TempFolder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vantaro-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static Action<ProcessStartInfo> WithoutDisplay => psi =>
+    {
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+    };
+
+    [Fact]
+    public void WithoutDisplayItExitsWithOneLine()
+    {
+        string dir = TempFolder();
+        var r = Run($"--scene Initial --frames 5 --data-dir \"{dir}\"", WithoutDisplay);
+        Assert.NotEqual(0, r.exitCode);
+        var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("vantaro: no display", lines[0]);
+        Assert.DoesNotContain("   at ", r.stderr + r.stdout);
+    }
+
+    [Theory]
+    [InlineData("--frames zero", 2, "vantaro: --frames needs")]
+    [InlineData("--scene NoSuchScene --headless --frames 1", 2, "vantaro: unknown scene \"NoSuchScene\"")]
+    public void BadCommandLinesExitWithCodeTwo(string args, int code, string message)
+    {
+        string dir = TempFolder();
+        var r = Run($"{args} --data-dir \"{dir}\"", WithoutDisplay);
+        Assert.Equal(code, r.exitCode);
+        Assert.StartsWith(message, r.stderr.Trim());
+        Assert.Single(r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void HelpAndHeadlessRunNeedNoDisplay()
+    {
+        var help = Run("--help", WithoutDisplay);
+        Assert.Equal(0, help.exitCode);
+        Assert.Contains("--screenshot FILE", help.stdout);
+
+        string dir = TempFolder();
+        var r = Run($"--headless --scene TextTest --frames 120 --seed 7 --data-dir \"{dir}\"", WithoutDisplay);
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Contains("120 frames in 2 s of game time", r.stdout);
+        Assert.True(File.Exists(Path.Combine(dir, "vantaro.log")));
+    }
+
+    [Theory]
+    [InlineData("Initial")]
+    [InlineData("CourtPreview")]
+    public void SceneScreenshotUnderARealWindow(string scene)
+    {
+        if (!HasDisplay) { _out.WriteLine("No display: the window test is skipped (run the tests under xvfb-run)."); return; }
+        string dir = TempFolder();
+        string png = Path.Combine(dir, "out.png");
+        var r = Run($"--scene {scene} --frames 30 --screenshot \"{png}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        var (w, h, colours) = ReadPng(png);
+        Assert.Equal((1280, 720), (w, h));
+        Assert.True(colours > 8, $"the frame has only {colours} colours");
+        Assert.True(File.Exists(Path.Combine(dir, "data", "vantaro.log")));
+    }
+
+    [Fact]
+    public void TextInFourScriptsHasInkUnderARealWindow()
+    {
+        if (!HasDisplay) { _out.WriteLine("No display: the window test is skipped (run the tests under xvfb-run)."); return; }
+        string dir = TempFolder();
+        string png = Path.Combine(dir, "text.png");
+        var r = Run($"--scene TextTest --size 1280x720 --frames 10 --screenshot \"{png}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        Image img = Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+            float s = 720f / 1080f;
+            foreach (var (text, top) in TextTestScene.Lines)
+            {
+                // The texts are white on a dark sky: count the bright pixels in the middle of each line's box.
+                int y0 = (int)((top + 20) * s), y1 = (int)((top + TextTestScene.LineHeight - 20) * s);
+                int ink = 0, total = 0;
+                for (int y = y0; y < y1; y++)
+                for (int x = 300; x < 980; x++)
+                {
+                    var c = Raylib.GetImageColor(img, x, y);
+                    total++;
+                    if (c.R > 200 && c.G > 200 && c.B > 200) ink++;
+                }
+                _out.WriteLine($"{text}: {ink} of {total} pixels inked");
+                Assert.True(ink > total / 40, $"no text drawn for \"{text}\" ({ink} of {total})");
+            }
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>Size of a PNG and how many different colours it has.</summary>
+    private static (int w, int h, int colours) ReadPng(string path)
+    {
+        Assert.True(File.Exists(path), $"{path} was not written");
+        Image img = Raylib.LoadImage(path);
+        try
+        {
+            var seen = new HashSet<uint>();
+            for (int y = 0; y < img.Height; y += 3)
+            for (int x = 0; x < img.Width; x += 3)
+            {
+                var c = Raylib.GetImageColor(img, x, y);
+                seen.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                if (seen.Count > 64) break;
+            }
+            return (img.Width, img.Height, seen.Count);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+}

@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using Vantaro.Desktop;
+using Vantaro.Engine;
+
+namespace Vantaro.Bench;
+
+/// <summary>
+/// The desktop host drawing in a real window at 1280 × 720 with the frame-rate cap lifted: a scene of about 100
+/// primitives (some see-through, some outlined, particles and a trail) under a canvas of panels, texts in four
+/// scripts and widgets; then the real court as the match camera sees it. Prints frames per second, median and 99th
+/// percentile frame times, the time from process start to the first drawn frame, and peak memory.
+/// Needs a display: run it under <c>xvfb-run -a</c> on a machine without one.
+/// </summary>
+public static class HostBench
+{
+    public const string SceneName = "HostBench";
+    public const int SceneIndex = 91;
+    private const int Frames = 600, WarmUp = 30;
+
+    public static void Run()
+    {
+        Console.WriteLine("host: window drawing at 1280x720, frame-rate cap lifted");
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.WriteLine("  skipped: no display (run under xvfb-run -a)");
+            return;
+        }
+        string dataDir = Path.Combine(Path.GetTempPath(), "vantaro-bench-" + Environment.ProcessId);
+        Measure("100 primitives + canvas", SceneName, dataDir, firstRun: true);
+        Measure("court preview (venue, 4 figures)", "CourtPreview", dataDir, firstRun: false);
+        Console.WriteLine($"  peak memory (VmHWM): {PeakMemoryMiB():0.0} MiB");
+    }
+
+    private static void Measure(string label, string scene, string dataDir, bool firstRun)
+    {
+        GameLoop.ResetAll();
+        var times = new List<double>();
+        double firstFrameSinceStart = -1, firstFrameSinceRun = -1;
+        var sinceRun = Stopwatch.StartNew();
+        var hooks = new HostHooks
+        {
+            quiet = true,
+            registerScenes = () => SceneManager.Register(SceneName, SceneIndex, BuildScene),
+            frameDone = f =>
+            {
+                Time.targetFrameRate = 0;
+                if (f.frame == 1)
+                {
+                    firstFrameSinceRun = sinceRun.Elapsed.TotalMilliseconds;
+                    firstFrameSinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                }
+                if (f.frame > WarmUp) times.Add(f.seconds * 1000.0);
+            },
+        };
+        int prevFps = Time.targetFrameRate;
+        Time.targetFrameRate = 0;
+        var options = new HostOptions { scene = scene, frames = Frames + WarmUp, dataDir = dataDir };
+        var wall = Stopwatch.StartNew();
+        int code = DesktopHost.Run(options, hooks);
+        wall.Stop();
+        Time.targetFrameRate = prevFps;
+        if (code != 0 || times.Count == 0)
+        {
+            Console.WriteLine($"  {label}: the host exited with code {code}");
+            return;
+        }
+        times.Sort();
+        double median = times[times.Count / 2];
+        double p99 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)];
+        double fps = times.Count / (times.Sum() / 1000.0);
+        Console.WriteLine($"  {label}: {fps:0} frames/s, frame median {median:0.00} ms, p99 {p99:0.00} ms ({times.Count} frames)");
+        if (firstRun) Console.WriteLine($"  first drawn frame: {firstFrameSinceStart:0} ms after process start ({firstFrameSinceRun:0} ms after the host started: window, fonts, scene)");
+    }
+
+    /// <summary>A scene with about 100 primitives and a full interface over it.</summary>
+    private static void BuildScene()
+    {
+        var camObj = new GameObject("Main Camera");
+        camObj.transform.position = new Vec3(0, 7f, 16f);
+        camObj.transform.rotation = Quat.Euler(22f, 180f, 0f);
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 55f;
+        camObj.AddComponent<Orbit>();
+
+        var rng = new Rng(1);
+        var shapes = new[] { PrimitiveShape.Box, PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Capsule, PrimitiveShape.Box };
+        Shape(PrimitiveShape.Plane, new Vec3(0, 0, 0), new Vec3(30, 1, 30), Color.FromHex(0x2F6FB0));
+        for (int i = 0; i < 96; i++)
+        {
+            var pos = new Vec3(rng.Range(-10f, 10f), rng.Range(0.3f, 3f), rng.Range(-10f, 10f));
+            float s = rng.Range(0.3f, 1.2f);
+            var color = new Color(rng.Value, rng.Value, rng.Value, i % 8 == 0 ? 0.35f : 1f);
+            var r = Shape(shapes[i % shapes.Length], pos, new Vec3(s, s, s), color);
+            r.transform.rotation = Quat.Euler(rng.Range(0f, 90f), rng.Range(0f, 360f), 0);
+            if (i % 8 == 0) r.outline = Color.white;
+        }
+        var confetti = new GameObject("Confetti");
+        confetti.transform.position = new Vec3(0, 1, 0);
+        var ps = confetti.AddComponent<ParticleSystem>();
+        ps.burstCount = 80;
+        confetti.AddComponent<Burster>();
+        var ball = new GameObject("Ball");
+        Shape(PrimitiveShape.Sphere, Vec3.zero, Vec3.one * 0.3f, Color.yellow).transform.SetParent(ball.transform, false);
+        ball.AddComponent<TrailRenderer>().color = new Color(1, 1, 0.3f, 0.8f);
+        ball.AddComponent<Orbit>().radius = 6f;
+
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        var top = UiFactory.Image(canvas, new Color(0, 0, 0, 0.5f), position: new Vec2(0, -20), size: new Vec2(1800, 140), anchor: new Vec2(0.5f, 1f));
+        top.cornerRadius = 24;
+        UiFactory.Label(top, "Vantaro — 15 : 30 — Ça va\u00A0? Съешь — مرحبا — 日本語", 56, Color.white, boxSize: new Vec2(1700, 100));
+        for (int i = 0; i < 6; i++)
+            UiFactory.Button(canvas, $"Botón {i + 1}", position: new Vec2(-750 + i * 300, 60), size: new Vec2(260, 100), anchor: new Vec2(0.5f, 0f));
+        for (int i = 0; i < 4; i++)
+        {
+            var bar = UiFactory.Slider(canvas, 0, 1, 0.2f + 0.2f * i, position: new Vec2(60, -220 - i * 70), size: new Vec2(420, 36), anchor: new Vec2(0f, 1f));
+            _ = bar;
+            var timer = UiFactory.Image(canvas, Color.FromHex(0xF2D43D), position: new Vec2(-80 - i * 150, -240), size: new Vec2(120, 120), anchor: new Vec2(1f, 1f));
+            timer.fillMethod = FillMethod.Radial360;
+            timer.fillAmount = 0.25f * (i + 1) - 0.1f;
+        }
+        for (int i = 0; i < 12; i++)
+            UiFactory.Label(canvas, $"Misión {i + 1}: gana tres partidos seguidos", 30, Color.white, new Vec2(-60, -560 - i * 38), new Vec2(700, 36), TextAnchorH.Right, new Vec2(1f, 1f));
+    }
+
+    private static MeshRenderer Shape(PrimitiveShape shape, Vec3 position, Vec3 scale, Color color)
+    {
+        var go = new GameObject(shape.ToString());
+        go.transform.position = position;
+        go.transform.localScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.shape = shape;
+        r.color = color;
+        return r;
+    }
+
+    /// <summary>Circles its object about the vertical axis, looking at the centre (a camera that moves keeps every frame different).</summary>
+    private sealed class Orbit : Component
+    {
+        public float radius = 16f, speed = 0.4f;
+        private float _height;
+        protected override void Start() => _height = transform.position.y;
+        protected override void Update()
+        {
+            float a = Time.time * speed;
+            transform.position = new Vec3(MathF.Sin(a) * radius, _height, MathF.Cos(a) * radius);
+            var toCentre = Vec3.zero - transform.position;
+            transform.rotation = Quat.LookYaw(toCentre) * Quat.Euler(_height > 3 ? 22f : 0f, 0, 0);
+        }
+    }
+
+    private sealed class Burster : Component
+    {
+        protected override void Update()
+        {
+            if (Time.frameCount % 90 == 1) GetComponent<ParticleSystem>()!.Play();
+        }
+    }
+
+    /// <summary>Peak resident memory of this process in MiB (VmHWM), or the working set where /proc is missing.</summary>
+    private static double PeakMemoryMiB()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return double.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
+        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+}
