@@ -14,6 +14,7 @@ public static class Palette
     public static readonly Color Glass = Color.FromHex(0xCFE8F5, 0.22f);
     public static readonly Color GlassEdge = Color.FromHex(0xFFFFFF, 0.55f);
     public static readonly Color GlassNear = Color.FromHex(0xCFE8F5, 0.1f);
+    public static readonly Color GlassEdgeNear = Color.FromHex(0xFFFFFF, 0.25f);
     public static readonly Color Fence = Color.FromHex(0x1B1F24, 0.42f);
     public static readonly Color FenceNear = Color.FromHex(0x1B1F24, 0.1f);
     public static readonly Color Steel = Color.FromHex(0x2A2F36);

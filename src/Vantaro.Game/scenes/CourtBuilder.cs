@@ -233,7 +233,7 @@ public static class CourtBuilder
     {
         // The wall between the camera and the court is drawn lighter, so it never hides the user's own half.
         Surface(b, name, parent, min, max, kind, GlassMaterial, near ? Palette.GlassNear : Palette.Glass, out var r);
-        r!.outline = Palette.GlassEdge;
+        r!.outline = near ? Palette.GlassEdgeNear : Palette.GlassEdge;
         r.sortingOrder = 1;
         bool alongX = max.x - min.x > max.z - min.z;
         float len = alongX ? max.x - min.x : max.z - min.z;
