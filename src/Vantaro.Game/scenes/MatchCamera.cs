@@ -40,6 +40,9 @@ public sealed class MatchCamera : Component
     /// <summary>The pose in use.</summary>
     public CameraPose pose { get; private set; }
 
+    /// <summary>When set, the pose follows the screen's proportion as the window changes; the match screen clears it to keep its stand.</summary>
+    public bool followsScreen = true;
+
     private float _aspect = -1;
     private double _kickStart = double.NegativeInfinity;
     private const float KickDuration = 0.45f;
@@ -113,7 +116,7 @@ public sealed class MatchCamera : Component
     protected override void LateUpdate()
     {
         float a = Aspect();
-        if (MathF.Abs(a - _aspect) > 1e-3f) Apply(a);
+        if (followsScreen && MathF.Abs(a - _aspect) > 1e-3f) Apply(a);
         if (!_kicking) return;
         float t = (float)(Time.unscaledTimeAsDouble - _kickStart) / KickDuration;
         if (t < 1)

@@ -140,6 +140,7 @@ public static class MatchScene
 
         parts.camera = MatchCamera.Build();
         var ui = parts.screen = BuildScreen(parts);
+        MatchHud.Build(parts);
 
         gm.Players = parts.players;
         gm.Rivals = parts.rivals;
