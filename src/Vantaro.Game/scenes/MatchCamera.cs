@@ -40,13 +40,16 @@ public sealed class MatchCamera : Component
     /// <summary>The pose in use.</summary>
     public CameraPose pose { get; private set; }
 
+    /// <summary>When set, the pose follows the screen's proportion as the window changes; the match screen clears it to keep its stand.</summary>
+    public bool followsScreen = true;
+
     private float _aspect = -1;
     private double _kickStart = double.NegativeInfinity;
     private const float KickDuration = 0.45f;
 
     /// <summary>
     /// Builds the camera holder "MatchCameraRig" under <paramref name="parent"/> with its camera child, placed for
-    /// the current screen. The camera becomes the main camera.
+    /// the current screen. The camera becomes the main camera; its sky is the venue's when the court is built first.
     /// </summary>
     public static MatchCamera Build(Transform? parent = null)
     {
@@ -54,7 +57,7 @@ public sealed class MatchCamera : Component
         var mc = holder.AddComponent<MatchCamera>();
         var camGo = new GameObject("MainCamera", holder.transform);
         mc.cam = camGo.AddComponent<Camera>();
-        mc.cam.backgroundColor = Content.Palette.Sky;
+        mc.cam.backgroundColor = World.FindObjectOfType<VenueInfo>()?.look.sky ?? Content.Palette.Sky;
         mc.cam.farClipPlane = 250f;
         mc.Apply(Aspect());
         return mc;
@@ -113,7 +116,7 @@ public sealed class MatchCamera : Component
     protected override void LateUpdate()
     {
         float a = Aspect();
-        if (MathF.Abs(a - _aspect) > 1e-3f) Apply(a);
+        if (followsScreen && MathF.Abs(a - _aspect) > 1e-3f) Apply(a);
         if (!_kicking) return;
         float t = (float)(Time.unscaledTimeAsDouble - _kickStart) / KickDuration;
         if (t < 1)

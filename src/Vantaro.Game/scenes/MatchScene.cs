@@ -119,7 +119,7 @@ public static class MatchScene
         ball.PredictedVisual = ballVisuals.PredictedVisual;
         ball.trail = ballVisuals.trail;
         ball.ballParticles = particles;
-        ballVisuals.MoveMarkers(new Vec3(0, 0, 0));
+        ballVisuals.MoveMarkers(TakeOutPositionPlayer); // under the first serve until a shot moves them
 
         for (int i = 0; i < 2; i++)
         {
@@ -140,6 +140,7 @@ public static class MatchScene
 
         parts.camera = MatchCamera.Build();
         var ui = parts.screen = BuildScreen(parts);
+        MatchHud.Build(parts);
 
         gm.Players = parts.players;
         gm.Rivals = parts.rivals;

@@ -1,0 +1,242 @@
+using System.Collections;
+using System.Globalization;
+using Vantaro.Engine;
+using Vantaro.Game.Scenes;
+
+namespace Vantaro.Game;
+
+/// <summary>The match screen around the score: names and icons, the camera, the pause screen and the help screen.</summary>
+public sealed partial class UIManager
+{
+    public Image? PlayerIcon, AiIcon;
+    public Sprite[] ICONS = Array.Empty<Sprite>();
+    public Vec3 CameraPosition169, CameraPosition43, CameraPosition189;
+    public GameObject? Camera;
+    public GameObject? PauseScreen, HelpScreen;
+    public Button? PauseButton;
+    public Text? PlayerName, AiName;
+    public Text? PlayerPointName, AiPointName;
+    private float proporcion;
+    public RectTransform? HelpText;
+    public Scrollbar? mySlider;
+    private Vec3 firstTouch, secondTouch, swipe;
+    private float finalvalue;
+
+    /// <summary>The scroll view that clips the help text; the help scrollbar moves it.</summary>
+    public ScrollRect? HelpScrollView;
+    /// <summary>The help's title and the label of its text (inside <see cref="HelpText"/>).</summary>
+    public Text? HelpTitle, HelpTextLabel;
+
+    /// <summary>Room kept below the help text's last line, in reference units.</summary>
+    public const float HelpTextPadding = 40f;
+
+    /// <summary>Screen width over height, taken at the start of the match.</summary>
+    public float Proporcion => proporcion;
+    /// <summary>The camera stand chosen at the start.</summary>
+    public CameraPose? cameraPose { get; private set; }
+    public bool HelpOpen => HelpScreen != null && HelpScreen.activeSelf;
+
+    protected override void Start()
+    {
+        if (GameData.TutorialCompleted == 1)
+        {
+            SetCharacterNames();
+            SetIcons();
+        }
+        proporcion = Input.screenWidth / (float)Math.Max(1, Input.screenHeight);
+        if (FingerTrail != null) FingerTrail.sizeDelta = new Vec2(FingerTrail.sizeDelta.x, 0f);
+        StartRoutine(nameof(FalseUpdate));
+    }
+
+    private IEnumerator FalseUpdate()
+    {
+        SetCameraPosition();
+        while (true)
+        {
+            SetFingerTrail();
+            if (Input.GetKeyDown(KeyCode.Escape)) EscapeKey();
+            yield return null;
+        }
+    }
+
+    /// <summary>Escape closes the help, else closes the pause screen, else opens it.</summary>
+    public void EscapeKey()
+    {
+        var gm = myGameManager.instance;
+        if (gm == null || win) return;
+        if (HelpOpen) CloseHelp();
+        else if (gm.paused) CloseButton();
+        else if (PauseButton == null || PauseButton.interactable) PauseGame();
+    }
+
+    /// <summary>Places the camera by the screen's proportion; it keeps that stand for the whole match.</summary>
+    public void SetCameraPosition()
+    {
+        float w = Input.screenWidth, h = Input.screenHeight;
+        Log.Info("PROPORCION " + proporcion.ToString(CultureInfo.InvariantCulture));
+        Log.Info("WIDTH" + w.ToString(CultureInfo.InvariantCulture));
+        Log.Info("HEIGHT" + h.ToString(CultureInfo.InvariantCulture));
+        Vec3 position;
+        if (proporcion > 1.7f && proporcion < 1.8f) position = CameraPosition169;
+        else if (proporcion < 1.7f) position = CameraPosition43;
+        else position = CameraPosition189;
+        // A screen narrower than square (a phone held upright) needs the high stand to see the whole court.
+        if (proporcion < MatchCamera.SquareAspect) position = MatchCamera.Far.position;
+        var pose = StandAt(position);
+        pose = FitCourt(pose, proporcion);
+        cameraPose = pose;
+        if (Camera == null) return;
+        var mc = Camera.GetComponent<MatchCamera>();
+        if (mc != null)
+        {
+            mc.followsScreen = false;
+            mc.transform.position = pose.position;
+            mc.transform.rotation = pose.rotation;
+            if (mc.cam != null) mc.cam.fieldOfView = pose.fieldOfView;
+        }
+        else
+        {
+            Camera.transform.position = pose.position;
+            Camera.transform.rotation = pose.rotation;
+            var cam = Camera.GetComponentInChildren<Camera>();
+            if (cam != null) cam.fieldOfView = pose.fieldOfView;
+        }
+    }
+
+    /// <summary>The camera pose that stands at <paramref name="position"/>: the one of the three stands, else the nearest one's look.</summary>
+    private static CameraPose StandAt(Vec3 position)
+    {
+        var stands = new[] { MatchCamera.Near, MatchCamera.Medium, MatchCamera.Far };
+        var best = stands.OrderBy(s => (s.position - position).sqrMagnitude).First();
+        return best with { position = position };
+    }
+
+    /// <summary>Widens the field of view until the whole court is on a screen of <paramref name="aspect"/>.</summary>
+    public static CameraPose FitCourt(CameraPose pose, float aspect)
+    {
+        if (!float.IsFinite(aspect) || aspect <= 0) aspect = 16f / 9f;
+        float fov = pose.fieldOfView;
+        while (fov < 120f && !MatchCamera.Frames(pose with { fieldOfView = fov }, aspect, MatchCamera.CourtKeyPoints, MatchCamera.FitMargin)) fov += 1f;
+        return pose with { fieldOfView = fov };
+    }
+
+    /// <summary>The user's icon from the profile; the computer's pair draws any icon but the last.</summary>
+    public void SetIcons()
+    {
+        if (ICONS.Length == 0) return;
+        if (PlayerIcon != null && GameData.currentIcon >= 0 && GameData.currentIcon < ICONS.Length) PlayerIcon.sprite = ICONS[GameData.currentIcon];
+        int k = Rng.Shared.Range(0, Math.Max(1, ICONS.Length - 1));
+        if (AiIcon != null) AiIcon.sprite = ICONS[k];
+    }
+
+    public void SetCharacterNames()
+    {
+        if (PlayerName != null) PlayerName.text = GameData.Name;
+        if (PlayerPointName != null) PlayerPointName.text = GameData.Name;
+        if (AiName != null) AiName.text = GameData.AiName;
+        if (AiPointName != null) AiPointName.text = GameData.AiName;
+    }
+
+    /// <summary>Stops the match and shows the pause screen.</summary>
+    public void PauseGame()
+    {
+        if (PauseButton != null) PauseButton.interactable = false;
+        Vantaro.Engine.Time.timeScale = 0f;
+        PauseScreen?.SetActive(true);
+        if (myGameManager.instance != null) myGameManager.instance.paused = true;
+    }
+
+    /// <summary>Resume: the match goes on at normal speed.</summary>
+    public void CloseButton()
+    {
+        PauseScreen?.SetActive(false);
+        if (HelpOpen) CloseHelp();
+        Vantaro.Engine.Time.timeScale = 1f;
+        if (PauseButton != null) PauseButton.interactable = true;
+        if (myGameManager.instance != null) myGameManager.instance.paused = false;
+    }
+
+    /// <summary>Leaves the match for the main menu; a match left this way pays nothing.</summary>
+    public void MainMenu()
+    {
+        AppManager.instance?.SelectNextScene(0);
+        GameData.win = 0;
+        GameData.SaveAllData();
+    }
+
+    public void Help()
+    {
+        HelpScreen?.SetActive(true);
+        LayoutHelp();
+        StopRoutine(nameof(HelpDrag));
+        StartRoutine(nameof(HelpDrag));
+    }
+
+    /// <summary>The title in the current language, the text's box as tall as its lines, and the view back at the start.</summary>
+    private void LayoutHelp()
+    {
+        if (HelpTitle != null) HelpTitle.text = LanguajeManager.Help;
+        if (HelpTextLabel != null && HelpText != null)
+        {
+            var rt = HelpTextLabel.rectTransform;
+            float h = 100f;
+            rt.sizeDelta = new Vec2(rt.sizeDelta.x, h);
+            while (h < 20000f && !HelpTextLabel.FitsRect())
+            {
+                h += 20f;
+                rt.sizeDelta = new Vec2(rt.sizeDelta.x, h);
+            }
+            HelpText.sizeDelta = new Vec2(HelpText.sizeDelta.x, h + HelpTextPadding);
+            HelpText.anchoredPosition = new Vec2(HelpText.anchoredPosition.x, 0f);
+            if (mySlider != null && HelpScrollView != null)
+            {
+                float view = HelpScrollView.viewport.rect.height;
+                mySlider.size = view > 0 ? Math.Clamp(view / HelpText.sizeDelta.y, 0.05f, 1f) : 1f;
+            }
+        }
+        if (mySlider != null)
+        {
+            mySlider.SetValueWithoutNotify(0f);
+            HelpScroll();
+        }
+    }
+
+    public void CloseHelp()
+    {
+        HelpScreen?.SetActive(false);
+        StopRoutine(nameof(HelpDrag));
+    }
+
+    /// <summary>The help scrollbar moved: 0 shows the start of the text, 1 its end.</summary>
+    public void HelpScroll()
+    {
+        float v = mySlider?.value ?? 0f;
+        if (HelpScrollView != null) HelpScrollView.verticalNormalizedPosition = 1f - v;
+        else if (HelpText != null) HelpText.anchoredPosition = new Vec2(HelpText.anchoredPosition.x, v * HelpText.sizeDelta.y * 0.6f - 295.6f);
+    }
+
+    /// <summary>While the help is open, a drag over half the screen's height scrolls through the whole text.</summary>
+    private IEnumerator HelpDrag()
+    {
+        while (true)
+        {
+            if (Input.touchCount > 0 && mySlider != null)
+            {
+                var t = Input.GetTouch(0);
+                var p = new Vec3(t.position.x, t.position.y, 0f);
+                if (t.phase == TouchPhase.Began)
+                {
+                    firstTouch = p;
+                    finalvalue = mySlider.value;
+                }
+                else if (t.phase is TouchPhase.Moved or TouchPhase.Ended)
+                {
+                    secondTouch = p;
+                    swipe = secondTouch - firstTouch;
+                    mySlider.value = Math.Clamp(finalvalue + swipe.y / (Input.screenHeight * 0.5f), 0f, 1f);
+                }
+            }
+            yield return null;
+        }
+    }
+}
