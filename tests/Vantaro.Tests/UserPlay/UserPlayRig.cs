@@ -11,9 +11,10 @@ internal static class UserPlayRig
 {
     public const float Dt = 1f / 60f;
 
-    public static MatchSceneParts Load(int width = 1920, int height = 1080, int language = 1, bool tutorialDone = true)
+    public static MatchSceneParts Load(int width = 1920, int height = 1080, int language = 1, bool tutorialDone = true, int icon = 0, bool allScenes = false)
     {
         GameLoop.ResetAll();
+        if (allScenes) GameSetup.RegisterScenes();
         Rng.SeedShared(7);
         Input.SetScreenSize(width, height);
         PlayerPrefs.UseMemory();
@@ -24,6 +25,7 @@ internal static class UserPlayRig
         GameData.currentLanguage = language;
         GameData.Name = "Marta";
         GameData.AiName = "Rivales";
+        GameData.currentIcon = icon;
         GameData.SaveAllData();
         MatchSceneParts? parts = null;
         SceneManager.Register(MatchScene.Name, MatchScene.Index, () => parts = MatchScene.Build(withCrowd: false));
