@@ -14,6 +14,7 @@ public static class Palette
     public static readonly Color Glass = Color.FromHex(0xCFE8F5, 0.22f);
     public static readonly Color GlassEdge = Color.FromHex(0xFFFFFF, 0.55f);
     public static readonly Color GlassNear = Color.FromHex(0xCFE8F5, 0.1f);
+    public static readonly Color GlassEdgeNear = Color.FromHex(0xFFFFFF, 0.25f);
     public static readonly Color Fence = Color.FromHex(0x1B1F24, 0.42f);
     public static readonly Color FenceNear = Color.FromHex(0x1B1F24, 0.1f);
     public static readonly Color Steel = Color.FromHex(0x2A2F36);
@@ -62,6 +63,8 @@ public static class Palette
     public static readonly Color TrailDropShot = Color.FromHex(0x9CFF6B, 0.85f);
 
     public static readonly Color Sky = Color.FromHex(0x8EC5EA);
+    /// <summary>The grass beyond the venue's carpet.</summary>
+    public static readonly Color Grass = Color.FromHex(0x5E9E4C);
 
     /// <summary>The ten venues, one per difficulty mode (index = mode − 1). Out-of-range indices give the first venue.</summary>
     public static VenueLook Venue(int index) => (uint)index < (uint)Venues.Length ? Venues[index] : Venues[0];

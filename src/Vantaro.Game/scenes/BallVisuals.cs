@@ -68,8 +68,8 @@ public sealed class BallVisuals : Component
         v.PredictedBack = new GameObject("PredictedBack", markersParent);
         v.PredictedVisual = new GameObject("PredictedVisual", markersParent);
         v._markerRing = Shapes.Node("MarkerRing", v.PredictedVisual.transform, new Vec3(0, 0.007f, 0));
-        Shapes.Ring("Arc", v._markerRing, 0.3f, 0.05f, 20, Palette.Marker, 5);
-        var dot = Shapes.Make("Centre", v._markerRing, PrimitiveShape.Cylinder, Vec3.zero, new Vec3(0.1f, 0.002f, 0.1f), Palette.Marker, unlit: true);
+        Shapes.Ring("Arc", v._markerRing, 0.36f, 0.075f, 22, Palette.Marker, 5);
+        var dot = Shapes.Make("Centre", v._markerRing, PrimitiveShape.Cylinder, Vec3.zero, new Vec3(0.14f, 0.002f, 0.14f), Palette.Marker, unlit: true);
         dot.sortingOrder = 5;
         v.UpdateShadow();
         return v;

@@ -72,6 +72,9 @@ public sealed class CharacterFigure : Component
     public static CharacterFigure Build(Transform character, FigureSide side, int skinTone = 0)
     {
         var skin = Palette.Skin[(uint)skinTone < (uint)Palette.Skin.Length ? skinTone : 0];
+        // A soft shadow grounds the figure; the ring lies over it.
+        var shadow = Shapes.Make("Shadow", character, PrimitiveShape.Cylinder, new Vec3(0, 0.005f, 0), new Vec3(0.62f, 0.001f, 0.5f), Palette.BallShadow.WithAlpha(0.28f), unlit: true);
+        shadow.sortingOrder = 2;
         var ring = Shapes.Node("Ring", character, new Vec3(0, 0.008f, 0));
         var ringDisc = Shapes.Make("Disc", ring, PrimitiveShape.Cylinder, Vec3.zero, new Vec3(0.9f, 0.002f, 0.9f), Color.white, unlit: true);
         ringDisc.sortingOrder = 3;
