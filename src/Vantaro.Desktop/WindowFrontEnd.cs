@@ -83,7 +83,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         }
         HostLog.CaptureRaylib();
         HostLog.Hold();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.width, options.height, "Vantaro");
         if (!Raylib.IsWindowReady())
         {
