@@ -31,6 +31,8 @@ public sealed class HostOptions
     public string? screenshotDir;
 
     public const int MaxSimulatedMatches = 1_000_000;
+    /// <summary>4× multisampling of the window (not an option of the command line: the benchmark turns it off to compare).</summary>
+    public bool antialiasing = true;
 
     public const string Usage =
         """

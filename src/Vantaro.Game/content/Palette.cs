@@ -63,6 +63,8 @@ public static class Palette
     public static readonly Color TrailDropShot = Color.FromHex(0x9CFF6B, 0.85f);
 
     public static readonly Color Sky = Color.FromHex(0x8EC5EA);
+    /// <summary>The grass beyond the venue's carpet.</summary>
+    public static readonly Color Grass = Color.FromHex(0x5E9E4C);
 
     /// <summary>The ten venues, one per difficulty mode (index = mode − 1). Out-of-range indices give the first venue.</summary>
     public static VenueLook Venue(int index) => (uint)index < (uint)Venues.Length ? Venues[index] : Venues[0];

@@ -70,6 +70,12 @@ public static class CourtLayout
     };
 }
 
+/// <summary>Sits on the court's root and tells the venue's look (the match camera takes its sky from it).</summary>
+public sealed class VenueInfo : Component
+{
+    public VenueLook look;
+}
+
 /// <summary>Everything <see cref="CourtBuilder.Build"/> made.</summary>
 public sealed class CourtBuild
 {
@@ -81,7 +87,9 @@ public sealed class CourtBuild
     /// <summary>The three extra groups of spectators (hidden at first), filled from the middle of the crowd outward.</summary>
     public readonly GameObject[] extraVisitors = new GameObject[3];
     /// <summary>Renderers by venue role, recoloured by <see cref="ApplyVenue"/>.</summary>
-    public readonly List<MeshRenderer> courtRenderers = new(), surroundRenderers = new(), apronRenderers = new(), standRenderers = new(), fenceRenderers = new();
+    public readonly List<MeshRenderer> courtRenderers = new(), surroundRenderers = new(), groundRenderers = new(), standRenderers = new(), fenceRenderers = new();
+    /// <summary>The look the venue is drawn in now.</summary>
+    public VenueLook look => root.GetComponent<VenueInfo>()!.look;
     /// <summary>The ball-height parts of the net, one per segment.</summary>
     public readonly List<GameObject> netSegments = new();
 
@@ -92,13 +100,12 @@ public sealed class CourtBuild
     {
         foreach (var r in courtRenderers) r.color = look.court;
         foreach (var r in surroundRenderers) r.color = look.surround;
-        foreach (var r in apronRenderers) r.color = ApronColor(look);
+        foreach (var r in groundRenderers) r.color = CourtBuilder.GroundColor(look);
         foreach (var r in standRenderers) r.color = look.stands;
         foreach (var r in fenceRenderers) r.color = look.fence.WithAlpha(r.color.a);
+        root.GetComponent<VenueInfo>()!.look = look;
         if (Camera.main != null) Camera.main.backgroundColor = look.sky;
     }
-
-    internal static Color ApronColor(VenueLook look) => Color.Lerp(look.surround, Color.white, 0.12f);
 
     /// <summary>Shows the extra spectators for venue index <paramref name="index"/> (0–9): one group from 3, two from 5, three from 7.</summary>
     public void ShowVisitorsFor(int index)
@@ -146,6 +153,7 @@ public static class CourtBuilder
     {
         var look = Palette.Venue(venueIndex);
         var b = new CourtBuild { root = new GameObject("Court", parent) };
+        b.root.AddComponent<VenueInfo>().look = look;
         var root = b.root.transform;
 
         BuildFloorAndLines(b, root, look);
@@ -158,7 +166,7 @@ public static class CourtBuilder
         BuildHoardings(b, root);
         BuildStands(b, root, look, withCrowd, crowdSeed);
         BuildLightTowers(root);
-        BuildBackdrop(root, crowdSeed);
+        BuildBackdrop(root, look, crowdSeed);
         AddNavAreas(b);
         b.ShowVisitorsFor(venueIndex);
         return b;
@@ -329,6 +337,9 @@ public static class CourtBuilder
         Shapes.BoxBetween($"{name}Threshold", wall, new Vec3(x - 0.3f, 0.002f, z0), new Vec3(x + 0.3f, 0.005f, z1), Palette.CourtLine.WithAlpha(0.35f), unlit: true);
     }
 
+    /// <summary>The grass beyond the carpet, tinted toward the venue's sky (warm at dusk, dark at night).</summary>
+    internal static Color GroundColor(VenueLook look) => Color.Lerp(Palette.Grass, (look.sky * 0.55f).WithAlpha(1f), 0.35f).WithAlpha(1f);
+
     private static void BuildGround(CourtBuild b, Transform root, VenueLook look)
     {
         var g = Shapes.Node("Ground", root, Vec3.zero);
@@ -343,12 +354,11 @@ public static class CourtBuilder
         };
         foreach (var p in parts)
         {
-            Surface(b, p.n, g, new Vec3(p.x0, -0.2f, p.z0), new Vec3(p.x1, 0, p.z1), SurfaceKind.Outside, GroundMaterial, look.surround, out var r);
-            b.surroundRenderers.Add(r!);
+            Surface(b, p.n, g, new Vec3(p.x0, -0.2f, p.z0), new Vec3(p.x1, 0, p.z1), SurfaceKind.Outside, GroundMaterial, GroundColor(look), out var r);
+            b.groundRenderers.Add(r!);
         }
-        // A lighter apron of carpet right around the court, in four strips so it never covers the playing floor.
-        var apron = CourtBuild.ApronColor(look);
-        float e = CourtLayout.OutsideStripEdge, z0 = CourtLayout.MinZ - 3.5f, z1 = CourtLayout.MaxZ + 2.5f;
+        // The venue's carpet round the court, out to the hoardings, in four strips so it never covers the playing floor.
+        float e = CourtLayout.OutsideStripEdge + 0.2f, z0 = CourtLayout.MinZ - 3.6f, z1 = CourtLayout.MaxZ + 2.6f;
         foreach (var (n, a, c) in new[]
         {
             ("ApronLeft", new Vec3(-e, 0, z0), new Vec3(-hw, 0, z1)),
@@ -357,8 +367,8 @@ public static class CourtBuilder
             ("ApronBehindUser", new Vec3(-hw, 0, CourtLayout.MaxZ), new Vec3(hw, 0, z1)),
         })
         {
-            var r = Shapes.BoxBetween(n, g, a + new Vec3(0, -0.01f, 0), c + new Vec3(0, 0.002f, 0), apron);
-            b.apronRenderers.Add(r);
+            var r = Shapes.BoxBetween(n, g, a + new Vec3(0, -0.01f, 0), c + new Vec3(0, 0.002f, 0), look.surround);
+            b.surroundRenderers.Add(r);
         }
     }
 
@@ -470,18 +480,19 @@ public static class CourtBuilder
     }
 
     /// <summary>Rows of low-poly trees around the venue, so the horizon is not bare.</summary>
-    private static void BuildBackdrop(Transform root, ulong seed)
+    private static void BuildBackdrop(Transform root, VenueLook look, ulong seed)
     {
         var d = Shapes.Node("Backdrop", root, Vec3.zero);
         var rng = new Rng(seed + 17);
         Color[] leaves = { Color.FromHex(0x2F6B3A), Color.FromHex(0x3D7F44), Color.FromHex(0x275C33), Color.FromHex(0x4A8A4E) };
+        Color Tint(Color c) => Color.Lerp(c, (look.sky * 0.5f).WithAlpha(1f), 0.3f).WithAlpha(1f);
         void Tree(float x, float z)
         {
             float h = rng.Range(3.5f, 6.5f), r = rng.Range(1.8f, 3.2f);
             var t = Shapes.Node("Tree", d, new Vec3(x, 0, z));
             Shapes.Make("Trunk", t, PrimitiveShape.Cylinder, new Vec3(0, h * 0.3f, 0), new Vec3(0.35f, h * 0.3f, 0.35f), Color.FromHex(0x5B4330));
-            Shapes.Make("Crown", t, PrimitiveShape.Sphere, new Vec3(0, h * 0.6f + r * 0.3f, 0), new Vec3(r, r * 1.25f, r), leaves[rng.Range(0, leaves.Length)]);
-            Shapes.Make("Crown2", t, PrimitiveShape.Sphere, new Vec3(r * 0.35f, h * 0.6f + r * 0.7f, r * 0.2f), new Vec3(r * 0.7f, r * 0.8f, r * 0.7f), leaves[rng.Range(0, leaves.Length)]);
+            Shapes.Make("Crown", t, PrimitiveShape.Sphere, new Vec3(0, h * 0.6f + r * 0.3f, 0), new Vec3(r, r * 1.25f, r), Tint(leaves[rng.Range(0, leaves.Length)]));
+            Shapes.Make("Crown2", t, PrimitiveShape.Sphere, new Vec3(r * 0.35f, h * 0.6f + r * 0.7f, r * 0.2f), new Vec3(r * 0.7f, r * 0.8f, r * 0.7f), Tint(leaves[rng.Range(0, leaves.Length)]));
         }
         for (float x = -44; x <= 44; x += rng.Range(3.6f, 5f)) Tree(x, rng.Range(-42f, -36f));
         foreach (float sx in new[] { -1f, 1f })

@@ -1,4 +1,5 @@
 using Vantaro.Engine;
+using Vantaro.Game.Scenes;
 
 namespace Vantaro.Game;
 
@@ -11,11 +12,42 @@ public static class InitialScene
     public static void Build()
     {
         AppManager.CreateIfMissing();
+        // The venue stands behind the menu, seen from a camera that circles it slowly.
+        CourtBuilder.Build(venueIndex: 0, withCrowd: true);
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.backgroundColor = MenuColors.Background;
+        cam.gameObject.AddComponent<MenuCameraOrbit>();
 
         var canvas = UiFactory.CreateCanvas("MenuCanvas");
         canvas.gameObject.AddComponent<TitleMenu>();
+    }
+}
+
+/// <summary>Circles the camera slowly around the court behind the menu, in real time.</summary>
+public sealed class MenuCameraOrbit : Component
+{
+    public float radius = 14f;
+    public float height = 8.5f;
+    public float degreesPerSecond = 6f;
+    private float _angle = 200f;
+
+    protected override void Start() => Place();
+
+    protected override void LateUpdate()
+    {
+        _angle += degreesPerSecond * Time.unscaledDeltaTime;
+        Place();
+    }
+
+    private void Place()
+    {
+        var centre = new Vec3(0, 0.5f, CourtLayout.NetZ);
+        float a = _angle * Quat.Deg2Rad;
+        transform.position = centre + new Vec3(MathF.Sin(a) * radius, height, MathF.Cos(a) * radius);
+        var look = (centre - transform.position).normalized;
+        float yaw = MathF.Atan2(look.x, look.z) * Quat.Rad2Deg;
+        float pitch = -MathF.Asin(look.y) * Quat.Rad2Deg;
+        transform.rotation = Quat.Euler(pitch, yaw, 0);
     }
 }
 
@@ -35,15 +67,9 @@ public sealed class TitleMenu : Component
     private void Build()
     {
         var root = GetComponent<RectTransform>()!;
-        UiFactory.Panel(root, MenuColors.Background, name: "Background").raycastTarget = false;
-        // A court seen from above, as a backdrop: floor, service boxes, net.
-        var court = UiFactory.Image(root, MenuColors.CourtBlue, position: new Vec2(0, -40), size: new Vec2(560, 1000), name: "Court");
-        court.raycastTarget = false;
-        court.rectTransform.rotation = -18f;
-        court.cornerRadius = 6f;
-        foreach (var (y, w, h) in new[] { (0f, 560f, 8f), (-347f, 560f, 6f), (347f, 560f, 6f), (-173f, 6f, 347f), (173f, 6f, 347f) })
-            UiFactory.Image(court, y == 0 ? MenuColors.NetWhite : MenuColors.LineWhite, position: new Vec2(0, y), size: new Vec2(w, h), name: "Line").raycastTarget = false;
-
+        // A soft dark band behind the title and one behind the button keep them readable over the venue.
+        var band = UiFactory.Image(root, new Color(0.03f, 0.09f, 0.17f, 0.72f), position: new Vec2(0, -60), size: new Vec2(1920, 400), anchor: new Vec2(0.5f, 1f), name: "TitleBand");
+        band.raycastTarget = false;
         var title = UiFactory.Label(root, "VANTARO", 190, MenuColors.TitleYellow, position: new Vec2(0, -170), boxSize: new Vec2(1400, 240), anchor: new Vec2(0.5f, 1f), name: "Title");
         title.outlineColor = new Color(0, 0, 0, 0.55f);
         UiFactory.Label(root, "PADEL", 64, Color.white, position: new Vec2(0, -370), boxSize: new Vec2(1000, 90), anchor: new Vec2(0.5f, 1f), name: "Subtitle");

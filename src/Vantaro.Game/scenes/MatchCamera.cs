@@ -49,7 +49,7 @@ public sealed class MatchCamera : Component
 
     /// <summary>
     /// Builds the camera holder "MatchCameraRig" under <paramref name="parent"/> with its camera child, placed for
-    /// the current screen. The camera becomes the main camera.
+    /// the current screen. The camera becomes the main camera; its sky is the venue's when the court is built first.
     /// </summary>
     public static MatchCamera Build(Transform? parent = null)
     {
@@ -57,7 +57,7 @@ public sealed class MatchCamera : Component
         var mc = holder.AddComponent<MatchCamera>();
         var camGo = new GameObject("MainCamera", holder.transform);
         mc.cam = camGo.AddComponent<Camera>();
-        mc.cam.backgroundColor = Content.Palette.Sky;
+        mc.cam.backgroundColor = World.FindObjectOfType<VenueInfo>()?.look.sky ?? Content.Palette.Sky;
         mc.cam.farClipPlane = 250f;
         mc.Apply(Aspect());
         return mc;

@@ -270,7 +270,7 @@ public static class MatchScene
         Text Row(float y, string who, Color color, out Image stamina, string scoreName)
         {
             UiFactory.Label(board, who, 40, color, new Vec2(24, y), new Vec2(330, 56), TextAnchorH.Left, new Vec2(0, 1), scoreName + "Name").bestFit = true;
-            var score = UiFactory.Label(board, "0", 52, Color.white, new Vec2(-24, y), new Vec2(150, 62), TextAnchorH.Right, new Vec2(1, 1), scoreName);
+            var score = UiFactory.Label(board, "0", 52, Color.white, new Vec2(-24, y), new Vec2(150, 72), TextAnchorH.Right, new Vec2(1, 1), scoreName);
             UiFactory.Image(board, UiFactory.TrackColor, position: new Vec2(24, y - 58), size: new Vec2(420, 16), anchor: new Vec2(0, 1), name: scoreName + "StaminaTrack").cornerRadius = 8;
             stamina = UiFactory.Image(board, color, position: new Vec2(24, y - 58), size: new Vec2(420, 16), anchor: new Vec2(0, 1), name: scoreName + "Stamina");
             stamina.fillMethod = FillMethod.Horizontal;

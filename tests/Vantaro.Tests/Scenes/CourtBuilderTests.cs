@@ -1,4 +1,5 @@
 using Vantaro.Engine;
+using Vantaro.Game.Content;
 using Vantaro.Game.Scenes;
 using Xunit;
 
@@ -204,6 +205,10 @@ public class CourtBuilderTests
         var last = CourtBuilder.Build(venueIndex: 9);
         Assert.All(last.extraVisitors, g => Assert.True(g.activeSelf));
         Assert.NotEqual(first.surroundRenderers[0].color, last.surroundRenderers[0].color);
+        Assert.Equal(Palette.Venue(9).sky, MatchCamera.Build().cam.backgroundColor);
+        last.ApplyVenue(Palette.Venue(2));
+        Assert.Equal(Palette.Venue(2).surround, last.surroundRenderers[0].color);
+        Assert.Equal(Palette.Venue(2).sky, Camera.main!.backgroundColor);
         GameLoop.ResetAll();
         var mid = CourtBuilder.Build(venueIndex: 4, withCrowd: false);
         Assert.Equal(new[] { true, false, false }, mid.extraVisitors.Select(g => g.activeSelf).ToArray());
