@@ -21,6 +21,8 @@ public sealed class HostOptions
     public ulong? seed;
     public int? frames;
     public string? screenshot;
+    /// <summary>4× multisampling of the window (not an option of the command line: the benchmark turns it off to compare).</summary>
+    public bool antialiasing = true;
 
     public const string Usage =
         """

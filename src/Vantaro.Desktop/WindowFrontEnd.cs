@@ -74,16 +74,10 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     public static WindowFrontEnd? TryOpen(HostOptions options, string? dataFolder, bool sound, out string? error)
     {
         error = null;
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            error = "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); use --headless to run without one";
-            return null;
-        }
+        if (OperatingSystem.IsLinux() && !CanOpenX11Display(out error)) return null;
         HostLog.CaptureRaylib();
         HostLog.Hold();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.width, options.height, "Vantaro");
         if (!Raylib.IsWindowReady())
         {
@@ -94,6 +88,38 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         }
         HostLog.Release(write: true);
         return new WindowFrontEnd(options, dataFolder, sound);
+    }
+
+    /// <summary>
+    /// raylib's window library talks X11 only (Wayland desktops provide it through XWayland), and raylib crashes when it
+    /// cannot reach the display, so the display is tried first with Xlib itself.
+    /// </summary>
+    public static unsafe bool CanOpenX11Display(out string? error)
+    {
+        error = null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            error = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); use --headless to run without one"
+                : "no X11 display (DISPLAY is not set): the window needs X11, which Wayland desktops provide through XWayland; use --headless to run without one";
+            return false;
+        }
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out nint x11)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close))
+        {
+            error = "cannot open a window: the X11 client library (libX11.so.6) is not installed";
+            return false;
+        }
+        nint connection = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+        if (connection == 0)
+        {
+            error = $"cannot open the display {display}; use --headless to run without one";
+            return false;
+        }
+        ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+        return true;
     }
 
     public bool closeRequested => Raylib.WindowShouldClose();
