@@ -51,6 +51,7 @@ public static class DesktopHost
     {
         GameSetup.RegisterScenes();
         SceneManager.Register(TextTestScene, TextTestSceneIndex, Scenes.TextTestScene.Build);
+        SceneManager.Register(Scenes.InputTestScene.Name, Scenes.InputTestScene.Index, Scenes.InputTestScene.Build);
     }
 
     /// <summary>The registered scene that <paramref name="choice"/> names (a name, any case, or an index), or null.</summary>
@@ -122,6 +123,7 @@ public static class DesktopHost
             long frames = Loop(frontEnd, options, hooks, demo);
             // The game saves on its quit message, before the window goes.
             Application.NotifyQuitting();
+            Log.Info($"Vantaro quits after {frames} frames" + (Application.quitRequested ? " (the game asked)" : ""));
             if (options.headless)
                 Console.Out.WriteLine($"vantaro: {frames} frames in {Time.unscaledTimeAsDouble:0.###} s of game time, scene {SceneManager.activeSceneName}");
             return ExitOk;

@@ -191,16 +191,27 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             foreach (var (id, pos) in seen) _fingersDown[id] = pos;
         }
 
+        // Presses come from raylib's queue, so a key pressed and released within one frame still counts; held keys
+        // that repeat (Backspace, arrows) count again on each repeat.
+        bool f11 = false, f12 = false;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            foreach (var (key, code, _) in Keys)
+                if ((int)key == k)
+                {
+                    Input.PressKey(code);
+                    f11 |= code == KeyCode.F11;
+                    f12 |= code == KeyCode.F12;
+                }
         foreach (var (key, code, repeats) in Keys)
-            if (Raylib.IsKeyPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key))) Input.PressKey(code);
+            if (repeats && Raylib.IsKeyPressedRepeat(key)) Input.PressKey(code);
 
         var typed = new System.Text.StringBuilder();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 0x20 && c != 0x7F && c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length > 0) Input.TypeText(typed.ToString());
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
-        _screenshotKey |= Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (f11) Screen.fullScreen = !Screen.fullScreen;
+        _screenshotKey |= f12;
     }
 
     public float FrameSeconds() => _clock.Next();
