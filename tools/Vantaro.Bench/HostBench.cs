@@ -7,7 +7,8 @@ namespace Vantaro.Bench;
 /// <summary>
 /// The desktop host drawing in a real window at 1280 × 720 with the frame-rate cap lifted: a scene of about 100
 /// primitives (some see-through, some outlined, particles and a trail) under a canvas of panels, texts in four
-/// scripts and widgets; then the real court as the match camera sees it. Prints frames per second, median and 99th
+/// scripts and widgets; then the real court as the match camera sees it; each with and without 4× multisampling
+/// (which a software renderer such as Xvfb's pays for dearly). Prints frames per second, median and 99th
 /// percentile frame times, the time from process start to the first drawn frame, and peak memory.
 /// Needs a display: run it under <c>xvfb-run -a</c> on a machine without one.
 /// </summary>
@@ -26,12 +27,14 @@ public static class HostBench
             return;
         }
         string dataDir = Path.Combine(Path.GetTempPath(), "vantaro-bench-" + Environment.ProcessId);
-        Measure("100 primitives + canvas", SceneName, dataDir, firstRun: true);
-        Measure("court preview (venue, 4 figures)", "CourtPreview", dataDir, firstRun: false);
+        Measure("100 primitives + canvas, 4x MSAA", SceneName, dataDir, firstRun: true, msaa: true);
+        Measure("100 primitives + canvas, no MSAA", SceneName, dataDir, firstRun: false, msaa: false);
+        Measure("court preview (venue, 4 figures), 4x MSAA", "CourtPreview", dataDir, firstRun: false, msaa: true);
+        Measure("court preview (venue, 4 figures), no MSAA", "CourtPreview", dataDir, firstRun: false, msaa: false);
         Console.WriteLine($"  peak memory (VmHWM): {PeakMemoryMiB():0.0} MiB");
     }
 
-    private static void Measure(string label, string scene, string dataDir, bool firstRun)
+    private static void Measure(string label, string scene, string dataDir, bool firstRun, bool msaa)
     {
         GameLoop.ResetAll();
         var times = new List<double>();
@@ -54,7 +57,7 @@ public static class HostBench
         };
         int prevFps = Time.targetFrameRate;
         Time.targetFrameRate = 0;
-        var options = new HostOptions { scene = scene, frames = Frames + WarmUp, dataDir = dataDir };
+        var options = new HostOptions { scene = scene, frames = Frames + WarmUp, dataDir = dataDir, antialiasing = msaa };
         var wall = Stopwatch.StartNew();
         int code = DesktopHost.Run(options, hooks);
         wall.Stop();

@@ -26,7 +26,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         void main()
         {
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // A vertex without a normal is drawn unlit (batched lines and markers).
+            fragNormal = dot(vertexNormal, vertexNormal) > 0.25 ? normalize(vec3(matNormal * vec4(vertexNormal, 0.0))) : vec3(0.0);
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -45,7 +46,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            if (unlit > 0.5) { finalColor = base; return; }
+            if (unlit > 0.5 || dot(fragNormal, fragNormal) < 0.25) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, lightDir), 0.0);
@@ -61,6 +62,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int _unlitLoc, _lightLoc, _viewLoc;
     private readonly Dictionary<PrimitiveShape, Raylib_cs.Mesh> _primitives = new();
     private readonly Dictionary<PrimitiveShape, Vector3[]> _outlines = new();
+    private readonly Dictionary<PrimitiveShape, OpaqueBatch.Template> _templates = new();
+    private OpaqueBatch.Template _sphereMid = null!, _capsuleMid = null!, _sphereLow = null!, _capsuleLow = null!;
+    private readonly OpaqueBatch _batch = new();
     private readonly Dictionary<Engine.Mesh, (Raylib_cs.Mesh mesh, int version, long lastFrame)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<(MeshRenderer r, float distance)> _transparent = new();
@@ -85,6 +89,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         _primitives[PrimitiveShape.Plane] = PrimitiveMeshes.Plane().Upload();
         foreach (var s in new[] { PrimitiveShape.Box, PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Cylinder, PrimitiveShape.Plane })
             _outlines[s] = PrimitiveMeshes.OutlineEdges(s);
+        _templates[PrimitiveShape.Box] = new(PrimitiveMeshes.Box());
+        _templates[PrimitiveShape.Sphere] = new(PrimitiveMeshes.Sphere());
+        _templates[PrimitiveShape.Capsule] = new(PrimitiveMeshes.Capsule());
+        _templates[PrimitiveShape.Cylinder] = new(PrimitiveMeshes.Cylinder());
+        _templates[PrimitiveShape.Plane] = new(PrimitiveMeshes.Plane());
+        _sphereMid = new(PrimitiveMeshes.Sphere(10, 16));
+        _capsuleMid = new(PrimitiveMeshes.Capsule(0.5f, 10, 16));
+        _sphereLow = new(PrimitiveMeshes.Sphere(6, 10));
+        _capsuleLow = new(PrimitiveMeshes.Capsule(0.5f, 6, 10));
     }
 
     /// <summary>The raylib camera for the game's camera (mirrored into raylib's frame).</summary>
@@ -122,13 +135,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparent.Clear();
         Vec3 eye = cam.transform.position;
         int drawn = 0;
+        _batch.Begin();
+        float pixelsPerRadian = Raylib.GetRenderHeight() / (cam.fieldOfView * Quat.Deg2Rad);
         foreach (var r in _renderers)
         {
             if (!r.isActiveAndEnabled || r.color.a <= 0.001f) continue;
             if (r.color.a < 0.999f) { _transparent.Add((r, (r.transform.position - eye).sqrMagnitude)); continue; }
-            DrawRenderer(r);
             drawn++;
+            if (r.shape == PrimitiveShape.Mesh) { DrawRenderer(r); continue; }
+            // Opaque primitives go into the batch; round ones take fewer triangles the fewer pixels they cover.
+            var world = r.transform.localToWorldMatrix;
+            var template = _templates[r.shape];
+            if (r.shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule)
+            {
+                float size = MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()), new Vector3(world.M31, world.M32, world.M33).Length());
+                float distance = MathF.Max(0.01f, (new Vec3(world.M41, world.M42, world.M43) - eye).magnitude);
+                float pixels = size / distance * pixelsPerRadian;
+                bool sphere = r.shape == PrimitiveShape.Sphere;
+                if (pixels < 20f) template = sphere ? _sphereLow : _capsuleLow;
+                else if (pixels < 90f) template = sphere ? _sphereMid : _capsuleMid;
+            }
+            _batch.Add(template, RaylibConvert.MirrorZ * world * RaylibConvert.MirrorZ, RaylibConvert.ToRaylib(r.color), r.unlit);
         }
+        SetUnlit(0f);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+        _batch.Draw(_material);
 
         DrawParticles();
 
@@ -320,8 +351,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.x, p.y, -p.z);
     }
 
+    /// <summary>Draw calls of the opaque batch in the last frame.</summary>
+    public int batchDrawCalls => _batch.drawCalls;
+
     public void Dispose()
     {
+        _batch.Dispose();
         foreach (var m in _primitives.Values) Raylib.UnloadMesh(m);
         foreach (var m in _meshes.Values) if (m.mesh.VertexCount > 0) Raylib.UnloadMesh(m.mesh);
         _primitives.Clear();

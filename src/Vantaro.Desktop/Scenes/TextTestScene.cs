@@ -28,6 +28,7 @@ public static class TextTestScene
         var cam = camObj.AddComponent<Camera>();
         cam.backgroundColor = Color.FromHex(0x1B2A41);
         cam.fieldOfView = 50f;
+        cam.chromaticAberration = 0.5f; // the post-process pass, at the strength of a hard hit
 
         Primitive("Floor", PrimitiveShape.Plane, new Vec3(0, 0, 0), new Vec3(14, 1, 10), Color.FromHex(0x2F6FB0));
         Primitive("Line", PrimitiveShape.Box, new Vec3(0, 0.005f, 0), new Vec3(10, 0.01f, 0.08f), Color.white).unlit = true;

@@ -231,10 +231,15 @@ public sealed class CharacterFigure : Component
     {
         var shown = HatObject(shape);
         foreach (var go in new[] { myHat, HighHat, CowboyHat }) go.SetActive(go == shown);
-        if (shown == null) return;
-        var (main, trimParts) = _hatParts[shown];
-        foreach (var r in main) r.color = color.WithAlpha(1f);
-        foreach (var r in trimParts) r.color = trim.WithAlpha(1f);
+        if (shown != null) ColorHat(shown, color, trim);
+    }
+
+    /// <summary>Colours one of this figure's hat objects (<paramref name="trim"/> for its band or visor button); any other object is left alone.</summary>
+    public void ColorHat(GameObject hat, Color color, Color trim)
+    {
+        if (!_hatParts.TryGetValue(hat, out var parts)) return;
+        foreach (var r in parts.main) r.color = color.WithAlpha(1f);
+        foreach (var r in parts.trim) r.color = trim.WithAlpha(1f);
     }
 
     /// <summary>The object of a hat shape: <see cref="myHat"/>, <see cref="HighHat"/> or <see cref="CowboyHat"/> (none for <see cref="HatShape.None"/>).</summary>

@@ -201,13 +201,12 @@ public static class MatchScene
         var go = new GameObject(name);
         go.tag = type == StateMachine.UserType.Player ? "Player" : "AI";
         var figure = CharacterFigure.Build(go.transform, type == StateMachine.UserType.Player ? FigureSide.User : FigureSide.Computer, index % 3);
-        if (type == StateMachine.UserType.Player)
-            figure.SetOutfit(index == 0 ? GameData.currentGorro : GameData.currentGorro2, index == 0 ? GameData.currentCamiseta : GameData.currentCamiseta2,
-                index == 0 ? GameData.currentPantalones : GameData.currentPantalones2, index == 0 ? GameData.currentPala : GameData.currentPala2);
-        else figure.SetOutfit(-1, 2 + index, 1 + index, index);
+        // Dressed when the scene starts, after the director has loaded the profile: the user's two players as the
+        // profile says, the computer's from the shared generator.
+        CostumeSetter.Attach(figure, type == StateMachine.UserType.Player, index % 2 == 0 ? CostumeSetter.PlayerNum.Player1 : CostumeSetter.PlayerNum.Player2);
         // The user's characters face the computer's half, the computer's the user's.
         go.transform.rotation = Quat.Euler(0, type == StateMachine.UserType.Player ? 180f : 0f, 0);
-        go.AddComponent<Animator>();
+        var animator = go.AddComponent<Animator>();
 
         var machine = go.AddComponent<StateMachine>();
         var agent = go.AddComponent<NavAgent>();
@@ -229,6 +228,12 @@ public static class MatchScene
         waiting.myMachine = machine; waiting.RunningState = running; waiting.initialX = lane; waiting.MyX = lane;
         running.myMachine = machine; running.myAgent = agent; running.WaitingState = waiting; running.myHit = hitting;
         hitting.myMachine = machine; hitting.WaitingState = waiting;
+
+        var animations = go.AddComponent<CharacterAnimations>();
+        animations.myAnim = animator;
+        animations.myPlayer = go;
+        animations.myHit = hitting;
+        animations.myMachine = machine;
 
         var zoneGo = new GameObject("HitZone", go.transform);
         zoneGo.transform.localPosition = new Vec3(0, 1.1f, 0);
@@ -256,7 +261,7 @@ public static class MatchScene
         Text Row(float y, string who, Color color, out Image stamina, string scoreName)
         {
             UiFactory.Label(board, who, 40, color, new Vec2(24, y), new Vec2(330, 56), TextAnchorH.Left, new Vec2(0, 1), scoreName + "Name").bestFit = true;
-            var score = UiFactory.Label(board, "0", 52, Color.white, new Vec2(-24, y), new Vec2(150, 62), TextAnchorH.Right, new Vec2(1, 1), scoreName);
+            var score = UiFactory.Label(board, "0", 52, Color.white, new Vec2(-24, y), new Vec2(150, 72), TextAnchorH.Right, new Vec2(1, 1), scoreName);
             UiFactory.Image(board, UiFactory.TrackColor, position: new Vec2(24, y - 58), size: new Vec2(420, 16), anchor: new Vec2(0, 1), name: scoreName + "StaminaTrack").cornerRadius = 8;
             stamina = UiFactory.Image(board, color, position: new Vec2(24, y - 58), size: new Vec2(420, 16), anchor: new Vec2(0, 1), name: scoreName + "Stamina");
             stamina.fillMethod = FillMethod.Horizontal;

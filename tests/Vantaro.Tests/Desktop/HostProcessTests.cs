@@ -54,15 +54,21 @@ public class HostProcessTests
         psi.Environment.Remove("WAYLAND_DISPLAY");
     };
 
-    [Fact]
-    public void WithoutDisplayItExitsWithOneLine()
+    [Theory]
+    [InlineData(null, "vantaro: no display")]
+    [InlineData(":987", "vantaro: cannot open the display :987")] // a display with no server behind it
+    public void WithoutDisplayItExitsWithOneLine(string? display, string message)
     {
         string dir = TempFolder();
-        var r = Run($"--scene Initial --frames 5 --data-dir \"{dir}\"", WithoutDisplay);
-        Assert.NotEqual(0, r.exitCode);
+        var r = Run($"--scene Initial --frames 5 --data-dir \"{dir}\"", psi =>
+        {
+            WithoutDisplay(psi);
+            if (display != null) psi.Environment["DISPLAY"] = display;
+        });
+        Assert.Equal(3, r.exitCode);
         var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.StartsWith("vantaro: no display", lines[0]);
+        Assert.StartsWith(message, lines[0]);
         Assert.DoesNotContain("   at ", r.stderr + r.stdout);
     }
 

@@ -1,0 +1,262 @@
+using Vantaro.Engine;
+using Vantaro.Game;
+using Vantaro.Game.Scenes;
+using Xunit;
+using static Vantaro.Tests.UserPlay.UserPlayRig;
+using Phase = Vantaro.Game.myGameManager.GamePhases;
+using Side = Vantaro.Game.myGameManager.UserTypes;
+
+namespace Vantaro.Tests.UserPlay;
+
+/// <summary>Slow motion, the pause and help screens, the camera stand, names and icons, and every text in its box.</summary>
+public class UserScreenTests
+{
+    private static (MatchSceneParts s, CollisionManager zone) SlowmoReady()
+    {
+        var s = Load();
+        Frames(2);
+        RallyWithBallAt(s, new Vec3(-2.5f, 1.2f, 9.5f), s.players[1]);
+        s.ball.myRb!.useGravity = false;
+        var zone = s.hitZones[1];
+        zone.SlowmoIn = true;
+        return (s, zone);
+    }
+
+    [Theory]
+    // routines started together, time scale at the start, scale after each of the 8 steps (real time 0.04 s apart)
+    [InlineData(1, 1f, new[] { 0.9f, 0.8f, 0.7f, 0.6f, 0.5f, 0.4f, 0.3f, 0.2f })]
+    [InlineData(2, 1f, new[] { 0.8f, 0.6f, 0.4f, 0.2f, 0.2f, 0.2f, 0.2f, 0.2f })] // two together stop at the floor
+    [InlineData(1, 0.6f, new[] { 0.6f, 0.6f, 0.6f, 0.6f, 0.6f, 0.6f, 0.6f, 0.6f })] // starting at 0.6 does nothing
+    [InlineData(1, 0.7f, new[] { 0.6f, 0.5f, 0.4f, 0.3f, 0.2f, 0.2f, 0.2f, 0.2f })]
+    public void Slowmo_steps_and_its_floor(int routines, float start, float[] steps)
+    {
+        var (_, zone) = SlowmoReady();
+        Vantaro.Engine.Time.timeScale = start;
+        for (int i = 0; i < routines; i++) zone.StartRoutine("Slowmo");
+        for (int k = 0; k < steps.Length; k++)
+        {
+            Assert.Equal(steps[k], Vantaro.Engine.Time.timeScale, 3);
+            GameLoop.RunFrame(0.04f);
+        }
+        Frames(10, 0.04f);
+        Assert.Equal(steps[^1], Vantaro.Engine.Time.timeScale, 3); // the scale stays where the routines left it
+        Assert.True(Vantaro.Engine.Time.timeScale >= CollisionManager.SlowmoFloor);
+    }
+
+    [Fact]
+    public void Slowmo_gives_the_time_back_when_the_ball_is_no_longer_the_users()
+    {
+        var (s, zone) = SlowmoReady();
+        zone.StartRoutine("Slowmo");
+        GameLoop.RunFrame(0.04f);
+        Assert.Equal(0.8f, Vantaro.Engine.Time.timeScale, 3);
+        s.director.PlayerTurn = false;
+        GameLoop.RunFrame(0.04f);
+        Assert.Equal(1f, Vantaro.Engine.Time.timeScale, 3);
+    }
+
+    [Fact]
+    public void Pause_stops_time_and_ignores_releases_and_resume_restores_time_even_after_slow_motion()
+    {
+        var (s, zone) = SlowmoReady();
+        zone.StartRoutine("Slowmo");
+        Frames(3, 0.04f);
+        Assert.True(Vantaro.Engine.Time.timeScale < 1f);
+        var ballAt = s.ball.transform.position;
+        s.ball.myRb!.useGravity = true;
+
+        s.screen.PauseGame();
+        Assert.True(s.director.paused);
+        Assert.False(s.screen.PauseButton!.interactable);
+        Assert.True(s.screen.PauseScreen!.activeSelf);
+        Frames(20, 0.04f); // the slow motion's remaining steps fall inside the pause
+        Assert.Equal(0f, Vantaro.Engine.Time.timeScale);
+        Assert.Equal(ballAt, s.ball.transform.position);
+        s.shots.swipeMade = false;
+        InputManager.instance!.OnClickDown(new Vec2(900, 200));
+        InputManager.instance.OnClickUp(new Vec2(900, 600));
+        Assert.False(s.shots.swipeMade);
+
+        s.screen.CloseButton();
+        Assert.Equal(1f, Vantaro.Engine.Time.timeScale);
+        Assert.False(s.director.paused);
+        Assert.True(s.screen.PauseButton.interactable);
+        Assert.False(s.screen.PauseScreen.activeSelf);
+        Frames(5);
+        Assert.NotEqual(ballAt, s.ball.transform.position);
+    }
+
+    [Fact]
+    public void The_pause_button_and_Escape_open_and_close_the_pause_screen_by_touch_and_key()
+    {
+        var s = Load();
+        Frames(2);
+        var rect = s.screen.PauseButton!.GetComponent<RectTransform>()!.GetScreenRect();
+        var at = rect.center;
+        Press(at);
+        Release(at);
+        Assert.True(s.director.paused);
+        Assert.Equal(0f, Vantaro.Engine.Time.timeScale);
+        Assert.False(InputManager.instance!.ServeUnderWay);
+
+        Input.PressKey(KeyCode.Escape);
+        Frames(1);
+        Assert.False(s.director.paused);
+        Assert.Equal(1f, Vantaro.Engine.Time.timeScale);
+        Input.PressKey(KeyCode.Escape);
+        Frames(1);
+        Assert.True(s.director.paused);
+
+        // Help over the pause: Escape closes the help first.
+        s.screen.Help();
+        Assert.True(s.screen.HelpOpen);
+        Input.PressKey(KeyCode.Escape);
+        Frames(1);
+        Assert.False(s.screen.HelpOpen);
+        Assert.True(s.director.paused);
+    }
+
+    [Fact]
+    public void The_main_menu_button_goes_to_the_menu_without_a_reward()
+    {
+        var s = Load(allScenes: true);
+        AppManager.CreateIfMissing();
+        Frames(2);
+        GameData.win = 1;
+        s.screen.PauseGame();
+        var menu = World.FindObjectsOfType<Button>(false).Single(b => b.gameObject.name == "MainMenuButton");
+        var at = menu.GetComponent<RectTransform>()!.GetScreenRect().center;
+        Press(at);
+        Release(at);
+        Assert.Equal(0, GameData.win);
+        Assert.Equal(SceneNames.Initial, AppManager.instance!.NextSceneName);
+        Assert.Equal(0, PlayerPrefs.GetInt(nameof(GameData.win)));
+        for (int i = 0; i < 400 && SceneManager.activeSceneName != SceneNames.Initial; i++) GameLoop.RunFrame(Dt);
+        Assert.Equal(SceneNames.Initial, SceneManager.activeSceneName);
+    }
+
+    [Fact]
+    public void A_drag_up_half_the_screen_scrolls_the_help_through_the_whole_text()
+    {
+        var s = Load();
+        Frames(2);
+        s.screen.PauseGame();
+        s.screen.Help();
+        var bar = s.screen.mySlider!;
+        Assert.Equal(0f, bar.value);
+        float top = s.screen.HelpText!.anchoredPosition.y;
+        Press(new Vec2(700, 200));
+        Drag(new Vec2(700, 200), new Vec2(700, 200 + 270), 5);
+        Assert.Equal(0.5f, bar.value, 2);
+        Drag(new Vec2(700, 470), new Vec2(700, 200 + 540), 5);
+        Assert.Equal(1f, bar.value, 3);
+        Drag(new Vec2(700, 740), new Vec2(700, 1000), 5);
+        Release(new Vec2(700, 1000));
+        Assert.Equal(1f, bar.value, 3);
+        Assert.True(s.screen.HelpText.anchoredPosition.y > top + 100, "the text moved up to show its end");
+        Assert.Equal(0f, s.screen.HelpScrollView!.verticalNormalizedPosition, 2);
+        s.screen.CloseHelp();
+        Assert.False(s.screen.HelpOpen);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, "169")]
+    [InlineData(2048, 1536, "43")]
+    [InlineData(2340, 1080, "189")]
+    [InlineData(1800, 1000, "189")]   // exactly 1.8
+    [InlineData(1080, 1920, "tall")]  // a phone held upright
+    public void The_camera_stand_follows_the_screens_proportion_and_frames_the_court(int w, int h, string stand)
+    {
+        var s = Load(w, h);
+        Frames(2);
+        var ui = s.screen;
+        var pose = ui.cameraPose!.Value;
+        var expected = stand switch { "169" => ui.CameraPosition169, "43" => ui.CameraPosition43, "189" => ui.CameraPosition189, _ => MatchCamera.Far.position };
+        Assert.Equal(expected, pose.position);
+        Assert.Equal(pose.position, s.camera.transform.position);
+        Assert.True(MatchCamera.Frames(pose, w / (float)h, MatchCamera.CourtKeyPoints), "the whole court is in view");
+
+        // The window is resized: the canvas re-lays itself, the camera keeps its stand.
+        Input.SetScreenSize(1280, 1024);
+        Frames(3);
+        Assert.Equal(pose.position, s.camera.transform.position);
+    }
+
+    [Fact]
+    public void The_three_stands_differ()
+    {
+        var s = Load();
+        var ui = s.screen;
+        Assert.Equal(3, new[] { ui.CameraPosition169, ui.CameraPosition43, MatchCamera.Far.position }.Distinct().Count());
+    }
+
+    [Fact]
+    public void Names_and_icons_come_from_the_profile_and_the_computer_never_gets_the_last_icon()
+    {
+        var seen = new HashSet<int>();
+        for (int seed = 0; seed < 12; seed++)
+        {
+            GameLoop.ResetAll();
+            var s = Load();
+            Rng.SeedShared((ulong)seed);
+            s.screen.SetIcons();
+            int k = Array.IndexOf(s.screen.ICONS, s.screen.AiIcon!.sprite);
+            Assert.InRange(k, 0, s.screen.ICONS.Length - 2);
+            seen.Add(k);
+        }
+        Assert.True(seen.Count >= 2);
+
+        var t = Load();
+        Assert.Equal("Marta", t.screen.PlayerName!.text);
+        Assert.Equal("Rivales", t.screen.AiPointName!.text);
+        Assert.Same(t.screen.ICONS[GameData.currentIcon], t.screen.PlayerIcon!.sprite);
+
+        // The tutorial match keeps the icons the scene gave it.
+        var tutorial = Load(tutorialDone: false, icon: 3);
+        Assert.Equal(3, GameData.currentIcon);
+        Assert.Same(tutorial.screen.ICONS[0], tutorial.screen.PlayerIcon!.sprite);
+        Assert.Same(tutorial.screen.ICONS[1], tutorial.screen.AiIcon!.sprite);
+        var played = Load(icon: 3);
+        Assert.Same(played.screen.ICONS[3], played.screen.PlayerIcon!.sprite);
+    }
+
+    [Fact]
+    public void The_icon_catalogue_holds_distinct_drawn_icons()
+    {
+        var icons = Vantaro.Game.Content.Icons.All;
+        Assert.Equal(5, icons.Length);
+        Assert.Equal(5, icons.Select(i => Convert.ToBase64String(i.rgba)).Distinct().Count());
+        foreach (var i in icons)
+        {
+            Assert.Equal(0, i.rgba[3]);                                   // a round badge: the corner is clear
+            Assert.Equal(255, i.rgba[(i.height / 2 * i.width + i.width / 2) * 4 + 3]); // its middle is solid
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_text_of_the_match_screen_fits_its_box_in_each_language(int language)
+    {
+        foreach (var (w, h) in new[] { (1920, 1080), (1280, 960), (2340, 1080) })
+        {
+            var s = Load(w, h, language);
+            Frames(2);
+            Assert.Empty(Text.FindOverflowing().Select(t => t.gameObject.name + ": " + t.text));
+            s.screen.PauseGame();
+            Frames(1);
+            Assert.Empty(Text.FindOverflowing().Select(t => t.gameObject.name + ": " + t.text));
+            Assert.Equal(LanguajeManager.Resume, s.director.Resume!.text);
+            s.screen.Help();
+            Frames(1);
+            Assert.Empty(Text.FindOverflowing().Select(t => t.gameObject.name + ": " + t.text));
+            Assert.Equal(LanguajeManager.HelpText, s.director.HelpText!.text);
+            s.screen.CloseHelp();
+            s.screen.CloseButton();
+            s.screen.WIN(true);
+            Frames(1);
+            Assert.Empty(Text.FindOverflowing().Select(t => t.gameObject.name + ": " + t.text));
+        }
+    }
+}
