@@ -51,6 +51,7 @@ public static class DesktopHost
     {
         GameSetup.RegisterScenes();
         SceneManager.Register(TextTestScene, TextTestSceneIndex, Scenes.TextTestScene.Build);
+        SceneManager.Register(Scenes.InputTestScene.Name, Scenes.InputTestScene.Index, Scenes.InputTestScene.Build);
     }
 
     /// <summary>The registered scene that <paramref name="choice"/> names (a name, any case, or an index), or null.</summary>
@@ -84,6 +85,8 @@ public static class DesktopHost
                 scene = found;
             }
             if (options.seed is ulong seed) Rng.SeedShared(seed);
+            if (options.simulate is int count) return RunSimulation(options, count, hooks);
+            MatchDemo? demo = options.demo ? new MatchDemo(options.seed ?? DefaultDemoSeed, options.difficulty ?? DefaultDifficulty) : null;
 
             if (options.headless) frontEnd = new HeadlessFrontEnd(options.width, options.height);
             else
@@ -95,19 +98,32 @@ public static class DesktopHost
                     return ExitNoDisplay;
                 }
                 frontEnd = window;
+                // In the demo the auto-player's finger is the only one: the mouse does not play.
+                window.ignorePointer = demo != null;
                 if (window.audio != null) Audio.backend = window.audio;
             }
 
-            var prefs = SqlitePreferenceStore.OpenOrMemory(DataPaths.ProfilePath);
-            store = prefs as SqlitePreferenceStore;
-            PlayerPrefs.Use(prefs);
+            if (demo != null) PlayerPrefs.UseMemory(); // the demo never touches the player's profile
+            else
+            {
+                var prefs = SqlitePreferenceStore.OpenOrMemory(DataPaths.ProfilePath);
+                store = prefs as SqlitePreferenceStore;
+                PlayerPrefs.Use(prefs);
+            }
+            if (options.screenshotDir != null)
+            {
+                if (options.headless) Log.Info("Headless: nothing is drawn, so --screenshot-dir writes no screenshots");
+                else Directory.CreateDirectory(options.screenshotDir);
+            }
 
             Log.Info($"Vantaro starts in scene {scene}" + (options.headless ? " (headless)" : "") + $", data in {DataPaths.DataDirectory}");
             frontEnd.PollInput();
-            SceneManager.LoadSceneNow(scene);
-            long frames = Loop(frontEnd, options, hooks);
+            if (demo != null) demo.Start();
+            else SceneManager.LoadSceneNow(scene);
+            long frames = Loop(frontEnd, options, hooks, demo);
             // The game saves on its quit message, before the window goes.
             Application.NotifyQuitting();
+            Log.Info($"Vantaro quits after {frames} frames" + (Application.quitRequested ? " (the game asked)" : ""));
             if (options.headless)
                 Console.Out.WriteLine($"vantaro: {frames} frames in {Time.unscaledTimeAsDouble:0.###} s of game time, scene {SceneManager.activeSceneName}");
             return ExitOk;
@@ -127,10 +143,34 @@ public static class DesktopHost
         }
     }
 
+    public const ulong DefaultDemoSeed = 1;
+    public const int DefaultDifficulty = 5;
+
+    /// <summary>Whole matches headless: one line per match and the JSON summary on standard output, the rest to the log.</summary>
+    private static int RunSimulation(HostOptions options, int count, HostHooks? hooks)
+    {
+        PlayerPrefs.UseMemory(); // the player's profile is never opened
+        int difficulty = options.difficulty ?? DefaultDifficulty;
+        ulong seed = options.seed ?? DefaultDemoSeed;
+        Log.Info($"Simulating {count} matches at difficulty {difficulty}, seed {seed}");
+        try
+        {
+            MatchSimulation.Run(count, seed, difficulty, Console.Out, () => { RegisterScenes(); hooks?.registerScenes?.Invoke(); });
+            return ExitOk;
+        }
+        catch (SimulationException e)
+        {
+            Log.Error($"The simulation stopped: {e.Message}");
+            Console.Error.WriteLine($"vantaro: the simulation stopped: {e.Message}");
+            return ExitFailure;
+        }
+    }
+
     /// <summary>Input, one frame of the game, drawing; until the window closes, the game quits or the frame count is reached.</summary>
-    private static long Loop(IHostFrontEnd frontEnd, HostOptions options, HostHooks? hooks)
+    private static long Loop(IHostFrontEnd frontEnd, HostOptions options, HostHooks? hooks, MatchDemo? demo)
     {
         long frame = 0;
+        int demoShots = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!frontEnd.closeRequested && !Application.quitRequested)
         {
@@ -140,7 +180,10 @@ public static class DesktopHost
             frame++;
             bool last = options.frames is int n && frame >= n;
             bool shoot = options.screenshot != null && (last || (options.frames == null && Time.unscaledTimeAsDouble >= 1.0));
-            frontEnd.Draw(shoot ? options.screenshot : null);
+            string? moment = demo?.AfterFrame();
+            string? demoShot = moment != null && options.screenshotDir != null && frontEnd is not HeadlessFrontEnd
+                ? Path.Combine(options.screenshotDir, $"{++demoShots:0000}-{moment}.png") : null;
+            frontEnd.Draw(shoot ? options.screenshot : demoShot);
             hooks?.frameDone?.Invoke(new HostFrameInfo(frame, (float)(watch.Elapsed.TotalSeconds - start), frontEnd is not HeadlessFrontEnd));
             if (last || shoot) break;
         }

@@ -21,6 +21,16 @@ public sealed class HostOptions
     public ulong? seed;
     public int? frames;
     public string? screenshot;
+    /// <summary>The auto-player plays the user's side, match after match, on an in-memory profile.</summary>
+    public bool demo;
+    /// <summary>Whole matches to simulate headless, printing one line each and a JSON summary.</summary>
+    public int? simulate;
+    /// <summary>Difficulty (1 to 10) of the simulated or demo matches.</summary>
+    public int? difficulty;
+    /// <summary>Folder for numbered screenshots of the demo's serves, rallies, points and win screens.</summary>
+    public string? screenshotDir;
+
+    public const int MaxSimulatedMatches = 1_000_000;
     /// <summary>4× multisampling of the window (not an option of the command line: the benchmark turns it off to compare).</summary>
     public bool antialiasing = true;
 
@@ -42,6 +52,12 @@ public sealed class HostOptions
                                else after the first second
           --headless           run the same game loop without window or sound, on a virtual clock,
                                as fast as the machine allows (use with --frames)
+          --demo               the computer plays the user's side too, match after match
+                               (on a profile of its own: yours is not touched)
+          --simulate N         play N whole matches headless (implies --headless): one line per
+                               match and a JSON summary on standard output
+          --difficulty D       difficulty 1 to 10 of --demo and --simulate (default 5)
+          --screenshot-dir DIR write numbered screenshots of the demo (serve, rally, point, win)
 
         F12 writes a screenshot into the data folder; F11 switches full screen.
         """;
@@ -117,10 +133,45 @@ public sealed class HostOptions
                     o.screenshot = file;
                     break;
                 }
+                case "--demo": NoValue(); o.demo = true; break;
+                case "--simulate":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxSimulatedMatches)
+                        throw new HostOptionsException($"--simulate needs a number of matches from 1 to {MaxSimulatedMatches}, not \"{v}\"");
+                    o.simulate = n;
+                    break;
+                }
+                case "--difficulty":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int d) || d < 1 || d > 10)
+                        throw new HostOptionsException($"--difficulty needs a whole number from 1 to 10, not \"{v}\"");
+                    o.difficulty = d;
+                    break;
+                }
+                case "--screenshot-dir":
+                {
+                    string dir = Value();
+                    if (dir.Trim().Length == 0 || dir.IndexOf('\0') >= 0) throw new HostOptionsException("--screenshot-dir needs a folder name");
+                    o.screenshotDir = dir;
+                    break;
+                }
                 default:
                     throw new HostOptionsException(arg.StartsWith('-') ? $"unknown option {name} (see --help)" : $"unexpected argument \"{arg}\" (see --help)");
             }
         }
+        if (o.simulate != null)
+        {
+            if (o.demo) throw new HostOptionsException("--simulate and --demo cannot be used together");
+            if (o.screenshot != null || o.screenshotDir != null) throw new HostOptionsException("--simulate draws nothing: it cannot take screenshots");
+            if (o.fullscreen) throw new HostOptionsException("--simulate runs headless: it cannot be used with --fullscreen");
+            if (o.scene != null) throw new HostOptionsException("--simulate plays the match scene: it cannot be used with --scene");
+            o.headless = true;
+        }
+        if (o.difficulty != null && !o.demo && o.simulate == null) throw new HostOptionsException("--difficulty goes with --demo or --simulate");
+        if (o.screenshotDir != null && !o.demo) throw new HostOptionsException("--screenshot-dir goes with --demo");
+        if (o.demo && o.scene != null) throw new HostOptionsException("--demo plays the match scene: it cannot be used with --scene");
         if (windowed && o.fullscreen) throw new HostOptionsException("--windowed and --fullscreen cannot be used together");
         if (o.headless && o.screenshot != null) throw new HostOptionsException("--screenshot needs a window: it cannot be used with --headless");
         if (o.headless && o.fullscreen) throw new HostOptionsException("--fullscreen cannot be used with --headless");

@@ -147,53 +147,71 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         }
     }
 
+    /// <summary>When set, the mouse and the touch screen are not read.</summary>
+    public bool ignorePointer;
+
     public void PollInput()
     {
         ApplyWindowSettings();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Input.SetScreenSize(w, h);
 
-        // The mouse is finger 0, in pixels from the bottom left with y up.
-        Vector2 m = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool focused = Raylib.IsWindowFocused();
-        var mouse = new Vec2(m.X, h - m.Y);
-        if (_wasFocused && !focused && _mouseWasDown)
+        // In the demo the auto-player has the finger: the mouse and the touch screen are not read.
+        if (!ignorePointer)
         {
-            // The release may never arrive once the window has lost the focus: the touch is cancelled.
-            Input.CancelPointer(0);
-            down = false;
-        }
-        else Input.SetPointer(0, mouse, down);
-        _mouseWasDown = down;
-        _wasFocused = focused;
+            // The mouse is finger 0, in pixels from the bottom left with y up.
+            Vector2 m = Raylib.GetMousePosition();
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            bool focused = Raylib.IsWindowFocused();
+            var mouse = new Vec2(m.X, h - m.Y);
+            if (_wasFocused && !focused && _mouseWasDown)
+            {
+                // The release may never arrive once the window has lost the focus: the touch is cancelled.
+                Input.CancelPointer(0);
+                down = false;
+            }
+            else Input.SetPointer(0, mouse, down);
+            _mouseWasDown = down;
+            _wasFocused = focused;
 
-        // Touch points after the first are further fingers (the first one is the mouse that the system emulates).
-        var seen = new Dictionary<int, Vec2>();
-        int count = Raylib.GetTouchPointCount();
-        for (int i = 1; i < count; i++)
-        {
-            int id = 1 + Math.Abs(Raylib.GetTouchPointId(i)) % 1000;
-            Vector2 p = Raylib.GetTouchPosition(i);
-            var pos = new Vec2(p.X, h - p.Y);
-            Input.SetPointer(id, pos, true);
-            seen[id] = pos;
+            // Touch points after the first are further fingers (the first one is the mouse that the system emulates).
+            var seen = new Dictionary<int, Vec2>();
+            int count = Raylib.GetTouchPointCount();
+            for (int i = 1; i < count; i++)
+            {
+                int id = 1 + Math.Abs(Raylib.GetTouchPointId(i)) % 1000;
+                Vector2 p = Raylib.GetTouchPosition(i);
+                var pos = new Vec2(p.X, h - p.Y);
+                Input.SetPointer(id, pos, true);
+                seen[id] = pos;
+            }
+            foreach (var (id, last) in _fingersDown)
+                if (!seen.ContainsKey(id)) Input.SetPointer(id, last, false);
+            _fingersDown.Clear();
+            foreach (var (id, pos) in seen) _fingersDown[id] = pos;
         }
-        foreach (var (id, last) in _fingersDown)
-            if (!seen.ContainsKey(id)) Input.SetPointer(id, last, false);
-        _fingersDown.Clear();
-        foreach (var (id, pos) in seen) _fingersDown[id] = pos;
 
+        // Presses come from raylib's queue, so a key pressed and released within one frame still counts; held keys
+        // that repeat (Backspace, arrows) count again on each repeat.
+        bool f11 = false, f12 = false;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            foreach (var (key, code, _) in Keys)
+                if ((int)key == k)
+                {
+                    Input.PressKey(code);
+                    f11 |= code == KeyCode.F11;
+                    f12 |= code == KeyCode.F12;
+                }
         foreach (var (key, code, repeats) in Keys)
-            if (Raylib.IsKeyPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key))) Input.PressKey(code);
+            if (repeats && Raylib.IsKeyPressedRepeat(key)) Input.PressKey(code);
 
         var typed = new System.Text.StringBuilder();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 0x20 && c != 0x7F && c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length > 0) Input.TypeText(typed.ToString());
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
-        _screenshotKey |= Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (f11) Screen.fullScreen = !Screen.fullScreen;
+        _screenshotKey |= f12;
     }
 
     public float FrameSeconds() => _clock.Next();

@@ -92,8 +92,9 @@ public sealed partial class CollisionManager
             var gm = myGameManager.instance;
             var ball = BallPhysics.instance;
             bool keepSlowing = SlowmoIn && gm != null && gm.PlayerTurn && ball != null && !ball.Rematado && Playing(gm);
-            // The pause holds the scale at 0; a step that falls during it is skipped.
-            if (gm != null && gm.paused) { }
+            // The pause holds the scale at 0: a step that falls during it changes nothing.
+            bool paused = gm != null && gm.paused;
+            if (paused) { /* left to the resume, which restores 1 */ }
             else if (keepSlowing) Vantaro.Engine.Time.timeScale = MathF.Max(SlowmoFloor, Vantaro.Engine.Time.timeScale - SlowmoStep);
             else if (gm == null || gm.myPhase != myGameManager.TutorialPhases.Botones3) Vantaro.Engine.Time.timeScale = 1f;
             yield return new WaitForSecondsRealtime(SlowmoStepSeconds);

@@ -74,6 +74,13 @@ public static class MatchHud
         BuildPauseScreen(parts, ui, gm);
         BuildHelpScreen(parts, ui, gm);
 
+        // Drawing order, bottom to top: the court's HUD, the points panel and the win screen, the trail, then the pause and help screens.
+        foreach (var top in new[] { parts.pointsPanel.transform, parts.winScreen.transform, trail.transform, ui.PauseScreen!.transform, ui.HelpScreen!.transform })
+        {
+            top.SetParent(null, false);
+            top.SetParent(canvas.transform, false);
+        }
+
         // Camera stands: 16:9, narrower screens, wider screens.
         ui.Camera = parts.camera.gameObject;
         ui.CameraPosition169 = MatchCamera.PoseFor(16f / 9f).position;

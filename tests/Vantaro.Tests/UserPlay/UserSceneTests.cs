@@ -99,14 +99,15 @@ public class UserRallyTests
         Assert.True(ez < 3.34f, "on the computer's half");
         Assert.Equal(1, GameData.voleas); // an upward swipe with the pair at the net
 
-        // The ball comes down there unless the computer plays it first.
-        for (int i = 0; i < 200 && gm.currentType == Side.AI && !rec.contacts.Any(c => c.type == CollisionManager.Type.floor); i++) GameLoop.RunFrame(Dt);
-        var floor = rec.contacts.FirstOrDefault(c => c.type == CollisionManager.Type.floor);
-        if (gm.currentType == Side.AI && floor.type == CollisionManager.Type.floor)
+        // The ball comes down there; the computer is held back so that it lets the ball bounce.
+        for (int i = 0; i < 200 && !rec.contacts.Any(c => c.type == CollisionManager.Type.floor); i++)
         {
-            Assert.InRange(floor.point.x, ex - 0.15f, ex + 0.15f);
-            Assert.InRange(floor.point.z, ez - 0.15f, ez + 0.15f);
+            s.ball.HittingRival1!.HitPosible = s.ball.HittingRival2!.HitPosible = false;
+            GameLoop.RunFrame(Dt);
         }
+        var floor = rec.contacts.First(c => c.type == CollisionManager.Type.floor);
+        Assert.InRange(floor.point.x, ex - 0.15f, ex + 0.15f);
+        Assert.InRange(floor.point.z, ez - 0.15f, ez + 0.15f);
     }
 
     [Fact]

@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Vantaro.Engine;
+
+namespace Vantaro.Game;
+
+/// <summary>One simulated match: its winner, its points and how long it played.</summary>
+public sealed record MatchRecord(int index, int difficulty, bool userWon, IReadOnlyList<PointRecord> points, double simSeconds)
+{
+    public int userPoints => points.Count(p => p.userWon);
+    public int aiPoints => points.Count - userPoints;
+    public int shots => points.Sum(p => p.shots);
+    public double averageRally => points.Count == 0 ? 0 : (double)shots / points.Count;
+    public int longestRally => points.Count == 0 ? 0 : points.Max(p => p.shots);
+}
+
+/// <summary>A simulation that cannot go on: a match that no rule could finish.</summary>
+public sealed class SimulationException(string message) : Exception(message);
+
+/// <summary>
+/// Whole matches between the auto-player and the computer's pair, headless, on an in-memory profile of a returning
+/// player (the player's own profile is never opened). Every frame is 1/60 s whatever the profile's frame rate. Each
+/// match loads the match scene afresh and runs until the win screen decides it; the next match reloads the scene.
+/// The same seed plays the same matches.
+/// </summary>
+public sealed class MatchSimulation
+{
+    public const float FrameSeconds = 1f / 60f;
+    public const int MinDifficulty = 1, MaxDifficulty = 10;
+    /// <summary>Simulated seconds after which a match counts as unable to finish.</summary>
+    public const double MaxMatchSeconds = 3600.0;
+    public const int ScreenWidth = 1280, ScreenHeight = 720;
+
+    private readonly ulong _seed;
+    private readonly Rng _playerRng;
+    private readonly MatchWatcher _watcher = new();
+    private bool _started;
+
+    /// <summary>The auto-player's skill for every match of this simulation; when null, the one for the match's difficulty.</summary>
+    public AutoPlayerSkill? skill;
+    public readonly List<MatchRecord> matches = new();
+    public double wallSeconds { get; private set; }
+
+    public MatchSimulation(ulong seed)
+    {
+        _seed = seed;
+        // The auto-player draws from its own generator, so the computer's draws are those of an ordinary match.
+        _playerRng = new Rng(seed ^ 0x9E3779B97F4A7C15UL);
+    }
+
+    /// <summary>The game's scenes must be registered (the host does it; tests may register the match alone).</summary>
+    private void StartOnce()
+    {
+        if (_started) return;
+        _started = true;
+        Rng.SeedShared(_seed);
+        Input.SetScreenSize(ScreenWidth, ScreenHeight);
+        if (!SceneManager.HasScene(SceneNames.Game)) Scenes.MatchScene.Register();
+    }
+
+    /// <summary>Writes a returning player's profile into a fresh in-memory store.</summary>
+    public static void UseReturningPlayerProfile(int difficulty)
+    {
+        PlayerPrefs.UseMemory();
+        GameData.ResetInMemory();
+        GameData.GetAllData();
+        GameData.TutorialCompleted = 1;
+        GameData.namedone = 1;
+        GameData.Name = "Auto";
+        GameData.AiName = "CPU";
+        GameData.currentDificult = difficulty;
+        GameData.Tournament = 0;
+        GameData.round = 0;
+        GameData.SaveAllData();
+    }
+
+    /// <summary>Plays one whole match at <paramref name="difficulty"/> and records it.</summary>
+    public MatchRecord PlayMatch(int difficulty)
+    {
+        if (difficulty is < MinDifficulty or > MaxDifficulty)
+            throw new ArgumentOutOfRangeException(nameof(difficulty), $"difficulty must be from {MinDifficulty} to {MaxDifficulty}");
+        StartOnce();
+        var watch = Stopwatch.StartNew();
+        UseReturningPlayerProfile(difficulty);
+        Input.CancelPointer(AutoPlayer.Finger);
+        SceneManager.LoadSceneNow(SceneNames.Game);
+        AddAutoPlayer(_playerRng, skill ?? AutoPlayerSkill.ForDifficulty(difficulty));
+        _watcher.Begin();
+        double startUnscaled = Vantaro.Engine.Time.unscaledTimeAsDouble;
+        while (!_watcher.decided)
+        {
+            GameLoop.RunFrame(FrameSeconds);
+            _watcher.AfterFrame();
+            if (_watcher.stuck)
+                throw new SimulationException($"match {matches.Count + 1}: a rally ran {MatchWatcher.StuckRallySeconds:0} s with no rule ending it");
+            if (Vantaro.Engine.Time.unscaledTimeAsDouble - startUnscaled > MaxMatchSeconds)
+                throw new SimulationException($"match {matches.Count + 1}: no winner after {MaxMatchSeconds:0} s of play");
+            if (SceneManager.activeSceneName != SceneNames.Game)
+                throw new SimulationException($"match {matches.Count + 1}: the match scene left for {SceneManager.activeSceneName} before a winner");
+        }
+        var record = new MatchRecord(matches.Count + 1, difficulty, _watcher.userWon, _watcher.points.ToArray(),
+            Vantaro.Engine.Time.unscaledTimeAsDouble - startUnscaled);
+        matches.Add(record);
+        wallSeconds += watch.Elapsed.TotalSeconds;
+        return record;
+    }
+
+    /// <summary>Puts an auto-player on the user's side of the match scene now loaded.</summary>
+    public static AutoPlayer AddAutoPlayer(Rng rng, AutoPlayerSkill? skill = null)
+    {
+        var go = new GameObject("AutoPlayer");
+        var player = go.AddComponent<AutoPlayer>();
+        player.rng = rng;
+        if (skill != null) player.skill = skill;
+        return player;
+    }
+
+    public static string FormatLine(MatchRecord m) => string.Create(CultureInfo.InvariantCulture,
+        $"match {m.index} difficulty {m.difficulty}: {(m.userWon ? "user" : "computer")} wins, points {m.userPoints}-{m.aiPoints}, " +
+        $"rally {m.averageRally:0.00} shots on average (longest {m.longestRally}), {m.simSeconds:0.0} s of play");
+
+    /// <summary>The closing JSON object of a run.</summary>
+    public string FormatSummary()
+    {
+        int userWins = matches.Count(m => m.userWon);
+        int points = matches.Sum(m => m.points.Count);
+        int shots = matches.Sum(m => m.shots);
+        double sim = matches.Sum(m => m.simSeconds);
+        var sb = new StringBuilder();
+        void Field(string name, string value) { if (sb.Length > 1) sb.Append(','); sb.Append('"').Append(name).Append("\":").Append(value); }
+        string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        sb.Append('{');
+        Field("matches", matches.Count.ToString(CultureInfo.InvariantCulture));
+        Field("seed", _seed.ToString(CultureInfo.InvariantCulture));
+        var difficulties = matches.Select(m => m.difficulty).Distinct().ToList();
+        Field("difficulty", difficulties.Count == 1 ? difficulties[0].ToString(CultureInfo.InvariantCulture) : "null");
+        Field("userWins", userWins.ToString(CultureInfo.InvariantCulture));
+        Field("aiWins", (matches.Count - userWins).ToString(CultureInfo.InvariantCulture));
+        Field("points", points.ToString(CultureInfo.InvariantCulture));
+        Field("userPoints", matches.Sum(m => m.userPoints).ToString(CultureInfo.InvariantCulture));
+        Field("aiPoints", matches.Sum(m => m.aiPoints).ToString(CultureInfo.InvariantCulture));
+        Field("shots", shots.ToString(CultureInfo.InvariantCulture));
+        Field("averageRally", F(points == 0 ? 0 : (double)shots / points));
+        Field("simSeconds", F(sim));
+        Field("wallSeconds", F(wallSeconds));
+        Field("simSecondsPerWallSecond", F(wallSeconds > 0 ? sim / wallSeconds : 0));
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Plays <paramref name="count"/> matches at <paramref name="difficulty"/>, writing one line per match and then
+    /// the JSON summary to <paramref name="output"/>. Starts from a clean engine.
+    /// </summary>
+    public static MatchSimulation Run(int count, ulong seed, int difficulty, TextWriter output, Action? registerScenes = null)
+    {
+        if (count < 1) throw new ArgumentOutOfRangeException(nameof(count), "at least one match");
+        if (difficulty is < MinDifficulty or > MaxDifficulty) throw new ArgumentOutOfRangeException(nameof(difficulty));
+        GameLoop.ResetAll();
+        registerScenes?.Invoke();
+        var sim = new MatchSimulation(seed);
+        for (int i = 0; i < count; i++)
+        {
+            var m = sim.PlayMatch(difficulty);
+            output.WriteLine(FormatLine(m));
+            Log.Info($"Simulated {FormatLine(m)}");
+        }
+        output.WriteLine(sim.FormatSummary());
+        output.Flush();
+        return sim;
+    }
+}
