@@ -33,6 +33,7 @@ public class FiguresInPlayTests
             for (int frame = 0; frame < 60 * 40; frame++)
             {
                 GameLoop.RunFrame(1f / 60f);
+                if (figures.Any(f => f.destroyed)) break; // the match is over and the menu loads
                 for (int i = 0; i < 4; i++)
                 {
                     strokes[i].Add(figures[i].rig.stroke);
