@@ -1,7 +1,8 @@
-// Benchmarks that print figures: run with `dotnet run -c Release --project tools/Vantaro.Bench -- [physics|ui|store|all]`.
+// Benchmarks that print figures: run with `dotnet run -c Release --project tools/Vantaro.Bench -- [physics|ui|host|store|match|all]`.
 var what = args.Length > 0 ? args[0] : "all";
 Console.WriteLine($"Vantaro benchmarks ({what})");
 if (what is "physics" or "all") Vantaro.Bench.PhysicsBench.Run();
 if (what is "ui" or "all") Vantaro.Bench.UiBench.Run();
 if (what is "host" or "all") Vantaro.Bench.HostBench.Run();
 if (what is "store" or "all") Vantaro.Bench.StoreBench.Run();
+if (what is "match" or "all") Vantaro.Bench.MatchBench.Run();

@@ -9,7 +9,7 @@ namespace Vantaro.Desktop.Rendering;
 /// </summary>
 public sealed class ChromaticAberration : IDisposable
 {
-    public const float MaxShiftPixels = 9f;
+    public const float MaxShiftPixels = 4f; // a hint of speed at the screen edges, never a blur over the court
 
     private const string Fragment = """
         #version 330

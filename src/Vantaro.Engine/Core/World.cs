@@ -9,7 +9,10 @@ public static class World
     private static readonly List<GameObject> Objects = new();
     private static readonly List<Component> Components = new();
     private static readonly List<Component> PendingStart = new();
+    private static readonly HashSet<Component> PendingStartSet = new();
+    private static Component[] _startBuffer = Array.Empty<Component>();
     private static readonly List<Component> DeferredAwake = new();
+    private static readonly HashSet<Component> DeferredAwakeSet = new();
     private static readonly HashSet<GameObject> DestroyObjects = new();
     private static readonly HashSet<Component> DestroyComponents = new();
     private static long _objectIds, _componentOrder;
@@ -30,12 +33,12 @@ public static class World
 
     internal static void DeferAwakeOf(Component c)
     {
-        if (!DeferredAwake.Contains(c)) DeferredAwake.Add(c);
+        if (DeferredAwakeSet.Add(c)) DeferredAwake.Add(c);
     }
 
     internal static void NotifyLive(Component c)
     {
-        if (!c.started && !PendingStart.Contains(c)) PendingStart.Add(c);
+        if (!c.started && PendingStartSet.Add(c)) PendingStart.Add(c);
     }
 
     public static IReadOnlyList<GameObject> AllObjects => Objects;
@@ -70,6 +73,7 @@ public static class World
         finally { DeferAwake = false; }
         var awake = DeferredAwake.ToArray();
         DeferredAwake.Clear();
+        DeferredAwakeSet.Clear();
         foreach (var c in awake)
             if (!c.destroyedFlag) c.RefreshActivation(c.gameObject.activeInHierarchy);
         RunPendingStarts();
@@ -77,12 +81,18 @@ public static class World
 
     internal static void RunPendingStarts()
     {
-        if (PendingStart.Count == 0) return;
-        var list = PendingStart.ToArray();
+        int n = PendingStart.Count;
+        if (n == 0) return;
+        if (_startBuffer.Length < n) _startBuffer = new Component[Math.Max(n, _startBuffer.Length * 2)];
+        PendingStart.CopyTo(_startBuffer);
         PendingStart.Clear();
-        foreach (var c in list)
+        PendingStartSet.Clear();
+        for (int i = 0; i < n; i++)
         {
-            if (c.started || c.destroyedFlag || !c.isActiveAndEnabled) { if (!c.started && !c.destroyedFlag) PendingStart.Add(c); continue; }
+            var c = _startBuffer[i];
+            _startBuffer[i] = null!;
+            // A component that is not live waits for nothing here: becoming live (NotifyLive) lists it again.
+            if (c.started || c.destroyedFlag || !c.isActiveAndEnabled) continue;
             c.started = true;
             c.Start();
         }
@@ -186,7 +196,9 @@ public static class World
         Objects.Clear();
         Components.Clear();
         PendingStart.Clear();
+        PendingStartSet.Clear();
         DeferredAwake.Clear();
+        DeferredAwakeSet.Clear();
         DestroyObjects.Clear();
         DestroyComponents.Clear();
         Routines.Clear();

@@ -22,7 +22,7 @@ public sealed class BallVisuals : Component
     /// <summary>Radius of the ball's collider in metres.</summary>
     public const float PhysicsRadius = 0.033f;
     /// <summary>Diameter the ball is drawn with.</summary>
-    public const float DrawDiameter = 0.09f;
+    public const float DrawDiameter = 0.14f; // about twice the real ball, so it reads from the far end of the court
 
     public Transform model = null!;
     public TrailRenderer trail = null!;

@@ -60,6 +60,7 @@ public sealed class TitleMenu : Component
     protected override void Awake()
     {
         GameData.GetAllData();
+        SoundSettings.ApplyProfileVolume();
         LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
         Build();
     }

@@ -85,8 +85,7 @@ public static class MatchScene
         var managers = new GameObject("MatchManagers");
         var gm = parts.director = managers.AddComponent<myGameManager>();
         var pm = parts.shots = managers.AddComponent<PlayerManager>();
-        parts.sounds = managers.AddComponent<SoundManager>();
-        BuildSounds(managers, parts.sounds);
+        parts.sounds = SoundManager.Create(managers.transform);
         var tired = parts.stamina = managers.AddComponent<TiredSystem>();
 
         parts.court = CourtBuilder.Build(null, venue, withCrowd);
@@ -139,6 +138,7 @@ public static class MatchScene
         ball.HittingRival2 = parts.rivals[1].GetComponent<HittingState>();
 
         parts.camera = MatchCamera.Build();
+        CameraManager.Equip(parts.camera.cam.gameObject);
         var ui = parts.screen = BuildScreen(parts);
         MatchHud.Build(parts);
 
@@ -174,20 +174,6 @@ public static class MatchScene
         tired.maxDistance = 10f;
         tired.myUI = ui;
         return parts;
-    }
-
-    private static void BuildSounds(GameObject managers, SoundManager sounds)
-    {
-        AudioSource Source(string name)
-        {
-            var go = new GameObject(name, managers.transform);
-            return go.AddComponent<AudioSource>();
-        }
-        sounds.GolpePala = Source("GolpePala");
-        sounds.Rebote = Source("Rebote");
-        sounds.Punto = Source("Punto");
-        sounds.ReboteRed = Source("ReboteRed");
-        sounds.Victory = Source("Victory");
     }
 
     private static void BuildWallSparks(MatchSceneParts parts)

@@ -17,6 +17,8 @@ public sealed class AutoPlayerSkill
     public float marginX = 1.0f, marginZ = 0.9f;
     /// <summary>Chance of a lob from the back, of a drop shot when the computer's pair stands deep.</summary>
     public float lobChance = 0.12f, dropChance = 0.08f;
+    /// <summary>How far across (metres from the centre line) the serve is aimed, drawn between these.</summary>
+    public float serveXMin = 1.2f, serveXMax = 3.8f;
 
     /// <summary>A typical player.</summary>
     public static AutoPlayerSkill Default => new();
@@ -35,6 +37,9 @@ public sealed class AutoPlayerSkill
             lateRelease = 0.03f + 0.12f * t,
             marginX = 1.1f - 0.3f * t,
             marginZ = 0.9f,
+            // Against a strong pair the serve goes wide, off the side glass, where it can be returned.
+            serveXMin = 1.2f + 3.4f * t,
+            serveXMax = 3.8f + 2.0f * t,
         };
     }
 }
@@ -164,7 +169,8 @@ public sealed class AutoPlayer : Component
         float px = server.transform.position.x;
         // Cross-court into the service box: the server on the positive-x lane serves to negative x and back.
         bool firstPlayer = gm.Players.Length > 0 && server == gm.Players[0];
-        float x = firstPlayer ? -rng.Range(1.2f, 3.8f) : rng.Range(1.2f, 3.8f);
+        float across = rng.Range(skill.serveXMin, skill.serveXMax);
+        float x = firstPlayer ? -across : across;
         float z = rng.Range(-1.6f, 0.6f);
         var swipe = SwipeFor(x, z, px, juego: false);
         _serve = true;

@@ -67,6 +67,8 @@ public sealed class MatchSimulation
         GameData.GetAllData();
         GameData.TutorialCompleted = 1;
         GameData.namedone = 1;
+        GameData.Name = "Auto";
+        GameData.AiName = "CPU";
         GameData.currentDificult = difficulty;
         GameData.Tournament = 0;
         GameData.round = 0;
