@@ -14,6 +14,7 @@ public static unsafe class HostLog
 {
     private static LogFileSink? _file;
     private static List<string>? _held;
+    private static readonly object Gate = new();
 
     /// <summary>Sends the log to stderr (unless <paramref name="quiet"/>) and to the log file of the data folder.</summary>
     public static void Start(bool quiet)
@@ -33,13 +34,17 @@ public static unsafe class HostLog
     public static void CaptureRaylib() => Raylib.SetTraceLogCallback(&OnRaylibMessage);
 
     /// <summary>Holds raylib's warnings back until <see cref="Release"/>.</summary>
-    public static void Hold() => _held = new List<string>();
+    public static void Hold() { lock (Gate) _held = new List<string>(); }
 
     /// <summary>Stops holding; the held warnings go to the log when <paramref name="write"/>. Returns them.</summary>
     public static IReadOnlyList<string> Release(bool write)
     {
-        var held = _held ?? new List<string>();
-        _held = null;
+        List<string> held;
+        lock (Gate)
+        {
+            held = _held ?? new List<string>();
+            _held = null;
+        }
         if (write) foreach (var m in held) Log.Warning("raylib: " + m);
         return held;
     }
@@ -51,8 +56,11 @@ public static unsafe class HostLog
         {
             if (level < (int)TraceLogLevel.Warning) return;
             string message = Logging.GetLogMessage((nint)text, (nint)args).Trim();
-            if (_held != null) _held.Add(message);
-            else if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
+            lock (Gate)
+            {
+                if (_held != null) { _held.Add(message); return; }
+            }
+            if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
             else Log.Warning("raylib: " + message);
         }
         catch

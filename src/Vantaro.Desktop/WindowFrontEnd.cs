@@ -44,7 +44,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     public TextRenderer? text => _text;
     public SceneRenderer scene => _scene;
 
-    private WindowFrontEnd(HostOptions options, string? dataFolder, bool sound)
+    private WindowFrontEnd(HostOptions options, string? dataFolder, bool sound, Task<FontAtlas> fonts)
     {
         _dataFolder = dataFolder;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
@@ -54,7 +54,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
 
         try
         {
-            var atlas = FontAtlas.Build(FontAtlas.DefaultFontFolder);
+            var atlas = fonts.GetAwaiter().GetResult();
             atlas.Upload();
             _text = new TextRenderer(atlas);
             TextMeasure.current = _text;
@@ -76,6 +76,8 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         error = null;
         if (OperatingSystem.IsLinux() && !CanOpenX11Display(out error)) return null;
         HostLog.CaptureRaylib();
+        // The glyphs are rasterised while the window opens: neither needs the other until the atlas goes to the GPU.
+        var fonts = Task.Run(() => FontAtlas.Build(FontAtlas.DefaultFontFolder));
         HostLog.Hold();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.width, options.height, "Vantaro");
@@ -87,7 +89,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             return null;
         }
         HostLog.Release(write: true);
-        return new WindowFrontEnd(options, dataFolder, sound);
+        return new WindowFrontEnd(options, dataFolder, sound, fonts);
     }
 
     /// <summary>

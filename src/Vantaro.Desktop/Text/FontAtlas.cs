@@ -67,54 +67,70 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     public static FontAtlas Build(string folder, int emPixels = DefaultEmPixels)
     {
         var atlas = new FontAtlas(emPixels);
-        var pending = new List<(int cp, int font, Image image, float offX, float offY, float scale, float advance)>();
-        var loaded = new List<(nint glyphs, int count)>();
+        // First which font draws which character (the first font that has it), then the rasterising, in parallel
+        // batches: it is most of the start-up time of the fonts.
+        var jobs = new List<(byte[] data, int font, int pixelSize, float k, float baseline, int upem, int[] cps, int[] adv)>();
+        var taken = new HashSet<int>();
+        for (int f = 0; f < FontFiles.Length; f++)
+        {
+            string path = Path.Combine(folder, FontFiles[f]);
+            if (!File.Exists(path)) throw new FileNotFoundException($"Font file missing: {path}", path);
+            byte[] data = File.ReadAllBytes(path);
+            var (upem, ascender, descender) = ReadVerticalMetrics(data);
+            var (codepoints, advances) = ReadCharacters(path, taken);
+            if (f == 0) atlas.ascentEm = ascender / (float)upem;
+            if (codepoints.Length == 0) continue;
+
+            // stb scales a font so that ascender - descender fills the requested size: ask for the size that gives
+            // this font the common em, and note the small rounding left over.
+            int pixelSize = Math.Max(1, (int)MathF.Round(emPixels * (ascender - descender) / (float)upem));
+            float fontEm = pixelSize * upem / (float)(ascender - descender);
+            float k = emPixels / fontEm;
+            float baselineFromTop = ascender * pixelSize / (float)(ascender - descender);
+            const int Batch = 96;
+            for (int start = 0; start < codepoints.Length; start += Batch)
+            {
+                int n = Math.Min(Batch, codepoints.Length - start);
+                jobs.Add((data, f, pixelSize, k, baselineFromTop, upem, codepoints[start..(start + n)], advances[start..(start + n)]));
+            }
+        }
+
+        var results = new (nint glyphs, int count)[jobs.Count];
         try
         {
-            for (int f = 0; f < FontFiles.Length; f++)
+            Parallel.For(0, jobs.Count, j =>
             {
-                string path = Path.Combine(folder, FontFiles[f]);
-                if (!File.Exists(path)) throw new FileNotFoundException($"Font file missing: {path}", path);
-                byte[] data = File.ReadAllBytes(path);
-                var (upem, ascender, descender) = ReadVerticalMetrics(data);
-                var (codepoints, advances) = ReadCharacters(path, atlas._glyphs, pending);
-                if (codepoints.Length == 0) continue;
-
-                // stb scales a font so that ascender - descender fills the requested size: ask for the size that gives
-                // this font the common em, and note the small rounding left over.
-                int pixelSize = Math.Max(1, (int)MathF.Round(emPixels * (ascender - descender) / (float)upem));
-                float fontEm = pixelSize * upem / (float)(ascender - descender);
-                float k = emPixels / fontEm;
-                float baselineFromTop = ascender * pixelSize / (float)(ascender - descender);
-                if (f == 0) atlas.ascentEm = ascender / (float)upem;
-
-                GlyphInfo* glyphs;
-                fixed (byte* p = data)
-                fixed (int* cps = codepoints)
-                    glyphs = Raylib.LoadFontData(p, data.Length, pixelSize, cps, codepoints.Length, FontType.Default);
-                if (glyphs == null) throw new InvalidDataException($"Font file could not be read: {path}");
-                loaded.Add(((nint)glyphs, codepoints.Length));
-                for (int i = 0; i < codepoints.Length; i++)
+                var job = jobs[j];
+                fixed (byte* p = job.data)
+                fixed (int* cps = job.cps)
+                    results[j] = ((nint)Raylib.LoadFontData(p, job.data.Length, job.pixelSize, cps, job.cps.Length, FontType.Default), job.cps.Length);
+            });
+            var pending = new List<(int cp, int font, Image image, float offX, float offY, float scale, float advance)>();
+            for (int j = 0; j < jobs.Count; j++)
+            {
+                var job = jobs[j];
+                var glyphs = (GlyphInfo*)results[j].glyphs;
+                if (glyphs == null) throw new InvalidDataException($"Font file could not be read: {FontFiles[job.font]}");
+                for (int i = 0; i < job.cps.Length; i++)
                 {
                     var g = glyphs[i];
-                    float advance = advances[i] * emPixels / (float)upem;
-                    pending.Add((codepoints[i], f, g.Image, g.OffsetX * k, (g.OffsetY - baselineFromTop) * k, k, advance));
+                    float advance = job.adv[i] * emPixels / (float)job.upem;
+                    pending.Add((job.cps[i], job.font, g.Image, g.OffsetX * job.k, (g.OffsetY - job.baseline) * job.k, job.k, advance));
                 }
             }
             atlas.Pack(pending);
         }
         finally
         {
-            foreach (var (glyphs, count) in loaded) Raylib.UnloadFontData((GlyphInfo*)glyphs, count);
+            foreach (var (glyphs, count) in results)
+                if (glyphs != 0) Raylib.UnloadFontData((GlyphInfo*)glyphs, count);
         }
         return atlas;
     }
 
     /// <summary>Every character a font maps (the subsets are small: scanning the basic plane is quick), and its advance in font units.</summary>
-    private static (int[] codepoints, int[] advances) ReadCharacters(string path, Dictionary<int, Glyph> taken, List<(int cp, int font, Image image, float offX, float offY, float scale, float advance)> pending)
+    private static (int[] codepoints, int[] advances) ReadCharacters(string path, HashSet<int> already)
     {
-        var already = new HashSet<int>(taken.Keys);
-        foreach (var p in pending) already.Add(p.cp);
         using var blob = HarfBuzzSharp.Blob.FromFile(path);
         using var face = new HarfBuzzSharp.Face(blob, 0);
         using var font = new HarfBuzzSharp.Font(face);
@@ -125,6 +141,7 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         {
             if (cp is >= 0xD800 and <= 0xDFFF || already.Contains(cp)) continue;
             if (!font.TryGetGlyph((uint)cp, out uint glyph) || glyph == 0) continue;
+            already.Add(cp);
             cps.Add(cp);
             adv.Add(font.GetHorizontalGlyphAdvance(glyph));
         }

@@ -56,8 +56,27 @@ public static class TextLayout
         return w;
     }
 
-    /// <summary>The widest line and the height of all lines, in ems.</summary>
+    /// <summary>
+    /// The widest line and the height of all lines, in ems. The interface measures many candidate lines while it
+    /// breaks a text, so this walks the string without building lines, except for Arabic, whose joined forms have
+    /// their own widths.
+    /// </summary>
     public static (float width, float height) Measure(string text, IGlyphMetrics metrics)
+    {
+        float widest = 0, line = 0;
+        int lines = 1;
+        foreach (Rune r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp is >= 0x0600 and <= 0x06FF) return MeasureLaidOut(text, metrics);
+            if (cp == '\n') { widest = Math.Max(widest, line); line = 0; lines++; continue; }
+            if (cp == '\t') { line += 4 * metrics.AdvanceEm(' '); continue; }
+            if (!IsInvisible(cp)) line += metrics.AdvanceEm(cp);
+        }
+        return (Math.Max(widest, line), lines * LineHeightEm);
+    }
+
+    private static (float width, float height) MeasureLaidOut(string text, IGlyphMetrics metrics)
     {
         var lines = Layout(text, metrics);
         float w = 0;

@@ -33,10 +33,8 @@ public sealed class TextRenderer : ITextMeasurer
     {
         if (!(fontSize > 0)) return Vec2.zero;
         if (string.IsNullOrEmpty(text)) return new Vec2(0, fontSize * TextLayout.LineHeightEm);
-        var lines = Lines(text);
-        float w = 0;
-        foreach (var l in lines) w = Math.Max(w, l.widthEm);
-        return new Vec2(w * fontSize, lines.Count * TextLayout.LineHeightEm * fontSize);
+        var (w, h) = TextLayout.Measure(text, _atlas);
+        return new Vec2(w * fontSize, h * fontSize);
     }
 
     /// <summary>

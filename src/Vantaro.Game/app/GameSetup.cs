@@ -16,5 +16,6 @@ public static class GameSetup
         SceneManager.Register(SceneNames.Tournament, 3, PlaceholderScene.Builder("TOURNAMENT"));
         SceneManager.Register(SceneNames.Tutorial, 4, PlaceholderScene.Builder("TUTORIAL"));
         Scenes.CourtPreviewScene.Register();
+        Scenes.MatchDemoScene.Register();
     }
 }

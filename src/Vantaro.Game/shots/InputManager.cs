@@ -123,7 +123,8 @@ public sealed class InputManager : Component
         var pm = PlayerManager.instance;
         if (pm == null) return;
         pm.InitialVelocityPlayer = _swipe;
-        pm.mousePosition = PointerPosition();
+        // Both callers have just taken the release position.
+        pm.mousePosition = FinalTouchPosition;
         pm.swipeMade = true;
         if (_swipe.y < 0) pm.TimeSwipe *= DownSwipeFactor;
     }

@@ -87,8 +87,7 @@ public sealed partial class UIManager
     /// <summary>Once a frame: the trail follows the finger, the landing marker the aim, and the hold charges the flight time.</summary>
     public void SetFingerTrail()
     {
-        bool paused = myGameManager.instance?.paused ?? false;
-        if (!paused && Input.touchCount > 0)
+        if (Input.touchCount > 0)
         {
             var t = Input.GetTouch(0);
             var p = new Vec3(t.position.x, t.position.y, 0f);
@@ -112,7 +111,6 @@ public sealed partial class UIManager
                     if (v.magnitude > 0) FingerTrail.rotation = MathF.Atan2(-v.x, v.y) * 180f / MathF.PI;
                     FingerTrail.sizeDelta = new Vec2(FingerTrail.sizeDelta.x, v.magnitude / CanvasScale());
                 }
-                SetTrailColor(v);
                 var machine = myGameManager.instance?.SelectedPlayer?.GetComponent<StateMachine>();
                 if (machine != null && machine.myType == StateMachine.UserType.Player) HacerTrayectoria(v);
                 return;

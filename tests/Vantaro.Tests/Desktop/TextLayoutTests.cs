@@ -25,6 +25,19 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void MeasuredWidthIsTheDrawnWidth()
+    {
+        var atlas = Atlas.Value;
+        foreach (var (text, _) in TextTestScene.Lines.Append(("Ça va\tbien\nnon", 0f)))
+        {
+            float drawn = TextLayout.Layout(text, atlas).Max(l => l.widthEm);
+            Assert.Equal(drawn, TextLayout.Measure(text, atlas).width, 3);
+        }
+        // Joined Arabic is narrower than its isolated letters: the measure sees the joined forms.
+        Assert.True(TextLayout.Measure("سلام", atlas).width < "سلام".Sum(c => atlas.AdvanceEm(c)));
+    }
+
+    [Fact]
     public void NonBreakingSpacesKeepTheirAdvance()
     {
         var atlas = Atlas.Value;

@@ -87,6 +87,36 @@ public class UserScreenTests
     }
 
     [Fact]
+    public void The_trail_follows_a_held_finger_in_its_own_colour_even_under_the_pause_and_the_release_point_goes_to_the_shot()
+    {
+        var s = Load();
+        Frames(2);
+        RallyWithBallAt(s, new Vec3(2.5f, 1.5f, -2f), s.players[0]);
+        s.ball.myRb!.useGravity = false;
+        InputManager.instance!.CanHit = false;
+        var trail = s.screen.FingerTrail!;
+        var colour = s.screen.FingerTrailIMG!.color;
+
+        Press(new Vec2(900, 200));
+        Drag(new Vec2(900, 200), new Vec2(900, 500), 3);
+        Assert.True(trail.sizeDelta.y > 0);
+        s.screen.PauseGame();
+        Drag(new Vec2(900, 500), new Vec2(900, 900), 3); // a long swipe: the trail stretches, its colour stays
+        float stretched = trail.sizeDelta.y;
+        Assert.True(stretched > 0);
+        Assert.True(s.screen.IsCharging);
+        Assert.Equal(colour, s.screen.FingerTrailIMG.color);
+        Release(new Vec2(900, 900));
+        Assert.Equal(0f, trail.sizeDelta.y);
+        Assert.False(s.screen.IsCharging);
+        s.screen.CloseButton();
+
+        InputManager.instance.OnClickDown(new Vec2(300, 100));
+        InputManager.instance.OnClickUp(new Vec2(1000, 700));
+        Assert.Equal(new Vec3(1000, 700, 0), s.shots.mousePosition);
+    }
+
+    [Fact]
     public void The_pause_button_and_Escape_open_and_close_the_pause_screen_by_touch_and_key()
     {
         var s = Load();

@@ -1,0 +1,58 @@
+using Vantaro.Engine;
+using Vantaro.Game;
+using Vantaro.Game.Scenes;
+using Xunit;
+
+namespace Vantaro.Tests.Animation;
+
+/// <summary>The figures' bodies in a match played by the demo's stand-in finger.</summary>
+public class FiguresInPlayTests
+{
+    [Fact]
+    public void In_rallies_the_figures_run_take_their_stance_and_play_their_strokes()
+    {
+        GameLoop.ResetAll();
+        Rng.SeedShared(11);
+        Input.SetScreenSize(1920, 1080);
+        PlayerPrefs.UseMemory();
+        GameData.ResetInMemory();
+        GameData.GetAllData();
+        GameData.TutorialCompleted = 1;
+        GameData.SaveAllData();
+        MatchSceneParts? parts = null;
+        SceneManager.Register(MatchDemoScene.Name, MatchDemoScene.Index, () => parts = MatchDemoScene.Build());
+        SceneManager.LoadSceneNow(MatchDemoScene.Name);
+        var log = new List<string>();
+        Log.AddSink(log.Add);
+        var figures = parts!.players.Concat(parts.rivals).Select(c => c.GetComponentInChildren<CharacterFigure>()!).ToArray();
+        var names = figures.Select(f => f.transform.parent!.gameObject.name).ToArray(); // before the menu replaces the match
+        var strokes = figures.Select(_ => new HashSet<StrokeKind>()).ToArray();
+        var poses = figures.Select(_ => new HashSet<CharacterRig.BasePose>()).ToArray();
+        var maxSpeed = new float[4];
+        try
+        {
+            for (int frame = 0; frame < 60 * 40; frame++)
+            {
+                GameLoop.RunFrame(1f / 60f);
+                if (figures.Any(f => f.destroyed)) break; // the match is over and the menu loads
+                for (int i = 0; i < 4; i++)
+                {
+                    strokes[i].Add(figures[i].rig.stroke);
+                    poses[i].Add(figures[i].rig.basePose);
+                    maxSpeed[i] = Math.Max(maxSpeed[i], figures[i].rig.speed01);
+                }
+            }
+        }
+        finally { Log.RemoveSink(log.Add); }
+        for (int i = 0; i < 4; i++)
+        {
+            string who = names[i];
+            Assert.True(maxSpeed[i] > 0.6f, $"{who} ran at most {maxSpeed[i]:0.00} of a sprint");
+            Assert.Contains(CharacterRig.BasePose.Ready, poses[i]);
+            Assert.True(strokes[i].Count > 1, $"{who} never played a stroke");
+        }
+        var all = strokes.SelectMany(k => k).ToHashSet();
+        Assert.Superset(new HashSet<StrokeKind> { StrokeKind.Serve, StrokeKind.Forehand, StrokeKind.Backhand }, all);
+        Assert.Contains(log, l => l.Contains("IDLE "));
+    }
+}
