@@ -25,7 +25,7 @@ public class FiguresInPlayTests
         var log = new List<string>();
         Log.AddSink(log.Add);
         var figures = parts!.players.Concat(parts.rivals).Select(c => c.GetComponentInChildren<CharacterFigure>()!).ToArray();
-        var names = figures.Select(f => f.transform.parent!.gameObject.name).ToArray(); // the figures go with the scene when the match ends
+        var names = figures.Select(f => f.transform.parent!.gameObject.name).ToArray(); // before the menu replaces the match
         var strokes = figures.Select(_ => new HashSet<StrokeKind>()).ToArray();
         var poses = figures.Select(_ => new HashSet<CharacterRig.BasePose>()).ToArray();
         var maxSpeed = new float[4];
