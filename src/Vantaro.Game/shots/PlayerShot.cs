@@ -70,10 +70,6 @@ public sealed partial class PlayerManager
 /// <summary>The aim trail of a swipe and the user's smash and lob.</summary>
 public sealed partial class UIManager
 {
-    public RectTransform? FingerTrail;
-    public Image? FingerTrailIMG;
-    private readonly Vec3[] myVectors = new Vec3[2];
-    public Vec3[] FingerTrailColors = Array.Empty<Vec3>();
     public Vec3 _initialPoint;
 
     /// <summary>Flight time added per tenth of a second the finger is held.</summary>
