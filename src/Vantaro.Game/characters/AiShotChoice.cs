@@ -107,6 +107,7 @@ public sealed partial class PlayerManager
         float h = HeightParameter();
         float tmin, tmax;
         bool smash = false;
+        var kindOfShot = ShotKind.Drive;
 
         if (PlayerGlobo || ball.RemateMal)
         {
@@ -121,6 +122,7 @@ public sealed partial class PlayerManager
             if (!AIGlobo) PlayerNet = false;
             ball.ChangeColorOfParticles(0.8113f, 0.1019f, 0.7035f, 1f);
             globo = false;
+            kindOfShot = ShotKind.Lob;
             tmin = LobMinTime; tmax = LobMaxTime;
             if (gm != null && gm.Tutorial && (gm.myPhase == myGameManager.TutorialPhases.Golpe4 || gm.myPhase == myGameManager.TutorialPhases.Botones))
                 StartRoutine(nameof(SetGloboPanel));
@@ -133,6 +135,7 @@ public sealed partial class PlayerManager
         if (isDejada)
         {
             isDejada = false;
+            kindOfShot = ShotKind.Drop;
             tmin *= DropShotFactor;
             tmax *= DropShotFactor;
             Log.Info("DEJADA");
@@ -152,6 +155,7 @@ public sealed partial class PlayerManager
         var from = ball.transform.position;
         var v = MathsCalcs.InitialVelocityAI(from, 0f, 0f, _direction.x, _direction.x, _direction.z, _direction.z, tmin, tmax);
         bool accepted = !ball.IsHitLocked;
+        RallyLog.Next(PlayerRemate3 ? ShotKind.FromOutside : smash ? ShotKind.Smash : kindOfShot);
         ball.HitBall(v, 1f, myGameManager.UserTypes.AI);
         if (accepted) AiSmashInPlay = smash;
         if (!smash) AiRemate4 = false;

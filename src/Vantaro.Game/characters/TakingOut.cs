@@ -89,6 +89,7 @@ public sealed class TakingOut : State
         // A degenerate scene value (all zero) still serves forward rather than dropping the ball dead.
         dir = dir.sqrMagnitude > 1e-12f ? dir.normalized : new Vec3(0f, 0f, 1f);
 
+        RallyLog.Next(ShotKind.Serve);
         ball?.HitBall(dir, impulse, myGameManager.UserTypes.AI);
         ball?.ChangeColorOfParticles(1f, 1f, 1f, 0.5f);
         if (gm != null) gm.PlayerTurn = true;

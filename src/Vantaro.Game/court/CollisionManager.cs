@@ -64,6 +64,7 @@ public sealed partial class CollisionManager : Component
                 || gm.currentType == myGameManager.UserTypes.AI && ball.transform.position.z <= UserBackWallZ;
             if (fault)
             {
+                RallyLog.Ended(PointEnd.WallBeforeBounce);
                 gm.SetScore(false);
                 EndGame();
             }
@@ -144,6 +145,7 @@ public sealed partial class CollisionManager : Component
     {
         if (InPlay)
         {
+            RallyLog.Ended(PointEnd.Outside);
             myGameManager.instance!.SetScore(false);
             ball.HitWall = false;
             EndGame();
@@ -175,6 +177,7 @@ public sealed partial class CollisionManager : Component
         var ball = BallPhysics.instance;
         if (ball == null || ball.rebounds != 2 || !InPlay) return;
         Log.Info("END");
+        RallyLog.Ended(PointEnd.SecondBounce);
         myGameManager.instance!.SetScore(_bool);
         EndGame();
     }

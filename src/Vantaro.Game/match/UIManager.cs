@@ -9,13 +9,32 @@ namespace Vantaro.Game;
 /// </summary>
 public sealed partial class UIManager : Component
 {
+    // The screen's pieces, in the order the scene wires them: score board, trail, icons, camera stands, the
+    // pause, help and win screens, names, help scrolling, stamina bars and the confetti.
     public Text? ScoreAI, ScorePlayer;
     public Text? PlayerPointsPanel, AiPointsPanel;
+    public RectTransform? FingerTrail;
+    public Image? FingerTrailIMG;
+    public Image? PlayerIcon, AiIcon;
+    public Sprite[] ICONS = Array.Empty<Sprite>();
+    private readonly Vec3[] myVectors = new Vec3[2];
+    public Vec3[] FingerTrailColors = Array.Empty<Vec3>();
+    public Vec3 CameraPosition169, CameraPosition43, CameraPosition189;
+    public GameObject? Camera;
+    public GameObject? PauseScreen, HelpScreen;
+    public Button? PauseButton;
     public GameObject? WinScreen;
     public Text? WinText;
+    public Text? PlayerName, AiName;
+    public Text? PlayerPointName, AiPointName;
+    private float proporcion;
+    public RectTransform? HelpText;
+    public Scrollbar? mySlider;
+    private Vec3 firstTouch, secondTouch, swipe;
+    private float finalvalue;
+    private bool win;
     public Image? PlayerStamina, AiStamina;
     public GameObject? CONFETI;
-    private bool win;
 
     /// <summary>Real seconds the win screen shows before the next scene.</summary>
     public const float WinScreenSeconds = 2.5f;

@@ -8,20 +8,6 @@ namespace Vantaro.Game;
 /// <summary>The match screen around the score: names and icons, the camera, the pause screen and the help screen.</summary>
 public sealed partial class UIManager
 {
-    public Image? PlayerIcon, AiIcon;
-    public Sprite[] ICONS = Array.Empty<Sprite>();
-    public Vec3 CameraPosition169, CameraPosition43, CameraPosition189;
-    public GameObject? Camera;
-    public GameObject? PauseScreen, HelpScreen;
-    public Button? PauseButton;
-    public Text? PlayerName, AiName;
-    public Text? PlayerPointName, AiPointName;
-    private float proporcion;
-    public RectTransform? HelpText;
-    public Scrollbar? mySlider;
-    private Vec3 firstTouch, secondTouch, swipe;
-    private float finalvalue;
-
     /// <summary>The scroll view that clips the help text; the help scrollbar moves it.</summary>
     public ScrollRect? HelpScrollView;
     /// <summary>The help's title and the label of its text (inside <see cref="HelpText"/>).</summary>

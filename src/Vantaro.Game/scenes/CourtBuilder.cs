@@ -131,7 +131,8 @@ public sealed class CourtBuild
 /// </remarks>
 public static class CourtBuilder
 {
-    public static readonly PhysicsMaterial FloorMaterial = new(0.7f, 0.25f);
+    /// <summary>The court's turf: a ball keeps 70 % of its fall and most of its pace, enough to reach the glass after a deep bounce.</summary>
+    public static readonly PhysicsMaterial FloorMaterial = new(0.7f, 0.12f);
     public static readonly PhysicsMaterial GlassMaterial = new(0.7f, 0.1f);
     public static readonly PhysicsMaterial FenceMaterial = new(0.35f, 0.35f);
     public static readonly PhysicsMaterial NetMaterial = new(0.1f, 0.9f);

@@ -36,14 +36,20 @@ public static class MatchScene
     // -6.66 to 3.34 (kept within -3.5 to 3.34). The first player of each pair takes the positive-x lane, where
     // balls landing right of centre go to him, and serves cross-court from there.
     public const float LaneX = 2.5f;
-    public static readonly Vec3 InitialPlayerPosition = new(LaneX, 0, 10.2f);
-    public static readonly Vec3 InitialPlayer2Position = new(-LaneX, 0, 10.2f);
-    public static readonly Vec3 InitialAiPosition = new(LaneX, 0, -3.3f);
-    public static readonly Vec3 InitialAi2Position = new(-LaneX, 0, -3.3f);
+    /// <summary>
+    /// How far from the centre line the receiving pair waits for the serve (and the serving pair's players stand):
+    /// a cross-court serve kicks outwards off its bounce, and from the lane it would go by out of reach.
+    /// </summary>
+    public const float ReceiveX = 3.5f;
+    public static readonly Vec3 InitialPlayerPosition = new(ReceiveX, 0, 10.2f);
+    public static readonly Vec3 InitialPlayer2Position = new(-ReceiveX, 0, 10.2f);
+    /// <summary>The computer's receivers wait as deep as its pair may stand, so that a serve off the back glass comes to them.</summary>
+    public static readonly Vec3 InitialAiPosition = new(ReceiveX, 0, -3.5f);
+    public static readonly Vec3 InitialAi2Position = new(-ReceiveX, 0, -3.5f);
     /// <summary>Behind the user's service line (z 10.29), inside the depth the user's pair is held to.</summary>
-    public static readonly Vec3 TakeOutPositionPlayer = new(-LaneX, 0, 10.6f);
+    public static readonly Vec3 TakeOutPositionPlayer = new(-ReceiveX, 0, 10.6f);
     /// <summary>At the back of the computer's serving depth (its pair is held at z ≥ -3.5, just in front of its service line at -3.61).</summary>
-    public static readonly Vec3 TakeOutPositionAI = new(LaneX, 0, -3.5f);
+    public static readonly Vec3 TakeOutPositionAI = new(ReceiveX, 0, -3.5f);
 
     // Depths of the pairs: the net player's partner waits 2.26 m from the net on the user's side and 2.34 m on
     // the computer's (where the serving partner stands); at the back both pairs stand about 3.1–3.4 m in front of
@@ -67,8 +73,19 @@ public static class MatchScene
     /// </summary>
     public static readonly PhysicsMaterial NetMaterial = new(1f, 0f);
 
-    /// <summary>Radius of a character's hit zone, centred 1.1 m above the floor: a ball on its way to the character passes through it.</summary>
-    public const float HitZoneRadius = 1.3f;
+    /// <summary>
+    /// The user's hit zones: a sphere 1.1 m above the character's feet that a ball on its way to the character
+    /// passes through.
+    /// </summary>
+    public const float UserHitZoneRadius = 1.6f;
+    public static readonly Vec3 UserHitZoneCentre = new(0, 1.1f, 0);
+    /// <summary>
+    /// The computer's hit zones reach further back and lower: its pair may stand no deeper than 3.16 m from its back
+    /// glass, and a ball that comes off that glass slowed dies within a couple of metres of it; the zone reaches it
+    /// there. (Centre in the character's frame, where -z is behind it.)
+    /// </summary>
+    public const float AiHitZoneRadius = 2.0f;
+    public static readonly Vec3 AiHitZoneCentre = new(0, 0.9f, -0.6f);
 
     /// <summary>Where the director holds the ball for a serve, from the server's feet.</summary>
     public static readonly Vec3 BallInServerHand = new(-0.5f, 0.5f, -0.3f);
@@ -236,10 +253,11 @@ public static class MatchScene
         animations.myMachine = machine;
 
         var zoneGo = new GameObject("HitZone", go.transform);
-        zoneGo.transform.localPosition = new Vec3(0, 1.1f, 0);
+        bool userZone = type == StateMachine.UserType.Player;
+        zoneGo.transform.localPosition = userZone ? UserHitZoneCentre : AiHitZoneCentre;
         var zone = zoneGo.AddComponent<SphereCollider>();
         zone.isTrigger = true;
-        zone.radius = HitZoneRadius;
+        zone.radius = userZone ? UserHitZoneRadius : AiHitZoneRadius;
         var zoneRule = zoneGo.AddComponent<CollisionManager>();
         zoneRule.myType = type == StateMachine.UserType.Player ? CollisionManager.Type.player : CollisionManager.Type.AI;
         parts.hitZones[index] = zoneRule;

@@ -51,6 +51,7 @@ public sealed partial class BallPhysics : Component
     public void HitBall(Vec3 _direction, float _impulse, myGameManager.UserTypes myType)
     {
         if (hitted) return;
+        RallyLog.Accepted(myType);
         var gm = myGameManager.instance;
         AnimateStroke(gm?.SelectedPlayer);
         if (myRb != null) myRb.velocity = _direction * _impulse;

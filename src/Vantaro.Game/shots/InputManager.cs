@@ -154,6 +154,7 @@ public sealed class InputManager : Component
         var s = pm.InitialVelocityPlayer;
         var b = ball.transform.position;
         var velocity = new Vec3(MathsCalcs.InitialVelocityX(s, b.x), MathsCalcs.InitialVelocityY(b.y, 0f, s, b.z), MathsCalcs.InitialVelocityZ(s, b.z));
+        RallyLog.Next(ShotKind.Serve);
         ball.HitBall(velocity, 1f, myGameManager.UserTypes.Player);
         gm.currentPhase = myGameManager.GamePhases.juego;
         PressedSaque = true;

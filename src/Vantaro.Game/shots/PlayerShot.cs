@@ -10,6 +10,11 @@ public sealed partial class PlayerManager
     public const float SwipeMinTime = 0.75f, SwipeMaxTime = 2f;
     /// <summary>A swipe held at least this long (after the height correction) from the back is a lob.</summary>
     public const float LobTime = 1.7f;
+    /// <summary>
+    /// Shortest flight of a rally swipe, s: a ball met very high would otherwise ask for a flight of no time at all
+    /// (or a negative one) and leave at an absurd speed.
+    /// </summary>
+    public const float MinSwipeFlightTime = MinAiFlightTime;
     /// <summary>A smash struck quicker than this is well timed.</summary>
     public const float GoodSmashTime = 1.2f;
 
@@ -26,6 +31,7 @@ public sealed partial class PlayerManager
 
         float T = Math.Clamp(TimeSwipe, SwipeMinTime, SwipeMaxTime);
         T -= HeightParameter();
+        T = MathF.Max(T, MinSwipeFlightTime);
         TimeSwipe = T;
         bool juego = gm.currentPhase == myGameManager.GamePhases.juego;
         bool botones3 = gm.myPhase == myGameManager.TutorialPhases.Botones3;
@@ -48,6 +54,7 @@ public sealed partial class PlayerManager
             }
             var b = ball.transform.position;
             var velocity = new Vec3(MathsCalcs.InitialVelocityX(s, b.x), MathsCalcs.InitialVelocityY(b.y, 0f, s, b.z), MathsCalcs.InitialVelocityZ(s, b.z));
+            RallyLog.Next(AiRemate32 ? ShotKind.FromOutside : s.y < 0 ? ShotKind.Drop : ShotKind.Drive);
             ball.HitBall(velocity, 1f, myGameManager.UserTypes.Player);
             if (s.y > 0 && PlayerNet) GameData.voleas += 1;
             else if (s.y < 0 && !PlayerNet) GameData.dejadas += 1;
@@ -63,10 +70,6 @@ public sealed partial class PlayerManager
 /// <summary>The aim trail of a swipe and the user's smash and lob.</summary>
 public sealed partial class UIManager
 {
-    public RectTransform? FingerTrail;
-    public Image? FingerTrailIMG;
-    private readonly Vec3[] myVectors = new Vec3[2];
-    public Vec3[] FingerTrailColors = Array.Empty<Vec3>();
     public Vec3 _initialPoint;
 
     /// <summary>Flight time added per tenth of a second the finger is held.</summary>
@@ -211,6 +214,7 @@ public sealed partial class UIManager
             var s3 = s / 3f;
             velocity = new Vec3(MathsCalcs.InitialVelocityX(s3, b.x), MathsCalcs.InitialVelocityY(b.y, 0f, s3, b.z), (-3.5f - b.z) / T);
         }
+        RallyLog.Next(ShotKind.Smash);
         ball.HitBall(velocity, 1f, myGameManager.UserTypes.Player);
         ball.ChangeColorOfParticles(0.8113f, 0.2923f, 0.1033f, 0.7f);
         if (ball.HittingRival1 != null) ball.HittingRival1.HitPosible = false;
@@ -238,6 +242,7 @@ public sealed partial class UIManager
         if (pm == null || ball == null) return;
         var b = ball.transform.position;
         var velocity = new Vec3(MathsCalcs.InitialVelocityX(_swipe, b.x), MathsCalcs.InitialVelocityY(b.y, 0f, _swipe, b.z), MathsCalcs.InitialVelocityZ(_swipe, b.z));
+        RallyLog.Next(ShotKind.Lob);
         ball.HitBall(velocity, 1f, myGameManager.UserTypes.Player);
         float z = ball.PredictedBack?.transform.position.z ?? 0f;
         if (z < -0.7f) pm.PlayerNet = true;

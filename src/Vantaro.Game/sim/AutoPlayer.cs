@@ -19,27 +19,30 @@ public sealed class AutoPlayerSkill
     public float lobChance = 0.12f, dropChance = 0.08f;
     /// <summary>How far across (metres from the centre line) the serve is aimed, drawn between these.</summary>
     public float serveXMin = 1.2f, serveXMax = 3.8f;
+    /// <summary>
+    /// How deep the serve is aimed (z on the computer's half, its service line at -3.61), drawn between these: a deep
+    /// serve carries to the back glass, a short one dies before it.
+    /// </summary>
+    public float serveZMin = -2.5f, serveZMax = -0.5f;
 
     /// <summary>A typical player.</summary>
     public static AutoPlayerSkill Default => new();
 
     /// <summary>
     /// The player the demo and the simulation put against a level: steady against the gentle computer, hurried and
-    /// erratic against the hard one (the harder computer presses, and its opponent misses more).
+    /// erratic against the hard one (the harder computer presses, and its opponent misses more). The serve is the
+    /// same at every level: deep into the box, so that it carries to the glass.
     /// </summary>
     public static AutoPlayerSkill ForDifficulty(int difficulty)
     {
         float t = Math.Clamp((difficulty - 1) / 9f, 0f, 1f);
         return new AutoPlayerSkill
         {
-            aimErrorX = 0.6f + 0.9f * t,
-            aimErrorZ = 0.7f + 0.9f * t,
-            lateRelease = 0.03f + 0.12f * t,
+            aimErrorX = 0.8f + 1.4f * t,
+            aimErrorZ = 0.9f + 1.3f * t,
+            lateRelease = 0.04f + 0.26f * t,
             marginX = 1.1f - 0.3f * t,
             marginZ = 0.9f,
-            // Against a strong pair the serve goes wide, off the side glass, where it can be returned.
-            serveXMin = 1.2f + 3.4f * t,
-            serveXMax = 3.8f + 2.0f * t,
         };
     }
 }
@@ -171,7 +174,7 @@ public sealed class AutoPlayer : Component
         bool firstPlayer = gm.Players.Length > 0 && server == gm.Players[0];
         float across = rng.Range(skill.serveXMin, skill.serveXMax);
         float x = firstPlayer ? -across : across;
-        float z = rng.Range(-1.6f, 0.6f);
+        float z = rng.Range(skill.serveZMin, skill.serveZMax);
         var swipe = SwipeFor(x, z, px, juego: false);
         _serve = true;
         StartPlan(swipe, pressAt: 0f, hold: rng.Range(0.35f, 0.8f));

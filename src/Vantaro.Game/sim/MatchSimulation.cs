@@ -142,11 +142,44 @@ public sealed class MatchSimulation
         Field("aiPoints", matches.Sum(m => m.aiPoints).ToString(CultureInfo.InvariantCulture));
         Field("shots", shots.ToString(CultureInfo.InvariantCulture));
         Field("averageRally", F(points == 0 ? 0 : (double)shots / points));
+        var all = matches.SelectMany(m => m.points).ToList();
+        Field("longestRally", (all.Count == 0 ? 0 : all.Max(p => p.shots)).ToString(CultureInfo.InvariantCulture));
+        Field("pointsByReason", PointBreakdown(all));
         Field("simSeconds", F(sim));
         Field("wallSeconds", F(wallSeconds));
         Field("simSecondsPerWallSecond", F(wallSeconds > 0 ? sim / wallSeconds : 0));
         sb.Append('}');
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// How the points ended, by the pair that won them: the rule that ended each (wall before the bounce, second
+    /// bounce, second bounce after the net, outside), winners against errors (the pair that struck last won or lost),
+    /// the last shot's kind, the rally lengths and the half on which the ball died.
+    /// </summary>
+    public static string PointBreakdown(IReadOnlyList<PointRecord> points)
+    {
+        string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        static string Counts<T>(IEnumerable<T> keys) where T : notnull =>
+            "{" + string.Join(",", keys.GroupBy(k => k.ToString()!).OrderBy(g => g.Key, StringComparer.Ordinal)
+                .Select(g => $"\"{g.Key}\":{g.Count().ToString(CultureInfo.InvariantCulture)}")) + "}";
+        string Side(bool user)
+        {
+            var won = points.Where(p => p.userWon == user).ToList();
+            var sb = new StringBuilder("{");
+            sb.Append("\"points\":").Append(won.Count.ToString(CultureInfo.InvariantCulture));
+            sb.Append(",\"winners\":").Append(won.Count(p => p.winner).ToString(CultureInfo.InvariantCulture));
+            sb.Append(",\"opponentErrors\":").Append(won.Count(p => !p.winner).ToString(CultureInfo.InvariantCulture));
+            sb.Append(",\"byRule\":").Append(Counts(won.Select(p => p.end)));
+            sb.Append(",\"byRuleAndLastStriker\":").Append(Counts(won.Select(p => $"{p.end} by {(p.userHitLast ? "user" : "computer")}")));
+            sb.Append(",\"byLastShot\":").Append(Counts(won.Select(p => $"{p.lastKind} by {(p.userHitLast ? "user" : "computer")}")));
+            sb.Append(",\"ballDiedOn\":").Append(Counts(won.Select(p => p.endedOnUserHalf ? "userHalf" : "computerHalf")));
+            sb.Append(",\"averageRally\":").Append(F(won.Count == 0 ? 0 : won.Average(p => p.shots)));
+            sb.Append('}');
+            return sb.ToString();
+        }
+        var lengths = Counts(points.Select(p => p.shots >= 10 ? "10+" : p.shots.ToString("00", CultureInfo.InvariantCulture)));
+        return "{\"user\":" + Side(true) + ",\"computer\":" + Side(false) + ",\"rallyLengths\":" + lengths + "}";
     }
 
     /// <summary>

@@ -2,8 +2,19 @@ using Vantaro.Engine;
 
 namespace Vantaro.Game;
 
-/// <summary>What happened in one point: who won it and how many shots the rally had (the serve included).</summary>
-public readonly record struct PointRecord(bool userWon, int shots, double seconds);
+/// <summary>
+/// What happened in one point: who won it, how many shots the rally had (the serve included), the rule that ended
+/// it, who struck last and with what kind of shot, and where the ball was when the rule ended it.
+/// </summary>
+public readonly record struct PointRecord(bool userWon, int shots, double seconds, PointEnd end = PointEnd.None,
+    bool userHitLast = false, ShotKind lastKind = ShotKind.None, Vec3 endAt = default, int bounces = 0)
+{
+    /// <summary>The pair that struck last won the point: the other pair failed to return a good ball.</summary>
+    public bool winner => shots > 0 && userWon == userHitLast;
+
+    /// <summary>The ball ended on the user's half.</summary>
+    public bool endedOnUserHalf => endAt.z > 3.34f;
+}
 
 /// <summary>
 /// Follows a match from outside, once per frame after the frame has run: counts the shots (every accepted hit of the
@@ -41,6 +52,7 @@ public sealed class MatchWatcher
         _wasScore = false;
         _lastUser = _lastAi = 0f;
         _pointStart = Vantaro.Engine.Time.timeAsDouble;
+        RallyLog.Clear();
     }
 
     /// <summary>Reads the frame that has just run.</summary>
@@ -66,7 +78,12 @@ public sealed class MatchWatcher
             // At deuce the scoring takes one off each side after adding the point, so compare the changes.
             float du = gm.ScorePlayer - _lastUser, da = gm.ScoreAI - _lastAi;
             double now = Vantaro.Engine.Time.timeAsDouble;
-            points.Add(new PointRecord(du > da, shotsThisPoint, now - _pointStart));
+            bool userWon = du > da;
+            var record = new PointRecord(userWon, shotsThisPoint, now - _pointStart, RallyLog.end,
+                RallyLog.lastStriker == myGameManager.UserTypes.Player, RallyLog.lastKind, RallyLog.endPosition, RallyLog.endBounces);
+            points.Add(record);
+            Log.Info(System.FormattableString.Invariant(
+                $"Point to {(userWon ? "user" : "computer")}: {record.end} after {record.lastKind} by {(record.userHitLast ? "user" : "computer")}, {record.shots} shots [{string.Join(' ', RallyLog.kinds)}], ball at ({record.endAt.x:0.0}, {record.endAt.y:0.0}, {record.endAt.z:0.0})"));
             _pointStart = now;
             shotsThisPoint = 0;
             pointThisFrame = true;

@@ -181,8 +181,8 @@ public class ComputerPlaySceneTests
                     Assert.NotNull(selectedBefore);
                     Assert.Equal(StateMachine.UserType.AI, selectedBefore!.GetComponent<StateMachine>()!.myType);
                     Assert.True(ballBefore.z < CourtLayout.NetZ);
-                    var d = selectedBefore.transform.position + new Vec3(0, 1.1f, 0) - ballBefore;
-                    Assert.True(d.magnitude < MatchScene.HitZoneRadius + 0.6f, $"struck from {d.magnitude:0.00} m away");
+                    var d = selectedBefore.transform.TransformPoint(MatchScene.AiHitZoneCentre) - ballBefore;
+                    Assert.True(d.magnitude < MatchScene.AiHitZoneRadius + 0.6f, $"struck from {d.magnitude:0.00} m away");
                     Assert.Equal(StateMachine.UserType.Player, gm.SelectedPlayer!.GetComponent<StateMachine>()!.myType);
                     shots++; log.computerShots++;
                     computerShotIndex = rec.contacts.Count;

@@ -25,6 +25,7 @@ public class FiguresInPlayTests
         var log = new List<string>();
         Log.AddSink(log.Add);
         var figures = parts!.players.Concat(parts.rivals).Select(c => c.GetComponentInChildren<CharacterFigure>()!).ToArray();
+        var names = figures.Select(f => f.transform.parent!.gameObject.name).ToArray(); // before the menu replaces the match
         var strokes = figures.Select(_ => new HashSet<StrokeKind>()).ToArray();
         var poses = figures.Select(_ => new HashSet<CharacterRig.BasePose>()).ToArray();
         var maxSpeed = new float[4];
@@ -45,7 +46,7 @@ public class FiguresInPlayTests
         finally { Log.RemoveSink(log.Add); }
         for (int i = 0; i < 4; i++)
         {
-            string who = figures[i].transform.parent!.gameObject.name;
+            string who = names[i];
             Assert.True(maxSpeed[i] > 0.6f, $"{who} ran at most {maxSpeed[i]:0.00} of a sprint");
             Assert.Contains(CharacterRig.BasePose.Ready, poses[i]);
             Assert.True(strokes[i].Count > 1, $"{who} never played a stroke");

@@ -165,6 +165,51 @@ public class CharacterStateTests
     }
 
     [Fact]
+    public void A_computer_runner_keeps_its_run_through_the_hitting_state_and_draws_one_aim_per_opposing_shot()
+    {
+        var rig = new MatchRig();
+        var log = new List<string>();
+        Log.AddSink(log.Add);
+        try
+        {
+            int Aims() => log.Count(l => l.Contains("AI DIRECTION"));
+            rig.Rally(Side.Player); // the computer's pair plays next
+            Marker(rig, new Vec3(1.5f, 0, -1f));
+            rig.gm.SelectedPlayer = rig.rivals[0];
+            rig.Frames(1);
+            var m = MatchRig.Machine(rig.rivals[0]);
+            Assert.Same(m.Running, m.currentState);
+            Assert.Equal(1, Aims());
+
+            // A wall sends it running again before it strikes: the aim already drawn stands.
+            m.ChangeStateRun();
+            rig.Frames(1);
+            Assert.Equal(1, Aims());
+
+            // The ball reaches its zone: it is switched to hitting and its run's routine goes on.
+            rig.pm.AiCanHit = false;
+            m.ChangeState(m.Hitting);
+            rig.Frames(3);
+            Assert.Same(m.Hitting, m.currentState);
+
+            // Its shot selects a user's player: the run's routine stands it down on the next frame.
+            rig.gm.SelectedPlayer = rig.players[0];
+            rig.gm.currentType = Side.Player;
+            rig.Frames(1);
+            Assert.Same(m.initialState, m.currentState);
+
+            // The user's answer clears the aim: the next computer run draws a new one.
+            rig.pm.aidirection = false;
+            rig.gm.currentType = Side.AI;
+            rig.gm.SelectedPlayer = rig.rivals[1];
+            rig.Frames(1);
+            Assert.Same(MatchRig.Machine(rig.rivals[1]).Running, MatchRig.Machine(rig.rivals[1]).currentState);
+            Assert.Equal(2, Aims());
+        }
+        finally { Log.RemoveSink(log.Add); }
+    }
+
+    [Fact]
     public void No_agent_walks_between_points()
     {
         var rig = new MatchRig();

@@ -79,7 +79,7 @@ public class MatchSceneTests
         Assert.True(gm.PlayerTurn);
         Assert.Same(gm, myGameManager.instance);
         Assert.Equal(MatchScene.TakeOutPositionPlayer, s.players[1].transform.position);
-        Assert.Equal(new Vec3(MatchScene.LaneX, 0, 5.6f), s.players[0].transform.position);
+        Assert.Equal(new Vec3(MatchScene.ReceiveX, 0, 5.6f), s.players[0].transform.position);
 
         Frames(2);
         Assert.Equal(MatchScene.TakeOutPositionPlayer + new Vec3(0, 0.5f, -0.5f), s.ball.transform.position);
@@ -197,18 +197,21 @@ public class MatchSceneTests
         // Before the bounce the runner has reached the landing point; the others hold their posts.
         Frames(55);
         Assert.Equal(0, rec.contacts.Count(c => c.type == CollisionManager.Type.floor));
-        Assert.True(Vec3.Distance(s.rivals[0].transform.position, new Vec3(landing.x, 0, landing.z)) < 0.3f, $"runner at {s.rivals[0].transform.position}, ball lands at {landing}");
+        // (at its destination, which lies beside the landing point by at most 0.8 m across the court)
+        Assert.True(Vec3.Distance(s.rivals[0].transform.position, runner.myAgent.destination) < 0.3f, $"runner at {s.rivals[0].transform.position}, bound for {runner.myAgent.destination}");
+        Assert.True(Vec3.Distance(s.rivals[0].transform.position, new Vec3(landing.x, 0, landing.z)) < 0.8f + 0.3f, $"runner at {s.rivals[0].transform.position}, ball lands at {landing}");
         var partner = s.rivals[1];
         Assert.Same(partner.GetComponent<Waiting>(), partner.GetComponent<StateMachine>()!.currentState);
         Assert.Equal(MatchScene.ZWallAI, partner.transform.position.z, 1);
-        Assert.Equal(-MatchScene.LaneX, partner.transform.position.x, 1);
+        // from the receiving spot, wider than the lane, the partner glides back toward its lane
+        Assert.InRange(partner.transform.position.x, -MatchScene.ReceiveX + 0.3f, -MatchScene.LaneX + 0.05f);
         foreach (var p in s.players)
         {
             Assert.Same(p.GetComponent<Waiting>(), p.GetComponent<StateMachine>()!.currentState);
             Assert.Equal(MatchScene.ZNetPlayer, gm.PlayerZ);
         }
         Assert.True(s.players[1].transform.position.z < MatchScene.TakeOutPositionPlayer.z - 1f, "the server moves up toward the pair's net depth");
-        Assert.Equal(-MatchScene.LaneX, s.players[1].transform.position.x, 1);
+        Assert.InRange(s.players[1].transform.position.x, -MatchScene.ReceiveX + 0.3f, -MatchScene.LaneX + 0.05f); // and back toward its lane
 
         // Nobody plays the ball: it bounces twice on the computer's half and the user's pair wins the point.
         for (int i = 0; i < 600 && gm.currentPhase == Phase.juego; i++) GameLoop.RunFrame(1f / 60f);
@@ -221,8 +224,8 @@ public class MatchSceneTests
         // The user's pair serves again, now Players[0] from its own lane at the serving depth.
         Assert.Same(s.players[0], gm.SelectedPlayer);
         Assert.True(gm.Player1TakeOut);
-        Assert.Equal(new Vec3(MatchScene.LaneX, 0, MatchScene.TakeOutPositionPlayer.z), s.players[0].transform.position);
-        Assert.Equal(new Vec3(-MatchScene.LaneX, 0, 5.6f), s.players[1].transform.position);
+        Assert.Equal(new Vec3(MatchScene.ReceiveX, 0, MatchScene.TakeOutPositionPlayer.z), s.players[0].transform.position);
+        Assert.Equal(new Vec3(-MatchScene.ReceiveX, 0, 5.6f), s.players[1].transform.position);
         Assert.Equal(MatchScene.InitialAiPosition, s.rivals[0].transform.position);
         Assert.Equal(MatchScene.InitialAi2Position, s.rivals[1].transform.position);
         Assert.All(s.players.Concat(s.rivals), c => Assert.Same(c.GetComponent<Waiting>(), c.GetComponent<StateMachine>()!.currentState));
@@ -236,7 +239,7 @@ public class MatchSceneTests
         Assert.Equal(gm.InitialBallPosition, s.ball.transform.position);
         Assert.Equal(s.players[0].transform.position + new Vec3(-0.5f, 0.5f, -0.3f), gm.InitialBallPosition);
         Assert.False(s.pointsPanel.activeSelf);
-        Assert.Equal(new Vec3(MatchScene.LaneX, 0, MatchScene.TakeOutPositionPlayer.z), s.players[0].transform.position);
+        Assert.Equal(new Vec3(MatchScene.ReceiveX, 0, MatchScene.TakeOutPositionPlayer.z), s.players[0].transform.position);
     }
 
     [Fact]

@@ -124,6 +124,7 @@ public class UserRuleTables
     [InlineData(0.9f, 1.78f, false, false, -200f, false, Kind.Stroke, 0, 1)]   // a drop shot from the back
     [InlineData(1.9f, 2.68f, false, false, 200f, false, Kind.Stroke, 0, 0)]    // met high: 1.9 - 0.3 = 1.6, no lob
     [InlineData(1.9f, 3.28f, false, false, 200f, false, Kind.Stroke, 0, 0)]    // 1.9 - 0.5 = 1.4
+    [InlineData(0.8f, 4.5f, false, false, 200f, false, Kind.Stroke, 0, 0)]     // met very high: 0.75 - 0.91 < 0, held at the shortest flight
     [InlineData(1.2f, 0.2f, false, false, 200f, false, Kind.Lob, 0, 0)]        // met low: 1.2 + 0.53
     [InlineData(1f, 1.78f, false, false, 200f, true, Kind.GoodSmash, 0, 0)]    // tutorial step: a good smash whatever the court
     [InlineData(1f, 1.78f, false, false, -200f, true, Kind.GoodSmash, 0, 0)]
@@ -152,9 +153,10 @@ public class UserRuleTables
         Assert.Equal(kind == Kind.BadSmash, s.ball.RemateMal);
         Assert.Equal(voleas, GameData.voleas);
         Assert.Equal(dejadas, GameData.dejadas);
-        float corrected = Math.Clamp(T, 0.75f, 2f) - (height - 1.78f) / 3f;
+        float corrected = MathF.Max(PlayerManager.MinSwipeFlightTime, Math.Clamp(T, 0.75f, 2f) - (height - 1.78f) / 3f);
         float expectedT = kind switch { Kind.GoodSmash => 0.55f, Kind.BadSmash => 0.75f, _ => corrected };
         Assert.Equal(expectedT, pm.TimeSwipe, 3);
+        Assert.True(s.ball.myRb!.velocity.magnitude < 40f, $"launched at {s.ball.myRb.velocity}");
     }
 
     [Theory]

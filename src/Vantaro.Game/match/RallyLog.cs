@@ -1,0 +1,85 @@
+using Vantaro.Engine;
+
+namespace Vantaro.Game;
+
+/// <summary>The kinds of shot a rally is made of.</summary>
+public enum ShotKind { None = 0, Serve, Drive, Lob, Smash, Drop, FromOutside }
+
+/// <summary>The court rule that ended a rally.</summary>
+public enum PointEnd
+{
+    None = 0,
+    /// <summary>The ball met a wall before bouncing (a fault of the striker).</summary>
+    WallBeforeBounce,
+    /// <summary>The ball bounced twice.</summary>
+    SecondBounce,
+    /// <summary>The ball bounced twice after touching the net.</summary>
+    NetSecondBounce,
+    /// <summary>The ball met a surface outside the court.</summary>
+    Outside,
+}
+
+/// <summary>
+/// A diagnostic record of the rally in play: the last shot (who struck it, what kind, from where) and the rule that
+/// ended the rally with the ball's position then. The shot code and the court rules write it; it never changes play.
+/// The simulation reads it when a point is counted.
+/// </summary>
+public static class RallyLog
+{
+    public static myGameManager.UserTypes lastStriker { get; private set; }
+    public static ShotKind lastKind { get; private set; }
+    public static Vec3 lastFrom { get; private set; }
+    /// <summary>The kind of each shot of the rally so far, in order.</summary>
+    public static readonly List<ShotKind> kinds = new();
+    public static PointEnd end { get; private set; }
+    public static Vec3 endPosition { get; private set; }
+    public static int endBounces { get; private set; }
+
+    /// <summary>A new rally: nothing struck, nothing ended.</summary>
+    public static void Clear()
+    {
+        lastKind = ShotKind.None;
+        lastFrom = Vec3.zero;
+        kinds.Clear();
+        end = PointEnd.None;
+        endPosition = Vec3.zero;
+        endBounces = 0;
+    }
+
+    private static ShotKind _pending = ShotKind.Drive;
+
+    /// <summary>The kind of the shot about to be struck; the ball records it if it accepts the hit.</summary>
+    public static void Next(ShotKind kind) => _pending = kind;
+
+    /// <summary>The ball accepted a hit: records the pending kind (a drive unless told otherwise).</summary>
+    public static void Accepted(myGameManager.UserTypes striker)
+    {
+        var kind = _pending;
+        _pending = ShotKind.Drive;
+        Shot(striker, kind);
+    }
+
+    /// <summary>A shot accepted by the ball.</summary>
+    public static void Shot(myGameManager.UserTypes striker, ShotKind kind)
+    {
+        var ball = BallPhysics.instance;
+        // A new serve starts a new rally.
+        if (kind == ShotKind.Serve) Clear();
+        lastStriker = striker;
+        lastKind = kind;
+        lastFrom = ball != null ? ball.transform.position : Vec3.zero;
+        kinds.Add(kind);
+    }
+
+    /// <summary>The rule that is about to score the rally. Only the first rule of a rally is kept.</summary>
+    public static void Ended(PointEnd rule)
+    {
+        if (end != PointEnd.None) return;
+        var gm = myGameManager.instance;
+        if (gm != null && gm.score) return; // the rally was already counted
+        var ball = BallPhysics.instance;
+        end = rule == PointEnd.SecondBounce && ball != null && ball.NetHit ? PointEnd.NetSecondBounce : rule;
+        endPosition = ball != null ? ball.transform.position : Vec3.zero;
+        endBounces = ball?.rebounds ?? 0;
+    }
+}

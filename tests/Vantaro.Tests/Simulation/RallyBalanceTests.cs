@@ -1,0 +1,56 @@
+using System.Text.Json;
+using Vantaro.Engine;
+using Vantaro.Game;
+using Xunit;
+
+namespace Vantaro.Tests.Simulation;
+
+/// <summary>How the simulated matches play: rallies, who wins the points, and what ends them.</summary>
+public class RallyBalanceTests
+{
+    [Fact]
+    public void At_the_middle_level_rallies_last_and_both_pairs_win_points_by_winners_and_by_errors()
+    {
+        var sim = MatchSimulation.Run(20, 21, 5, TextWriter.Null, GameSetup.RegisterScenes);
+        var points = sim.matches.SelectMany(m => m.points).ToList();
+        double rally = points.Average(p => p.shots);
+        Assert.True(rally >= 3.0, $"average rally {rally:0.00} shots");
+        // Serves are returned: most points are more than the serve.
+        Assert.True(points.Count(p => p.shots == 1) < points.Count / 2, $"{points.Count(p => p.shots == 1)} of {points.Count} points on the serve");
+        foreach (bool user in new[] { true, false })
+        {
+            var won = points.Where(p => p.userWon == user).ToList();
+            Assert.True(won.Count >= points.Count / 6, $"{(user ? "user" : "computer")} won {won.Count} of {points.Count}");
+            Assert.Contains(won, p => p.winner);
+            Assert.Contains(won, p => !p.winner);
+        }
+        // Every point names the rule that ended it and the last shot.
+        Assert.All(points, p => Assert.NotEqual(PointEnd.None, p.end));
+        Assert.All(points, p => Assert.NotEqual(ShotKind.None, p.lastKind));
+        Assert.All(points.Where(p => p.shots == 1), p => Assert.Equal(ShotKind.Serve, p.lastKind));
+    }
+
+    [Fact]
+    public void The_summary_counts_the_points_by_side_rule_and_last_shot()
+    {
+        var w = new StringWriter();
+        var sim = MatchSimulation.Run(2, 3, 5, w, GameSetup.RegisterScenes);
+        var summary = w.ToString().TrimEnd().Split('\n').Last();
+        using var doc = JsonDocument.Parse(summary);
+        var reasons = doc.RootElement.GetProperty("pointsByReason");
+        var all = sim.matches.SelectMany(m => m.points).ToList();
+        foreach (var (side, user) in new[] { ("user", true), ("computer", false) })
+        {
+            var s = reasons.GetProperty(side);
+            var won = all.Where(p => p.userWon == user).ToList();
+            Assert.Equal(won.Count, s.GetProperty("points").GetInt32());
+            Assert.Equal(won.Count, s.GetProperty("winners").GetInt32() + s.GetProperty("opponentErrors").GetInt32());
+            Assert.Equal(won.Count, s.GetProperty("byRule").EnumerateObject().Sum(p => p.Value.GetInt32()));
+            Assert.Equal(won.Count, s.GetProperty("byLastShot").EnumerateObject().Sum(p => p.Value.GetInt32()));
+            foreach (var rule in s.GetProperty("byRule").EnumerateObject())
+                Assert.Equal(won.Count(p => p.end.ToString() == rule.Name), rule.Value.GetInt32());
+        }
+        Assert.Equal(all.Count, reasons.GetProperty("rallyLengths").EnumerateObject().Sum(p => p.Value.GetInt32()));
+        Assert.Equal(all.Max(p => p.shots), doc.RootElement.GetProperty("longestRally").GetInt32());
+    }
+}
