@@ -218,8 +218,14 @@ public sealed class WindowFrontEnd : IHostFrontEnd
 
     public float FrameSeconds() => _clock.Next();
 
+    /// <summary>Where the last drawn frame's time went, in milliseconds (for the benchmark).</summary>
+    public static (double scene, double ui, double present) lastDrawTimes { get; private set; }
+    private readonly System.Diagnostics.Stopwatch _drawWatch = new();
+
     public void Draw(string? screenshotPath)
     {
+        _drawWatch.Restart();
+        double sceneDone = 0, uiDone = 0;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         var cam = Engine.Camera.main;
@@ -242,10 +248,12 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             }
         }
         else Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
+        sceneDone = _drawWatch.Elapsed.TotalMilliseconds;
 
         _commands.Clear();
         Canvas.CollectDrawCommands(_commands, w, h);
         _ui.Draw(_commands);
+        uiDone = _drawWatch.Elapsed.TotalMilliseconds;
 
         if (screenshotPath != null) WriteScreenshot(screenshotPath);
         if (_screenshotKey)
@@ -255,6 +263,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             else Log.Warning("No data folder: the screenshot was not written");
         }
         Raylib.EndDrawing();
+        lastDrawTimes = (sceneDone, uiDone - sceneDone, _drawWatch.Elapsed.TotalMilliseconds - uiDone);
         audio?.Update();
     }
 

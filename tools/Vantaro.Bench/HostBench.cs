@@ -27,18 +27,19 @@ public static class HostBench
             return;
         }
         string dataDir = Path.Combine(Path.GetTempPath(), "vantaro-bench-" + Environment.ProcessId);
-        Measure("100 primitives + canvas, 4x MSAA", SceneName, dataDir, firstRun: true, msaa: true);
+        Measure("match demo (auto-player), 4x MSAA", null, dataDir, firstRun: true, msaa: true);
+        Measure("100 primitives + canvas, 4x MSAA", SceneName, dataDir, firstRun: false, msaa: true);
         Measure("100 primitives + canvas, no MSAA", SceneName, dataDir, firstRun: false, msaa: false);
         Measure("court preview (venue, 4 figures), 4x MSAA", "CourtPreview", dataDir, firstRun: false, msaa: true);
         Measure("court preview (venue, 4 figures), no MSAA", "CourtPreview", dataDir, firstRun: false, msaa: false);
         Console.WriteLine($"  peak memory (VmHWM): {PeakMemoryMiB():0.0} MiB");
     }
 
-    private static void Measure(string label, string scene, string dataDir, bool firstRun, bool msaa)
+    private static void Measure(string label, string? scene, string dataDir, bool firstRun, bool msaa)
     {
         GameLoop.ResetAll();
         var times = new List<double>();
-        double firstFrameSinceStart = -1, firstFrameSinceRun = -1;
+        double firstFrameSinceStart = -1, firstFrameSinceRun = -1, scene3d = 0, ui = 0, present = 0;
         var sinceRun = Stopwatch.StartNew();
         var hooks = new HostHooks
         {
@@ -52,12 +53,18 @@ public static class HostBench
                     firstFrameSinceRun = sinceRun.Elapsed.TotalMilliseconds;
                     firstFrameSinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 }
-                if (f.frame > WarmUp) times.Add(f.seconds * 1000.0);
+                if (f.frame > WarmUp)
+                {
+                    times.Add(f.seconds * 1000.0);
+                    var d = WindowFrontEnd.lastDrawTimes;
+                    scene3d += d.scene; ui += d.ui; present += d.present;
+                }
             },
         };
         int prevFps = Time.targetFrameRate;
         Time.targetFrameRate = 0;
-        var options = new HostOptions { scene = scene, frames = Frames + WarmUp, dataDir = dataDir, antialiasing = msaa };
+        // Without a scene the real match is measured: the demo, whose auto-player plays the user's side.
+        var options = new HostOptions { scene = scene, demo = scene == null, frames = Frames + WarmUp, dataDir = dataDir, antialiasing = msaa };
         var wall = Stopwatch.StartNew();
         int code = DesktopHost.Run(options, hooks);
         wall.Stop();
@@ -72,6 +79,8 @@ public static class HostBench
         double p99 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)];
         double fps = times.Count / (times.Sum() / 1000.0);
         Console.WriteLine($"  {label}: {fps:0} frames/s, frame median {median:0.00} ms, p99 {p99:0.00} ms ({times.Count} frames)");
+        double n = times.Count, total = times.Sum();
+        Console.WriteLine($"    mean per frame: game {(total - scene3d - ui - present) / n:0.00} ms, 3D {scene3d / n:0.00} ms, interface {ui / n:0.00} ms, present {present / n:0.00} ms");
         if (firstRun) Console.WriteLine($"  first drawn frame: {firstFrameSinceStart:0} ms after process start ({firstFrameSinceRun:0} ms after the host started: window, fonts, scene)");
     }
 

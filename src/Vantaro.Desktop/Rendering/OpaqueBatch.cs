@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace Vantaro.Desktop.Rendering;
 
 /// <summary>
-/// The opaque primitives of a frame gathered into a few large meshes, already in world space with their colours in
-/// the vertices, so a court of a thousand boxes and spheres costs a handful of draw calls instead of a thousand.
-/// Each chunk holds up to 65 535 vertices (raylib's indices are 16-bit) and its GPU buffers are reused from frame
-/// to frame.
+/// Primitives gathered into a few large meshes, already in world space with their colours in the vertices, so a court
+/// of a thousand boxes and spheres costs a handful of draw calls instead of a thousand. Each chunk holds up to 65 535
+/// vertices (raylib's indices are 16-bit); its GPU buffers are made on the first draw, reused from frame to frame, and
+/// sent again only when the chunk's content changed since.
 /// </summary>
 public sealed unsafe class OpaqueBatch : IDisposable
 {
@@ -18,6 +18,7 @@ public sealed unsafe class OpaqueBatch : IDisposable
     {
         public Mesh mesh;
         public int vertices, indices;
+        public bool uploaded, changed;
     }
 
     /// <summary>A unit primitive's vertex data on the CPU.</summary>
@@ -39,17 +40,31 @@ public sealed unsafe class OpaqueBatch : IDisposable
     /// <summary>Draw calls the last <see cref="Draw"/> made.</summary>
     public int drawCalls { get; private set; }
 
+    /// <summary>Vertices gathered since <see cref="Begin"/>.</summary>
+    public int vertexCount
+    {
+        get { int n = 0; foreach (var c in _chunks) n += c.vertices; return n; }
+    }
+
     public void Begin()
     {
-        foreach (var c in _chunks) { c.vertices = 0; c.indices = 0; }
+        foreach (var c in _chunks)
+        {
+            if (c.vertices > 0) c.changed = true;
+            c.vertices = 0; c.indices = 0;
+        }
         _current = 0;
     }
 
-    /// <summary>Adds one primitive through its raylib model matrix (row vectors); unlit ones get no normal.</summary>
-    public void Add(Template t, in Matrix4x4 model, Raylib_cs.Color color, bool unlit)
+    /// <summary>
+    /// Adds one primitive through its raylib model matrix (row vectors); unlit ones get no normal. The colour's alpha
+    /// goes into the vertices; a two-sided primitive is added with its triangles facing both ways.
+    /// </summary>
+    public void Add(Template t, in Matrix4x4 model, Raylib_cs.Color color, bool unlit, bool twoSided = false)
     {
         if (t.positions.Length > MaxVertices) return;
-        var chunk = ChunkWithRoom(t.positions.Length, t.indices.Length);
+        var chunk = ChunkWithRoom(t.positions.Length, t.indices.Length * (twoSided ? 2 : 1));
+        chunk.changed = true;
         int v0 = chunk.vertices;
         float* pos = chunk.mesh.Vertices + v0 * 3;
         float* nrm = chunk.mesh.Normals + v0 * 3;
@@ -68,7 +83,7 @@ public sealed unsafe class OpaqueBatch : IDisposable
                 if (len > 1e-12f) n /= len; else n = Vector3.UnitY;
                 nrm[0] = n.X; nrm[1] = n.Y; nrm[2] = n.Z;
             }
-            col[0] = color.R; col[1] = color.G; col[2] = color.B; col[3] = 255;
+            col[0] = color.R; col[1] = color.G; col[2] = color.B; col[3] = color.A;
             pos += 3; nrm += 3; col += 4;
         }
         // A mirroring matrix turns the triangles over: their corners are taken the other way round.
@@ -80,8 +95,32 @@ public sealed unsafe class OpaqueBatch : IDisposable
             idx[i + 1] = (ushort)(v0 + t.indices[flip ? i + 2 : i + 1]);
             idx[i + 2] = (ushort)(v0 + t.indices[flip ? i + 1 : i + 2]);
         }
+        if (twoSided)
+        {
+            idx += t.indices.Length;
+            for (int i = 0; i < t.indices.Length; i += 3)
+            {
+                idx[i] = (ushort)(v0 + t.indices[i]);
+                idx[i + 1] = (ushort)(v0 + t.indices[flip ? i + 1 : i + 2]);
+                idx[i + 2] = (ushort)(v0 + t.indices[flip ? i + 2 : i + 1]);
+            }
+        }
         chunk.vertices += t.positions.Length;
-        chunk.indices += t.indices.Length;
+        chunk.indices += t.indices.Length * (twoSided ? 2 : 1);
+    }
+
+    /// <summary>The gathered vertices' positions and colours, in order (for tests: no GPU needed).</summary>
+    public List<(Vector3 position, Raylib_cs.Color color)> ReadVertices()
+    {
+        var list = new List<(Vector3, Raylib_cs.Color)>();
+        foreach (var c in _chunks)
+            for (int i = 0; i < c.vertices; i++)
+            {
+                float* p = c.mesh.Vertices + i * 3;
+                byte* k = c.mesh.Colors + i * 4;
+                list.Add((new Vector3(p[0], p[1], p[2]), new Raylib_cs.Color(k[0], k[1], k[2], k[3])));
+            }
+        return list;
     }
 
     private Chunk ChunkWithRoom(int vertices, int indices)
@@ -106,21 +145,30 @@ public sealed unsafe class OpaqueBatch : IDisposable
             Colors = (byte*)Raylib.MemAlloc((uint)(MaxVertices * 4)),
             Indices = (ushort*)Raylib.MemAlloc((uint)(MaxIndices * sizeof(ushort))),
         };
-        Raylib.UploadMesh(&mesh, true);
         return new Chunk { mesh = mesh };
     }
 
-    /// <summary>Sends the gathered vertices to the GPU and draws them with <paramref name="material"/> (white, identity transform).</summary>
+    /// <summary>Sends what changed to the GPU and draws the gathered vertices with <paramref name="material"/> (white, identity transform).</summary>
     public void Draw(Material material)
     {
         drawCalls = 0;
         foreach (var c in _chunks)
         {
-            if (c.indices == 0) continue;
-            Raylib.UpdateMeshBuffer(c.mesh, 0, c.mesh.Vertices, c.vertices * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(c.mesh, 2, c.mesh.Normals, c.vertices * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(c.mesh, 3, c.mesh.Colors, c.vertices * 4, 0);
-            Raylib.UpdateMeshBuffer(c.mesh, 6, c.mesh.Indices, c.indices * sizeof(ushort), 0);
+            if (c.indices == 0) { c.changed = false; continue; }
+            if (!c.uploaded)
+            {
+                fixed (Mesh* m = &c.mesh) Raylib.UploadMesh(m, true);
+                c.uploaded = true;
+                c.changed = true;
+            }
+            if (c.changed)
+            {
+                Raylib.UpdateMeshBuffer(c.mesh, 0, c.mesh.Vertices, c.vertices * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(c.mesh, 2, c.mesh.Normals, c.vertices * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(c.mesh, 3, c.mesh.Colors, c.vertices * 4, 0);
+                Raylib.UpdateMeshBuffer(c.mesh, 6, c.mesh.Indices, c.indices * sizeof(ushort), 0);
+                c.changed = false;
+            }
             var draw = c.mesh;
             draw.VertexCount = c.vertices;
             draw.TriangleCount = c.indices / 3;
@@ -131,7 +179,15 @@ public sealed unsafe class OpaqueBatch : IDisposable
 
     public void Dispose()
     {
-        foreach (var c in _chunks) Raylib.UnloadMesh(c.mesh);
+        foreach (var c in _chunks)
+        {
+            if (c.uploaded) Raylib.UnloadMesh(c.mesh);
+            else
+            {
+                Raylib.MemFree(c.mesh.Vertices); Raylib.MemFree(c.mesh.Normals);
+                Raylib.MemFree(c.mesh.Colors); Raylib.MemFree(c.mesh.Indices);
+            }
+        }
         _chunks.Clear();
     }
 }

@@ -139,22 +139,32 @@ public static class PrimitiveMeshes
 
     public static MeshData Cylinder(int segments = 28)
     {
+        // The side's rings and each cap's rim and centre are shared by neighbouring triangles.
         var m = new MeshData();
+        int side = m.positions.Count;
         for (int s = 0; s < segments; s++)
         {
-            float t0 = 2f * MathF.PI * s / segments, t1 = 2f * MathF.PI * (s + 1) / segments;
-            var d0 = new Vector3(MathF.Cos(t0), 0, MathF.Sin(t0));
-            var d1 = new Vector3(MathF.Cos(t1), 0, MathF.Sin(t1));
-            int a = m.Add(d0 * 0.5f + Vector3.UnitY, d0), b = m.Add(d1 * 0.5f + Vector3.UnitY, d1);
-            int c = m.Add(d0 * 0.5f - Vector3.UnitY, d0), d = m.Add(d1 * 0.5f - Vector3.UnitY, d1);
+            float t = 2f * MathF.PI * s / segments;
+            var d = new Vector3(MathF.Cos(t), 0, MathF.Sin(t));
+            m.Add(d * 0.5f + Vector3.UnitY, d);
+            m.Add(d * 0.5f - Vector3.UnitY, d);
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            int a = side + 2 * s, c = a + 1, b = side + 2 * ((s + 1) % segments), d = b + 1;
             m.Triangle(a, c, b);
             m.Triangle(b, c, d);
-            foreach (float y in new[] { 1f, -1f })
+        }
+        foreach (float y in new[] { 1f, -1f })
+        {
+            var n = Vector3.UnitY * y;
+            int o = m.Add(n, n), rim = m.positions.Count;
+            for (int s = 0; s < segments; s++)
             {
-                var n = Vector3.UnitY * y;
-                int o = m.Add(n, n), p = m.Add(d0 * 0.5f + n, n), q = m.Add(d1 * 0.5f + n, n);
-                m.Triangle(o, p, q);
+                float t = 2f * MathF.PI * s / segments;
+                m.Add(new Vector3(MathF.Cos(t), 0, MathF.Sin(t)) * 0.5f + n, n);
             }
+            for (int s = 0; s < segments; s++) m.Triangle(o, rim + s, rim + (s + 1) % segments);
         }
         return m;
     }

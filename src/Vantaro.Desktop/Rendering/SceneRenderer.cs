@@ -63,8 +63,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<PrimitiveShape, Raylib_cs.Mesh> _primitives = new();
     private readonly Dictionary<PrimitiveShape, Vector3[]> _outlines = new();
     private readonly Dictionary<PrimitiveShape, OpaqueBatch.Template> _templates = new();
-    private OpaqueBatch.Template _sphereMid = null!, _capsuleMid = null!, _sphereLow = null!, _capsuleLow = null!;
-    private readonly OpaqueBatch _batch = new();
+    private OpaqueBatch.Template _sphereMid = null!, _capsuleMid = null!, _sphereLow = null!, _capsuleLow = null!, _cylinderMid = null!, _cylinderLow = null!;
+    private readonly StillBatchCache _batch = new();
+    private readonly OpaqueBatch _seeThrough = new();
+    private readonly Dictionary<MeshRenderer, int> _detail = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.Mesh, (Raylib_cs.Mesh mesh, int version, long lastFrame)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<(MeshRenderer r, float distance)> _transparent = new();
@@ -98,6 +100,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _capsuleMid = new(PrimitiveMeshes.Capsule(0.5f, 10, 16));
         _sphereLow = new(PrimitiveMeshes.Sphere(6, 10));
         _capsuleLow = new(PrimitiveMeshes.Capsule(0.5f, 6, 10));
+        _cylinderMid = new(PrimitiveMeshes.Cylinder(16));
+        _cylinderLow = new(PrimitiveMeshes.Cylinder(10));
     }
 
     /// <summary>The raylib camera for the game's camera (mirrored into raylib's frame).</summary>
@@ -136,6 +140,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vec3 eye = cam.transform.position;
         int drawn = 0;
         _batch.Begin();
+        if (_frame % 300 == 0) _detail.Clear();
         float pixelsPerRadian = Raylib.GetRenderHeight() / (cam.fieldOfView * Quat.Deg2Rad);
         foreach (var r in _renderers)
         {
@@ -145,18 +150,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.shape == PrimitiveShape.Mesh) { DrawRenderer(r); continue; }
             // Opaque primitives go into the batch; round ones take fewer triangles the fewer pixels they cover.
             var world = r.transform.localToWorldMatrix;
-            var template = _templates[r.shape];
-            if (r.shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule)
-            {
-                float size = MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()), new Vector3(world.M31, world.M32, world.M33).Length());
-                float distance = MathF.Max(0.01f, (new Vec3(world.M41, world.M42, world.M43) - eye).magnitude);
-                float pixels = size / distance * pixelsPerRadian;
-                bool sphere = r.shape == PrimitiveShape.Sphere;
-                if (pixels < 20f) template = sphere ? _sphereLow : _capsuleLow;
-                else if (pixels < 90f) template = sphere ? _sphereMid : _capsuleMid;
-            }
-            _batch.Add(template, RaylibConvert.MirrorZ * world * RaylibConvert.MirrorZ, RaylibConvert.ToRaylib(r.color), r.unlit);
+            _batch.Add(r, TemplateFor(r, world, eye, pixelsPerRadian), RaylibConvert.MirrorZ * world * RaylibConvert.MirrorZ, RaylibConvert.ToRaylib(r.color) with { A = 255 }, r.unlit);
         }
+        _batch.End();
         SetUnlit(0f);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
         _batch.Draw(_material);
@@ -167,7 +163,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparent.Sort((a, b) => a.r.sortingOrder != b.r.sortingOrder ? a.r.sortingOrder.CompareTo(b.r.sortingOrder) : b.distance.CompareTo(a.distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (r, _) in _transparent) { DrawRenderer(r); drawn++; }
+        DrawSeeThrough();
+        drawn += _transparent.Count;
         DrawTrails(eye);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -178,6 +175,66 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         drawnObjects = drawn;
         ForgetUnusedMeshes();
+    }
+
+    /// <summary>
+    /// The unit shape for an opaque primitive: round ones take fewer triangles the fewer pixels they cover, with a
+    /// margin around each step so that a shape near one does not flip back and forth as the camera sways.
+    /// </summary>
+    private OpaqueBatch.Template TemplateFor(MeshRenderer r, in Matrix4x4 world, Vec3 eye, float pixelsPerRadian)
+    {
+        var full = _templates[r.shape];
+        if (r.shape is not (PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder)) return full;
+        float size = MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()), new Vector3(world.M31, world.M32, world.M33).Length());
+        float distance = MathF.Max(0.01f, (new Vec3(world.M41, world.M42, world.M43) - eye).magnitude);
+        float pixels = size / distance * pixelsPerRadian;
+        int level = pixels < 20f ? 0 : pixels < 90f ? 1 : 2;
+        if (_detail.TryGetValue(r, out int last) && last != level)
+        {
+            // Keep the last step while the size is within 15 % of the boundary between them.
+            float boundary = Math.Max(level, last) == 1 ? 20f : 90f;
+            if (Math.Abs(level - last) == 1 && MathF.Abs(pixels - boundary) < boundary * 0.15f) level = last;
+        }
+        _detail[r] = level;
+        if (level == 2) return full;
+        return r.shape switch
+        {
+            PrimitiveShape.Sphere => level == 0 ? _sphereLow : _sphereMid,
+            PrimitiveShape.Capsule => level == 0 ? _capsuleLow : _capsuleMid,
+            _ => level == 0 ? _cylinderLow : _cylinderMid,
+        };
+    }
+
+    /// <summary>
+    /// The see-through surfaces, farthest first: runs of primitives go out as one batch (triangles of one draw are
+    /// blended in the order they were given), meshes on their own.
+    /// </summary>
+    private void DrawSeeThrough()
+    {
+        _seeThrough.Begin();
+        bool pending = false;
+        foreach (var (r, _) in _transparent)
+        {
+            if (r.shape == PrimitiveShape.Mesh || !_templates.TryGetValue(r.shape, out var template))
+            {
+                if (pending) FlushSeeThrough();
+                pending = false;
+                DrawRenderer(r);
+                continue;
+            }
+            var world = r.transform.localToWorldMatrix;
+            _seeThrough.Add(template, RaylibConvert.MirrorZ * world * RaylibConvert.MirrorZ, RaylibConvert.ToRaylib(r.color), r.unlit, twoSided: r.shape == PrimitiveShape.Plane);
+            pending = true;
+        }
+        if (pending) FlushSeeThrough();
+    }
+
+    private void FlushSeeThrough()
+    {
+        SetUnlit(0f);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+        _seeThrough.Draw(_material);
+        _seeThrough.Begin();
     }
 
     private void DrawRenderer(MeshRenderer r)
@@ -357,6 +414,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _seeThrough.Dispose();
         foreach (var m in _primitives.Values) Raylib.UnloadMesh(m);
         foreach (var m in _meshes.Values) if (m.mesh.VertexCount > 0) Raylib.UnloadMesh(m.mesh);
         _primitives.Clear();

@@ -8,6 +8,10 @@ public static class World
 {
     private static readonly List<GameObject> Objects = new();
     private static readonly List<Component> Components = new();
+    // The components whose class has its own Update, LateUpdate or FixedUpdate, in creation order: most components
+    // have none, and calling the empty base method on each of them every frame was most of the frame's cost.
+    private static readonly List<Component> Updating = new(), LateUpdating = new(), FixedUpdating = new();
+    private static readonly Dictionary<Type, Phases> PhasesOfType = new();
     private static readonly List<Component> PendingStart = new();
     private static readonly HashSet<Component> PendingStartSet = new();
     private static Component[] _startBuffer = Array.Empty<Component>();
@@ -29,6 +33,32 @@ public static class World
     {
         c.order = ++_componentOrder;
         Components.Add(c);
+        var phases = PhasesOf(c.GetType());
+        if ((phases & Phases.Update) != 0) Updating.Add(c);
+        if ((phases & Phases.LateUpdate) != 0) LateUpdating.Add(c);
+        if ((phases & Phases.FixedUpdate) != 0) FixedUpdating.Add(c);
+    }
+
+    [Flags]
+    private enum Phases { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }
+
+    private static Phases PhasesOf(Type type)
+    {
+        if (PhasesOfType.TryGetValue(type, out var phases)) return phases;
+        phases = Phases.None;
+        if (Overrides(type, nameof(Component.Update))) phases |= Phases.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) phases |= Phases.LateUpdate;
+        if (Overrides(type, nameof(Component.FixedUpdate))) phases |= Phases.FixedUpdate;
+        PhasesOfType[type] = phases;
+        return phases;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var m = type.GetMethod(name, flags, null, Type.EmptyTypes, null);
+        // A class whose method cannot be told apart from the base one is called like any other: correct, only slower.
+        return m == null || m.DeclaringType != typeof(Component);
     }
 
     internal static void DeferAwakeOf(Component c)
@@ -100,30 +130,30 @@ public static class World
 
     internal static void FixedUpdateAll()
     {
-        int n = Components.Count;
+        int n = FixedUpdating.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = Components[i];
+            var c = FixedUpdating[i];
             if (c.isActiveAndEnabled && c.started) c.FixedUpdate();
         }
     }
 
     internal static void UpdateAll()
     {
-        int n = Components.Count;
+        int n = Updating.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = Components[i];
+            var c = Updating[i];
             if (c.isActiveAndEnabled && c.started) c.Update();
         }
     }
 
     internal static void LateUpdateAll()
     {
-        int n = Components.Count;
+        int n = LateUpdating.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = Components[i];
+            var c = LateUpdating[i];
             if (c.isActiveAndEnabled && c.started) c.LateUpdate();
         }
     }
@@ -146,6 +176,9 @@ public static class World
         if (_componentsDirty)
         {
             Components.RemoveAll(c => c.destroyedFlag);
+            Updating.RemoveAll(c => c.destroyedFlag);
+            LateUpdating.RemoveAll(c => c.destroyedFlag);
+            FixedUpdating.RemoveAll(c => c.destroyedFlag);
             Objects.RemoveAll(o => o.destroyed);
             _componentsDirty = false;
         }
@@ -195,6 +228,9 @@ public static class World
             if (!o.destroyed && o.transform.parent == null) DestroyObjectNow(o);
         Objects.Clear();
         Components.Clear();
+        Updating.Clear();
+        LateUpdating.Clear();
+        FixedUpdating.Clear();
         PendingStart.Clear();
         PendingStartSet.Clear();
         DeferredAwake.Clear();

@@ -76,6 +76,7 @@ public static class Physics
         c.registered = true;
         c.onBody = c.gameObject.GetComponent<Rigidbody>() != null;
         c.poseStamp = int.MinValue;
+        c.ForgetPose();
         Colliders.Add(c);
     }
 
@@ -369,7 +370,7 @@ public static class Physics
     private static void Pose(Collider c)
     {
         if (c.poseStamp == _stamp) return;
-        c.UpdatePose();
+        c.RefreshPose();
         c.poseStamp = _stamp;
     }
 
@@ -661,7 +662,7 @@ public static class Physics
         foreach (var c in Colliders)
         {
             if (!c.registered || c.isTrigger || c.onBody) continue;
-            if (_stepping) Pose(c); else c.UpdatePose(); // between steps objects may have moved
+            if (_stepping) Pose(c); else c.RefreshPose(); // between steps objects may have moved
             if (c.RayHit(origin, dir, best, out float d, out Vec3 n) && (!found || d < best))
             {
                 found = true;

@@ -23,6 +23,45 @@ public sealed class LifecycleTests
         return p;
     }
 
+    private abstract class Ticker : Component
+    {
+        public string tagName = "";
+        protected override void FixedUpdate() => Log.Add($"fixed {tagName}");
+        protected override void Update() => Log.Add($"update {tagName}");
+    }
+
+    private sealed class InheritsTicks : Ticker { }
+
+    private sealed class LateTicker : Ticker
+    {
+        protected override void LateUpdate() => Log.Add($"late {tagName}");
+    }
+
+    private sealed class Silent : Component { }
+
+    [Fact]
+    public void FrameCallsReachOverridesMadeInABaseClassInCreationOrderAndStopWhenDestroyed()
+    {
+        GameLoop.ResetAll();
+        Log.Clear();
+        var host = new GameObject("host");
+        var late = host.AddComponent(new LateTicker { tagName = "b" });
+        host.AddComponent<Silent>();
+        var first = new GameObject("first").AddComponent(new InheritsTicks { tagName = "a" });
+        // Created after the others: "a"'s object was made later, but creation order is that of the components.
+        new GameObject("third").AddComponent(new InheritsTicks { tagName = "c" });
+        GameLoop.RunFrame(0.02f);
+        Assert.Equal(new[] { "fixed b", "fixed a", "fixed c", "update b", "update a", "update c", "late b" }, Log);
+
+        Log.Clear();
+        GameObject.Destroy(first.gameObject);
+        late.enabled = false;
+        GameLoop.RunFrame(0.02f); // the destruction lands at the end of this frame
+        Log.Clear();
+        GameLoop.RunFrame(0.02f);
+        Assert.Equal(new[] { "fixed c", "update c" }, Log);
+    }
+
     [Fact]
     public void SceneLoadAwakesEveryObjectInCreationOrderThenStartsThem()
     {

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vantaro.Desktop.Rendering;
+
+/// <summary>
+/// The opaque primitives of a frame, split in two batches: those that have kept their place, shape and colour for a
+/// while (the court, the stands, the crowd, the light towers) are gathered once into a still batch whose GPU buffers
+/// stay as they are; the rest (the figures, the ball) are gathered again every frame. An object of the still batch
+/// that moves, changes colour or shape, or is no longer drawn, makes the still batch gather again without it.
+/// </summary>
+public sealed class StillBatchCache : IDisposable
+{
+    /// <summary>Frames an object must stay unchanged before it joins the still batch.</summary>
+    public const int FramesToSettle = 30;
+    /// <summary>Least frames between two gatherings of the still batch for newly settled objects alone.</summary>
+    public const int FramesBetweenJoins = 30;
+
+    private sealed class Entry
+    {
+        public OpaqueBatch.Template template = null!;
+        public Matrix4x4 model;
+        public Raylib_cs.Color color;
+        public bool unlit, still;
+        public int unchangedFrames;
+        public long seen;
+    }
+
+    private readonly OpaqueBatch _still = new(), _moving = new();
+    private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Entry> _frame = new();
+    private readonly List<object> _gone = new();
+    private long _frameNumber, _lastGathered = long.MinValue / 2;
+    private int _stillCount, _stillSeen;
+    private bool _stillDirty;
+
+    /// <summary>Times the still batch was gathered (for tests and the benchmark).</summary>
+    public int stillGatherings { get; private set; }
+    /// <summary>Objects in the still batch.</summary>
+    public int stillObjects => _stillCount;
+    public OpaqueBatch still => _still;
+    public OpaqueBatch moving => _moving;
+    public int drawCalls => _still.drawCalls + _moving.drawCalls;
+
+    public void Begin()
+    {
+        _frameNumber++;
+        _frame.Clear();
+        _stillSeen = 0;
+    }
+
+    /// <summary>Offers one primitive of this frame; <paramref name="key"/> is what it is drawn for (its renderer).</summary>
+    public void Add(object key, OpaqueBatch.Template template, in Matrix4x4 model, Raylib_cs.Color color, bool unlit)
+    {
+        if (!_entries.TryGetValue(key, out var e))
+        {
+            e = new Entry { template = template, model = model, color = color, unlit = unlit };
+            _entries[key] = e;
+        }
+        else if (e.seen == _frameNumber) return; // offered twice in one frame: drawn once
+        else if (ReferenceEquals(e.template, template) && e.model == model && e.color.Equals(color) && e.unlit == unlit)
+            e.unchangedFrames++;
+        else
+        {
+            e.template = template; e.model = model; e.color = color; e.unlit = unlit;
+            e.unchangedFrames = 0;
+            if (e.still) { e.still = false; _stillDirty = true; }
+        }
+        e.seen = _frameNumber;
+        if (e.still) _stillSeen++;
+        _frame.Add(e);
+    }
+
+    /// <summary>Decides what is still, gathers the batches that need it.</summary>
+    public void End()
+    {
+        // A still object that was not offered this frame has gone (destroyed, hidden, made see-through).
+        if (_stillSeen != _stillCount) _stillDirty = true;
+        bool join = false;
+        if (_frameNumber - _lastGathered >= FramesBetweenJoins)
+            foreach (var e in _frame)
+                if (!e.still && e.unchangedFrames >= FramesToSettle) { join = true; break; }
+        if (_stillDirty || join)
+        {
+            _still.Begin();
+            _stillCount = 0;
+            foreach (var e in _entries.Values) e.still = false;
+            foreach (var e in _frame)
+            {
+                if (e.unchangedFrames < FramesToSettle) continue;
+                e.still = true;
+                _stillCount++;
+                _still.Add(e.template, e.model, e.color, e.unlit);
+            }
+            _stillDirty = false;
+            _lastGathered = _frameNumber;
+            stillGatherings++;
+        }
+        _moving.Begin();
+        foreach (var e in _frame)
+            if (!e.still) _moving.Add(e.template, e.model, e.color, e.unlit);
+
+        // Objects not offered for a long while are forgotten.
+        if (_frameNumber % 300 == 0)
+        {
+            _gone.Clear();
+            foreach (var (key, e) in _entries) if (_frameNumber - e.seen > 300) _gone.Add(key);
+            foreach (var key in _gone) _entries.Remove(key);
+        }
+    }
+
+    public void Draw(Material material)
+    {
+        _still.Draw(material);
+        _moving.Draw(material);
+    }
+
+    public void Dispose()
+    {
+        _still.Dispose();
+        _moving.Dispose();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Vantaro.Desktop.Rendering;
+using Xunit;
+using RColor = Raylib_cs.Color;
+
+namespace Vantaro.Tests.Desktop;
+
+public class StillBatchCacheTests
+{
+    private static readonly OpaqueBatch.Template Box = new(PrimitiveMeshes.Box());
+
+    /// <summary>Runs one frame of the batch builder (no GPU: the vertices stay on the CPU until drawn).</summary>
+    private static void Frame(StillBatchCache cache, IEnumerable<(object key, Vector3 at, RColor color)> objects)
+    {
+        cache.Begin();
+        foreach (var (key, at, color) in objects) cache.Add(key, Box, Matrix4x4.CreateTranslation(at), color, unlit: false);
+        cache.End();
+    }
+
+    private static List<(Vector3 position, RColor color)> Drawn(StillBatchCache cache)
+        => cache.still.ReadVertices().Concat(cache.moving.ReadVertices()).ToList();
+
+    [Fact]
+    public void A_settled_object_that_moves_changes_colour_or_goes_is_drawn_as_it_is_now()
+    {
+        using var cache = new StillBatchCache();
+        var stand = new object();
+        var crowd = Enumerable.Range(0, 50).Select(_ => new object()).ToArray();
+        var red = new RColor(200, 30, 30, 255);
+        var blue = new RColor(30, 30, 200, 255);
+        var standAt = new Vector3(10, 0, 0);
+        IEnumerable<(object, Vector3, RColor)> Scene(Vector3 at, RColor color, bool withStand = true)
+        {
+            if (withStand) yield return (stand, at, color);
+            for (int i = 0; i < crowd.Length; i++) yield return (crowd[i], new Vector3(0, 0, i * 3), blue);
+        }
+
+        for (int f = 0; f < StillBatchCache.FramesToSettle + StillBatchCache.FramesBetweenJoins + 2; f++) Frame(cache, Scene(standAt, red));
+        Assert.Equal(51, cache.stillObjects);
+        Assert.Empty(cache.moving.ReadVertices());
+        int gatherings = cache.stillGatherings;
+        for (int f = 0; f < 10; f++) Frame(cache, Scene(standAt, red));
+        Assert.Equal(gatherings, cache.stillGatherings); // nothing changed: the still batch is not gathered again
+
+        // The stand moves: no vertex is left where it was, and the box is drawn around its new place.
+        var moved = new Vector3(-20, 0, 0);
+        Frame(cache, Scene(moved, red));
+        var drawn = Drawn(cache);
+        Assert.Equal(51 * Box.positions.Length, drawn.Count);
+        Assert.DoesNotContain(drawn, v => Vector3.Distance(v.position, standAt) < 1f);
+        Assert.Equal(Box.positions.Length, drawn.Count(v => Vector3.Distance(v.position, moved) < 1f));
+        Assert.All(drawn.Where(v => Vector3.Distance(v.position, moved) < 1f), v => Assert.Equal(red, v.color));
+
+        // Settled again at its new place, then it changes colour.
+        for (int f = 0; f < StillBatchCache.FramesToSettle + StillBatchCache.FramesBetweenJoins + 2; f++) Frame(cache, Scene(moved, red));
+        Assert.Equal(51, cache.stillObjects);
+        Frame(cache, Scene(moved, blue));
+        drawn = Drawn(cache);
+        Assert.Equal(51 * Box.positions.Length, drawn.Count);
+        Assert.All(drawn.Where(v => Vector3.Distance(v.position, moved) < 1f), v => Assert.Equal(blue, v.color));
+
+        // Settled, then no longer drawn at all.
+        for (int f = 0; f < StillBatchCache.FramesToSettle + StillBatchCache.FramesBetweenJoins + 2; f++) Frame(cache, Scene(moved, blue));
+        Frame(cache, Scene(moved, blue, withStand: false));
+        drawn = Drawn(cache);
+        Assert.Equal(50 * Box.positions.Length, drawn.Count);
+        Assert.DoesNotContain(drawn, v => Vector3.Distance(v.position, moved) < 1f);
+    }
+}
