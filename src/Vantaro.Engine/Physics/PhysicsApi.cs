@@ -36,6 +36,13 @@ public abstract class Collider : Component
     /// <summary>Reads the transform and caches the world pose.</summary>
     internal abstract void UpdatePose();
 
+    /// <summary>Place in the step's list of colliders (the order in which they are tested).</summary>
+    internal int stepIndex;
+    /// <summary>Whether it was a trigger when the obstacle grid last saw it.</summary>
+    internal bool gridTrigger;
+    /// <summary>Query number that last listed it (each collider is listed once per query).</summary>
+    internal int gridQuery;
+
     // What the cached pose was made from: the transform chain's latest change and the collider's own shape.
     private long _poseChange = -1;
     private Vec3 _poseCenter;
@@ -45,15 +52,19 @@ public abstract class Collider : Component
     private protected abstract Vec3 shape { get; }
 
     /// <summary>Recomputes the cached world pose unless nothing it depends on has changed since the last time.</summary>
-    internal void RefreshPose()
+    /// <summary>Returns whether the pose was recomputed.</summary>
+    internal bool RefreshPose()
     {
+        if (isTrigger != gridTrigger) Physics.obstacleChanges++; // became or stopped being an obstacle
         long change = transform.hierarchyChange;
         Vec3 c = center, sh = shape;
-        if (change == _poseChange && Same(c, _poseCenter) && Same(sh, _poseShape)) return;
+        if (change == _poseChange && Same(c, _poseCenter) && Same(sh, _poseShape)) return false;
         UpdatePose();
+        if (!isTrigger) Physics.obstacleChanges++;
         _poseChange = change;
         _poseCenter = c;
         _poseShape = sh;
+        return true;
     }
 
     /// <summary>Forgets the cached pose (the next <see cref="RefreshPose"/> recomputes it).</summary>
