@@ -59,5 +59,6 @@ public static class GameLoop
         Tweens.Reset();
         Audio.Reset();
         NavMesh.Clear();
+        PlatformServices.ResetAll();
     }
 }
