@@ -88,7 +88,11 @@ public static class DesktopHost
             if (options.simulate is int count) return RunSimulation(options, count, hooks);
             MatchDemo? demo = options.demo ? new MatchDemo(options.seed ?? DefaultDemoSeed, options.difficulty ?? DefaultDifficulty) : null;
 
-            if (options.headless) frontEnd = new HeadlessFrontEnd(options.width, options.height);
+            if (options.headless)
+            {
+                frontEnd = new HeadlessFrontEnd(options.width, options.height);
+                GameLoop.drawsFrames = false;
+            }
             else
             {
                 var window = WindowFrontEnd.TryOpen(options, DataPaths.DataDirectory, sound: true, out string? error);

@@ -10,6 +10,13 @@ public static class GameLoop
     /// <summary>Longest scaled frame that is simulated; a longer frame (a stall) is cut to this.</summary>
     public const float MaxDeltaTime = 0.1f;
 
+    /// <summary>
+    /// Whether the host draws the frames (true in a window and by default). A headless run or a simulation sets it
+    /// false, and components that only change what is seen (poses of the figures, trails, pulses) skip their work.
+    /// Nothing that decides the game may read it.
+    /// </summary>
+    public static bool drawsFrames = true;
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public static void RunFrame(float realDeltaSeconds)
     {
@@ -51,6 +58,7 @@ public static class GameLoop
     public static void ResetAll()
     {
         World.Reset();
+        drawsFrames = true;
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();
@@ -59,5 +67,6 @@ public static class GameLoop
         Tweens.Reset();
         Audio.Reset();
         NavMesh.Clear();
+        PlatformServices.ResetAll();
     }
 }

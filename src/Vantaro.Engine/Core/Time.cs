@@ -54,5 +54,6 @@ public static class Time
         maximumStepsPerFrame = 8;
         frameCount = 0;
         fixedAccumulator = 0;
+        targetFrameRate = 60;
     }
 }

@@ -11,9 +11,34 @@ public sealed class Transform
     internal Transform(GameObject owner) => gameObject = owner;
 
     public GameObject gameObject { get; }
-    public Vec3 localPosition = Vec3.zero;
-    public Quaternion localRotation = Quaternion.Identity;
-    public Vec3 localScale = Vec3.one;
+
+    private Vec3 _localPosition = Vec3.zero;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vec3 _localScale = Vec3.one;
+
+    public Vec3 localPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    public Quaternion localRotation { get => _localRotation; set { _localRotation = value; Touch(); } }
+    public Vec3 localScale { get => _localScale; set { _localScale = value; Touch(); } }
+
+    // Every change of a transform (its local values or its parent) takes a new, higher number from one counter, so
+    // the highest number along the parent chain changes whenever the world pose may have: what the physics caches
+    // for a collider stays valid while that number stays the same.
+    private static long _changes;
+    private long _changedAt = ++_changes;
+
+    private void Touch() => _changedAt = ++_changes;
+
+    /// <summary>The latest change anywhere from this transform up to its root; equal numbers mean the same world pose.</summary>
+    internal long hierarchyChange
+    {
+        get
+        {
+            long v = _changedAt;
+            for (var p = _parent; p != null; p = p._parent)
+                if (p._changedAt > v) v = p._changedAt;
+            return v;
+        }
+    }
 
     public Transform? parent => _parent;
     public IReadOnlyList<Transform> children => _children;
@@ -30,6 +55,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = newParent;
         _parent?._children.Add(this);
+        Touch();
         if (worldPositionStays) { position = worldPos; rotation = worldRot; }
         gameObject.OnParentChanged();
     }

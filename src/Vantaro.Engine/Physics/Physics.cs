@@ -76,7 +76,9 @@ public static class Physics
         c.registered = true;
         c.onBody = c.gameObject.GetComponent<Rigidbody>() != null;
         c.poseStamp = int.MinValue;
+        c.ForgetPose();
         Colliders.Add(c);
+        obstacleChanges++;
     }
 
     internal static void Remove(Collider c)
@@ -84,6 +86,7 @@ public static class Physics
         if (!c.registered) return;
         c.registered = false;
         Colliders.Remove(c);
+        obstacleChanges++;
         // A volume that goes away forgets the ball: no exit now, no stale call later.
         foreach (var b in Bodies)
         {
@@ -123,6 +126,8 @@ public static class Physics
         Array.Clear(_dispatch);
         _colliderCount = 0;
         _dispatchTop = 0;
+        obstacleChanges++;
+        _gridBuiltAt = -1;
         _stepping = false;
         _warnedBadBody = false;
         gravity = new Vec3(0, -9.81f, 0);
@@ -153,6 +158,7 @@ public static class Physics
             _stamp++;
             if (_colliders.Length < Colliders.Count) _colliders = new Collider[Math.Max(Colliders.Count, _colliders.Length * 2)];
             Colliders.CopyTo(_colliders);
+            if (_colliderCount != Colliders.Count) obstacleChanges++;
             _colliderCount = Colliders.Count;
             int bodyCount = Bodies.Count;
             if (_bodies.Length < bodyCount) _bodies = new Rigidbody[Math.Max(bodyCount, _bodies.Length * 2)];
@@ -363,13 +369,127 @@ public static class Physics
         }
     }
 
+    // ---- the obstacle grid ----
+    //
+    // Obstacles stand still almost always, so their bounds are kept in a grid of square cells over the floor. A query
+    // lists, in the step's order, every obstacle whose cell range meets the box asked about: a superset of those
+    // whose bounds meet it, so the exact tests after it decide as a scan of all of them would, in the same order.
+    // Any change of an obstacle's pose, of the set of colliders or of which are triggers builds the grid again.
+
+    /// <summary>Bumped whenever an obstacle's pose, the set of colliders or a trigger flag changes.</summary>
+    internal static long obstacleChanges;
+    private static long _gridBuiltAt = -1;
+    private const float CellSize = 1.5f;
+    private static float _gridX0, _gridZ0;
+    private static int _gridW, _gridH;
+    private static int[] _cellStart = new int[1];
+    private static int[] _cellItems = new int[64];
+    private static int[] _nearby = new int[64];
+    private static int _query;
+
+    private static void BuildGrid()
+    {
+        float x0 = float.PositiveInfinity, z0 = float.PositiveInfinity, x1 = float.NegativeInfinity, z1 = float.NegativeInfinity;
+        for (int i = 0; i < _colliderCount; i++)
+        {
+            var c = _colliders[i];
+            c.stepIndex = i;
+            c.gridTrigger = c.isTrigger;
+            if (!c.registered || c.isTrigger || c.onBody) continue;
+            Pose(c);
+            x0 = MathF.Min(x0, c.boundsMin.x); z0 = MathF.Min(z0, c.boundsMin.z);
+            x1 = MathF.Max(x1, c.boundsMax.x); z1 = MathF.Max(z1, c.boundsMax.z);
+        }
+        _gridBuiltAt = obstacleChanges;
+        if (!(x0 <= x1) || !(z0 <= z1) || !float.IsFinite(x1 - x0) || !float.IsFinite(z1 - z0)) { x0 = z0 = 0; x1 = z1 = 0; }
+        _gridX0 = x0; _gridZ0 = z0;
+        _gridW = Math.Clamp((int)((x1 - x0) / CellSize) + 1, 1, 256);
+        _gridH = Math.Clamp((int)((z1 - z0) / CellSize) + 1, 1, 256);
+        int cells = _gridW * _gridH;
+        if (_cellStart.Length < cells + 1) _cellStart = new int[cells + 1];
+        Array.Clear(_cellStart, 0, cells + 1);
+        // Two passes: count per cell, then fill; items in each cell stay in the step's order.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1)
+            {
+                int sum = 0;
+                for (int k = 0; k < cells; k++) { int n = _cellStart[k]; _cellStart[k] = sum; sum += n; }
+                _cellStart[cells] = sum;
+                if (_cellItems.Length < sum) _cellItems = new int[Math.Max(sum, _cellItems.Length * 2)];
+            }
+            for (int i = 0; i < _colliderCount; i++)
+            {
+                var c = _colliders[i];
+                if (!c.registered || c.isTrigger || c.onBody) continue;
+                CellRange(c.boundsMin, c.boundsMax, out int ax, out int az, out int bx, out int bz);
+                for (int z = az; z <= bz; z++)
+                    for (int x = ax; x <= bx; x++)
+                    {
+                        int cell = z * _gridW + x;
+                        if (pass == 0) _cellStart[cell]++;
+                        else _cellItems[_cellStart[cell]++] = i;
+                    }
+            }
+        }
+        // The fill moved each start to the next cell's: shift back.
+        for (int k = cells; k > 0; k--) _cellStart[k] = _cellStart[k - 1];
+        _cellStart[0] = 0;
+    }
+
+    private static void CellRange(Vec3 lo, Vec3 hi, out int ax, out int az, out int bx, out int bz)
+    {
+        ax = Cell(lo.x, _gridX0, _gridW, 0); bx = Cell(hi.x, _gridX0, _gridW, _gridW - 1);
+        az = Cell(lo.z, _gridZ0, _gridH, 0); bz = Cell(hi.z, _gridZ0, _gridH, _gridH - 1);
+    }
+
+    // Outside the grid falls into the border cells, which hold everything beyond them; a bound that is not a number
+    // rejects nothing in the exact test, so it reaches across the whole grid.
+    private static int Cell(float v, float origin, int count, int ifNaN)
+    {
+        float f = (v - origin) / CellSize;
+        if (float.IsNaN(f)) return ifNaN;
+        if (f <= 0f) return 0;
+        if (f >= count - 1) return count - 1;
+        return (int)f;
+    }
+
+    /// <summary>
+    /// Lists in <see cref="_nearby"/>, by their place in the step's list, the obstacles whose cells meet the box
+    /// <paramref name="lo"/>–<paramref name="hi"/>; returns how many.
+    /// </summary>
+    private static int Nearby(Vec3 lo, Vec3 hi)
+    {
+        if (_gridBuiltAt != obstacleChanges) BuildGrid();
+        if (_nearby.Length < _colliderCount) _nearby = new int[Math.Max(_colliderCount, _nearby.Length * 2)];
+        int q = ++_query, n = 0;
+        CellRange(lo, hi, out int ax, out int az, out int bx, out int bz);
+        for (int z = az; z <= bz; z++)
+            for (int x = ax; x <= bx; x++)
+            {
+                int cell = z * _gridW + x;
+                for (int k = _cellStart[cell], end = _cellStart[cell + 1]; k < end; k++)
+                {
+                    int i = _cellItems[k];
+                    var c = _colliders[i];
+                    if (c.gridQuery == q) continue;
+                    c.gridQuery = q;
+                    // Insertion keeps the list in the step's order (a handful of items).
+                    int j = n++;
+                    while (j > 0 && _nearby[j - 1] > i) { _nearby[j] = _nearby[j - 1]; j--; }
+                    _nearby[j] = i;
+                }
+            }
+        return n;
+    }
+
     private static bool IsObstacle(Collider c, Rigidbody body) =>
         c.registered && !c.isTrigger && !c.onBody && c.gameObject != body.gameObject;
 
     private static void Pose(Collider c)
     {
         if (c.poseStamp == _stamp) return;
-        c.UpdatePose();
+        c.RefreshPose();
         c.poseStamp = _stamp;
     }
 
@@ -389,9 +509,10 @@ public static class Physics
         lo -= new Vec3(grow, grow, grow);
         hi += new Vec3(grow, grow, grow);
 
-        for (int i = 0; i < _colliderCount; i++)
+        int found = Nearby(lo, hi);
+        for (int k = 0; k < found; k++)
         {
-            var c = _colliders[i];
+            var c = _colliders[_nearby[k]];
             if (c == skip || !IsObstacle(c, body)) continue;
             Pose(c);
             if (c.boundsMax.x < lo.x || c.boundsMin.x > hi.x || c.boundsMax.y < lo.y || c.boundsMin.y > hi.y ||
@@ -508,9 +629,10 @@ public static class Physics
         float bestUp = FloorCos;
         Vec3 bestPoint = Vec3.zero, bestNormal = Vec3.zero;
         float reach = r + RestSkin;
-        for (int i = 0; i < _colliderCount; i++)
+        int found = Nearby(pos - new Vec3(reach, reach, reach), pos + new Vec3(reach, reach, reach));
+        for (int k = 0; k < found; k++)
         {
-            var c = _colliders[i];
+            var c = _colliders[_nearby[k]];
             if (!IsObstacle(c, body)) continue;
             Pose(c);
             if (pos.x < c.boundsMin.x - reach || pos.y < c.boundsMin.y - reach || pos.z < c.boundsMin.z - reach ||
@@ -661,7 +783,7 @@ public static class Physics
         foreach (var c in Colliders)
         {
             if (!c.registered || c.isTrigger || c.onBody) continue;
-            if (_stepping) Pose(c); else c.UpdatePose(); // between steps objects may have moved
+            if (_stepping) Pose(c); else c.RefreshPose(); // between steps objects may have moved
             if (c.RayHit(origin, dir, best, out float d, out Vec3 n) && (!found || d < best))
             {
                 found = true;

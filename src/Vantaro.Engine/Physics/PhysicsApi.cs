@@ -36,6 +36,43 @@ public abstract class Collider : Component
     /// <summary>Reads the transform and caches the world pose.</summary>
     internal abstract void UpdatePose();
 
+    /// <summary>Place in the step's list of colliders (the order in which they are tested).</summary>
+    internal int stepIndex;
+    /// <summary>Whether it was a trigger when the obstacle grid last saw it.</summary>
+    internal bool gridTrigger;
+    /// <summary>Query number that last listed it (each collider is listed once per query).</summary>
+    internal int gridQuery;
+
+    // What the cached pose was made from: the transform chain's latest change and the collider's own shape.
+    private long _poseChange = -1;
+    private Vec3 _poseCenter;
+    private Vec3 _poseShape;
+
+    /// <summary>The collider's own shape values besides <see cref="center"/> (a box's size, a sphere's radius).</summary>
+    private protected abstract Vec3 shape { get; }
+
+    /// <summary>Recomputes the cached world pose unless nothing it depends on has changed since the last time.</summary>
+    /// <summary>Returns whether the pose was recomputed.</summary>
+    internal bool RefreshPose()
+    {
+        if (isTrigger != gridTrigger) Physics.obstacleChanges++; // became or stopped being an obstacle
+        long change = transform.hierarchyChange;
+        Vec3 c = center, sh = shape;
+        if (change == _poseChange && Same(c, _poseCenter) && Same(sh, _poseShape)) return false;
+        UpdatePose();
+        if (!isTrigger) Physics.obstacleChanges++;
+        _poseChange = change;
+        _poseCenter = c;
+        _poseShape = sh;
+        return true;
+    }
+
+    /// <summary>Forgets the cached pose (the next <see cref="RefreshPose"/> recomputes it).</summary>
+    internal void ForgetPose() => _poseChange = -1;
+
+    // Exact comparison: NaN never matches, so a strange value is recomputed each time like before.
+    private static bool Same(Vec3 a, Vec3 b) => a.x == b.x && a.y == b.y && a.z == b.z;
+
     /// <summary>Signed distance from <paramref name="p"/> to the surface (negative inside), the closest surface point and the outward normal there.</summary>
     internal abstract float SignedDistance(Vec3 p, out Vec3 closest, out Vec3 normal);
 
@@ -76,6 +113,8 @@ public abstract class Collider : Component
 public sealed class BoxCollider : Collider
 {
     public Vec3 size = Vec3.one;
+
+    private protected override Vec3 shape => size;
 
     // World axes and half extents (metres) of the cached pose.
     internal Vec3 axisX, axisY, axisZ, half;
@@ -201,6 +240,8 @@ public sealed class SphereCollider : Collider
     public float radius = 0.5f;
 
     internal float worldRadius;
+
+    private protected override Vec3 shape => new(radius, 0, 0);
 
     /// <summary>The radius in metres after the object's scale.</summary>
     public float scaledRadius

@@ -135,6 +135,7 @@ public sealed class TrailRenderer : Component
 
     protected internal override void LateUpdate()
     {
+        if (!GameLoop.drawsFrames) { _points.Clear(); return; } // a ribbon nobody sees
         double now = Time.timeAsDouble;
         if (emitting) _points.Add((transform.position, now));
         _points.RemoveAll(p => now - p.t > time);

@@ -63,7 +63,10 @@ public sealed class StateMachine : Component
 
         var pm = PlayerManager.instance;
         var gm = myGameManager.instance;
-        if (!saliendo && pm != null && gm != null && gm.SelectedPlayer == gameObject && mySalida != null)
+        // Only while the rally is on: the flags of a side-glass smash outlive the rally that ends with it, and going out
+        // then would take the next server out of its serve for good.
+        if (!saliendo && pm != null && gm != null && gm.SelectedPlayer == gameObject && mySalida != null
+            && gm.currentPhase == myGameManager.GamePhases.juego)
         {
             // The opponents smashed the ball out over the side glass: the selected character goes out after it.
             if (myType == UserType.AI && pm.PlayerRemate3)

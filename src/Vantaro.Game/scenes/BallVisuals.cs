@@ -103,6 +103,7 @@ public sealed class BallVisuals : Component
 
     protected override void LateUpdate()
     {
+        if (!GameLoop.drawsFrames) return; // the shadow and the marker's pulse are only seen
         UpdateShadow();
         float s = 1f + markerPulse * MathF.Sin(Time.unscaledTime * 6f);
         _markerRing.localScale = new Vec3(s, 1, s);

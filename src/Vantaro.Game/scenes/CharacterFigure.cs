@@ -307,7 +307,7 @@ public sealed class RingPulse : Component
 
     protected override void LateUpdate()
     {
-        if (figure == null) return;
+        if (figure == null || !GameLoop.drawsFrames) return;
         _animator ??= GetComponent<Animator>();
         bool paused = _animator != null && _animator.GetBool("Paused");
         if (!paused) _phase += Time.unscaledDeltaTime * rate * MathF.PI * 2f;

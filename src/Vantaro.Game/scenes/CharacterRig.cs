@@ -154,7 +154,8 @@ public sealed class CharacterRig : Component
             _strokeT += dt;
             if (_strokeT >= StrokeDuration) stroke = StrokeKind.None;
         }
-        Write();
+        // The pose is only seen: when nothing is drawn the state above goes on, the joints are not written.
+        if (GameLoop.drawsFrames) Write();
     }
 
     /// <summary>The side (+1 right, −1 left, in the figure's own frame) of a "SwipeX" value.</summary>

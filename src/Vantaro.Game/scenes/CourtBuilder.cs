@@ -131,8 +131,11 @@ public sealed class CourtBuild
 /// </remarks>
 public static class CourtBuilder
 {
-    /// <summary>The court's turf: a ball keeps 70 % of its fall and most of its pace, enough to reach the glass after a deep bounce.</summary>
-    public static readonly PhysicsMaterial FloorMaterial = new(0.7f, 0.12f);
+    /// <summary>
+    /// The court's turf: a ball keeps three quarters of its fall and nearly all its pace, so that a deep ball (a serve
+    /// into the back of the box among them) carries on to the back glass instead of dying just short of it.
+    /// </summary>
+    public static readonly PhysicsMaterial FloorMaterial = new(0.75f, 0.06f);
     public static readonly PhysicsMaterial GlassMaterial = new(0.7f, 0.1f);
     public static readonly PhysicsMaterial FenceMaterial = new(0.35f, 0.35f);
     public static readonly PhysicsMaterial NetMaterial = new(0.1f, 0.9f);

@@ -40,6 +40,11 @@ public sealed class MatchSimulation
     /// <summary>The auto-player's skill for every match of this simulation; when null, the one for the match's difficulty.</summary>
     public AutoPlayerSkill? skill;
     public readonly List<MatchRecord> matches = new();
+    /// <summary>
+    /// Leaves undone what is only seen (the figures' poses, trails, pulses), as nothing draws the matches. Off, the
+    /// matches run as in a window; they must play the same either way.
+    /// </summary>
+    public bool skipsVisuals = true;
     public double wallSeconds { get; private set; }
 
     public MatchSimulation(ulong seed)
@@ -81,6 +86,15 @@ public sealed class MatchSimulation
         if (difficulty is < MinDifficulty or > MaxDifficulty)
             throw new ArgumentOutOfRangeException(nameof(difficulty), $"difficulty must be from {MinDifficulty} to {MaxDifficulty}");
         StartOnce();
+        // A simulated match is never drawn: what is only seen is left undone.
+        bool drew = GameLoop.drawsFrames;
+        if (skipsVisuals) GameLoop.drawsFrames = false;
+        try { return Play(difficulty); }
+        finally { GameLoop.drawsFrames = drew; }
+    }
+
+    private MatchRecord Play(int difficulty)
+    {
         var watch = Stopwatch.StartNew();
         UseReturningPlayerProfile(difficulty);
         Input.CancelPointer(AutoPlayer.Finger);

@@ -111,6 +111,36 @@ public class OutsidePlayTests
     }
 
     [Fact]
+    public void A_rally_won_by_the_computer_with_the_users_side_glass_smash_flag_still_up_leaves_its_next_server_serving()
+    {
+        var s = Load();
+        var gm = s.director;
+        var pm = s.shots;
+        // The user's side-glass smash came back, and the user's ball played from outside met the side wall before
+        // bouncing: the computer's point, with the smash's flag still up until the next serve.
+        gm.currentPhase = Phase.juego;
+        gm.score = false;
+        gm.currentType = Side.AI;
+        pm.PlayerRemate3 = true;
+        pm.salida = true;
+        s.ball.rebounds = 0;
+        s.ball.transform.position = new Vec3(-5.3f, 0.5f, 2f);
+        var wall = s.surfaceRules.First(r => r.myType == CollisionManager.Type.wall && r.myWall == CollisionManager.WallType.normal);
+        wall.ApplyContact(s.ball, s.ball.transform.position, new Vec3(1, 0, 0));
+        Assert.Equal((0f, 1f), (gm.ScorePlayer, gm.ScoreAI));
+        var server = gm.SelectedPlayer!.GetComponent<StateMachine>()!;
+        Assert.Equal(StateMachine.UserType.AI, server.myType);
+        Assert.Same(server.TakingOut, server.currentState);
+
+        // Between the points the server stays in its serve and serves when the serve phase comes.
+        for (int f = 0; f < 60 * 4 && gm.currentPhase != Phase.juego; f++) GameLoop.RunFrame(Dt);
+        Assert.Equal(Phase.juego, gm.currentPhase);
+        Assert.False(server.saliendo);
+        Assert.Equal(Side.Player, gm.currentType);
+        Assert.False(pm.PlayerRemate3);
+    }
+
+    [Fact]
     public void The_users_character_goes_out_after_the_computers_side_glass_smash_and_the_rally_ending_outside_ends_the_excursion()
     {
         var s = Load();

@@ -21,20 +21,25 @@ public class FiguresInPlayTests
         GameData.SaveAllData();
         MatchSceneParts? parts = null;
         SceneManager.Register(MatchDemoScene.Name, MatchDemoScene.Index, () => parts = MatchDemoScene.Build());
-        SceneManager.LoadSceneNow(MatchDemoScene.Name);
         var log = new List<string>();
         Log.AddSink(log.Add);
-        var figures = parts!.players.Concat(parts.rivals).Select(c => c.GetComponentInChildren<CharacterFigure>()!).ToArray();
-        var names = figures.Select(f => f.transform.parent!.gameObject.name).ToArray(); // before the menu replaces the match
+        CharacterFigure[] LoadMatch()
+        {
+            SceneManager.LoadSceneNow(MatchDemoScene.Name);
+            return parts!.players.Concat(parts.rivals).Select(c => c.GetComponentInChildren<CharacterFigure>()!).ToArray();
+        }
+        var figures = LoadMatch();
+        var names = figures.Select(f => f.transform.parent!.gameObject.name).ToArray();
         var strokes = figures.Select(_ => new HashSet<StrokeKind>()).ToArray();
         var poses = figures.Select(_ => new HashSet<CharacterRig.BasePose>()).ToArray();
         var maxSpeed = new float[4];
         try
         {
+            // Forty seconds of play, over as many matches as that takes: a quick match ends, the next one starts.
             for (int frame = 0; frame < 60 * 40; frame++)
             {
                 GameLoop.RunFrame(1f / 60f);
-                if (figures.Any(f => f.destroyed)) break; // the match is over and the menu loads
+                if (figures.Any(f => f.destroyed) || SceneManager.activeSceneName != MatchDemoScene.Name) figures = LoadMatch();
                 for (int i = 0; i < 4; i++)
                 {
                     strokes[i].Add(figures[i].rig.stroke);

@@ -595,4 +595,43 @@ public class PhysicsTests
     {
         Assert.True((expected - actual).magnitude <= tol, $"expected {expected}, got {actual} ({(expected - actual).magnitude:E2} off)");
     }
+
+    [Fact]
+    public void AStillBoxKeepsItsPoseUntilItOrAnObjectAboveItChanges()
+    {
+        GameLoop.ResetAll();
+        var root = new GameObject("root").transform;
+        var arm = new GameObject("arm", root).transform;
+        var box = Box("plate", Vec3.zero, new Vec3(2, 0.2f, 2), parent: arm); // top at y = 0.1
+        var other = new GameObject("other").transform;
+        other.position = new Vec3(0, -3, 0);
+        float Top()
+        {
+            Assert.True(Physics.Raycast(new Vec3(0.5f, 10, 0.5f), Vec3.down, 100, out var hit));
+            Assert.Same(box, hit.collider);
+            return hit.point.y;
+        }
+        Assert.Equal(0.1f, Top(), 4);
+        Assert.Equal(0.1f, Top(), 4); // unchanged: answered from the kept pose
+        root.position = new Vec3(0, 1, 0);
+        Assert.Equal(1.1f, Top(), 4);
+        arm.localScale = new Vec3(1, 2, 1);
+        Assert.Equal(1.2f, Top(), 4);
+        box.size = new Vec3(2, 1, 2);
+        Assert.Equal(2f, Top(), 4);
+        box.center = new Vec3(0, 0.5f, 0);
+        Assert.Equal(3f, Top(), 4);
+        box.transform.SetParent(other, worldPositionStays: false);
+        Assert.Equal(-2f, Top(), 4);
+        other.rotation = Quat.Euler(180, 0, 0); // upside down: the box now hangs below its parent, from -4 to -3
+        Assert.Equal(-3f, Top(), 4);
+
+        // During the steps too: a ball lying on the plate goes on lying on it when the plate's parent is lifted.
+        var ball = Ball(new Vec3(0.5f, -3f + R + 0.001f, 0.5f), Vec3.zero);
+        Steps(10);
+        Assert.Equal(-3f + R, ball.transform.position.y, 3);
+        other.position = new Vec3(0, -2.5f, 0); // the plate's top goes up to -2.5, through the ball
+        Steps(10);
+        Assert.True(ball.transform.position.y > -2.5f, $"the ball was left at {ball.transform.position.y:0.000}, under the lifted plate");
+    }
 }

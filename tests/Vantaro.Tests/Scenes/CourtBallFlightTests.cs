@@ -61,7 +61,9 @@ public class CourtBallFlightTests
         Assert.Equal(SurfaceKind.Floor, Recorder.Hits[0].kind);
         float top = 0;
         for (int i = 0; i < 60; i++) { GameLoop.RunFrame(1f / 60f); top = MathF.Max(top, body.transform.position.y); }
-        // Bounciness 0.7 keeps 0.49 of the height.
-        Assert.InRange(top, 0.85f, 1.1f);
+        // The turf's bounciness e keeps e² of the height (0.75: 0.56 of the 2 m drop, about 1.1 m).
+        float e = CourtBuilder.FloorMaterial.bounciness;
+        Assert.InRange(e, 0.6f, 0.85f);
+        Assert.InRange(top, 2f * e * e - 0.15f, 2f * e * e + 0.1f);
     }
 }

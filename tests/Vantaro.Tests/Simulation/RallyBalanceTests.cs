@@ -24,6 +24,9 @@ public class RallyBalanceTests
             Assert.Contains(won, p => p.winner);
             Assert.Contains(won, p => !p.winner);
         }
+        // Neither pair has the middle level to itself.
+        int userWins = sim.matches.Count(m => m.userWon);
+        Assert.True(userWins is >= 4 and <= 18, $"user won {userWins} of 20");
         // Every point names the rule that ended it and the last shot.
         Assert.All(points, p => Assert.NotEqual(PointEnd.None, p.end));
         Assert.All(points, p => Assert.NotEqual(ShotKind.None, p.lastKind));

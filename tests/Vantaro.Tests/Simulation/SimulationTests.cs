@@ -81,4 +81,25 @@ public class SimulationTests
         Assert.True(pressedOnSurface);
         Assert.Equal(myGameManager.UserTypes.AI, gm.currentType);
     }
+
+    [Fact]
+    public void Matches_play_the_same_whether_or_not_the_poses_and_trails_are_made()
+    {
+        string Play(bool skipVisuals)
+        {
+            GameLoop.ResetAll();
+            GameSetup.RegisterScenes();
+            var sim = new MatchSimulation(5) { skipsVisuals = skipVisuals };
+            var lines = new List<string>();
+            for (int i = 0; i < 2; i++)
+            {
+                var m = sim.PlayMatch(6);
+                lines.Add(MatchSimulation.FormatLine(m));
+                lines.AddRange(m.points.Select(p => p.ToString()));
+            }
+            Assert.True(GameLoop.drawsFrames); // the simulation gives the flag back
+            return string.Join("\n", lines);
+        }
+        Assert.Equal(Play(false), Play(true));
+    }
 }
