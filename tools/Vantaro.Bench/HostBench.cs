@@ -5,11 +5,14 @@ using Vantaro.Engine;
 namespace Vantaro.Bench;
 
 /// <summary>
-/// The desktop host drawing in a real window at 1280 × 720 with the frame-rate cap lifted: a scene of about 100
-/// primitives (some see-through, some outlined, particles and a trail) under a canvas of panels, texts in four
-/// scripts and widgets; then the real court as the match camera sees it; each with and without 4× multisampling
-/// (which a software renderer such as Xvfb's pays for dearly). Prints frames per second, median and 99th
-/// percentile frame times, the time from process start to the first drawn frame, and peak memory.
+/// The desktop host drawing in a real window at 1280 × 720 with the frame-rate cap lifted: the real match (the demo,
+/// whose auto-player plays the user's side, so rallies, the ball's trail and the camera's effects all run); a scene
+/// of about 100 primitives (some see-through, some outlined, particles and a trail) under a canvas of panels, texts
+/// in four scripts and widgets; then the real court as the match camera sees it. With 4× multisampling, or without
+/// it when VANTARO_BENCH_NO_MSAA is set (a software renderer such as Xvfb's pays for it dearly). Prints frames per second, median and 99th
+/// percentile frame times, where the time went (game, 3D, interface, present) and the processor time of all threads
+/// (a software renderer's drawing threads included), the time from process start to the first drawn frame, and
+/// peak memory.
 /// Needs a display: run it under <c>xvfb-run -a</c> on a machine without one.
 /// </summary>
 public static class HostBench
@@ -27,13 +30,17 @@ public static class HostBench
             return;
         }
         string dataDir = Path.Combine(Path.GetTempPath(), "vantaro-bench-" + Environment.ProcessId);
-        Measure("match demo (auto-player), 4x MSAA", null, dataDir, firstRun: true, msaa: true);
+        // raylib keeps the multisampling hint from one window to the next within a process, so the figures without it
+        // come from a run of their own: VANTARO_BENCH_NO_MSAA=1.
+        bool msaa = Environment.GetEnvironmentVariable("VANTARO_BENCH_NO_MSAA") == null;
+        string aa = msaa ? "4x MSAA" : "no MSAA";
+        Measure($"match demo (auto-player), {aa}", null, dataDir, firstRun: true, msaa);
         // VANTARO_BENCH_MATCH_ONLY=1: the match alone (a quicker look at the figure that counts).
-        if (Environment.GetEnvironmentVariable("VANTARO_BENCH_MATCH_ONLY") != null) { Console.WriteLine($"  peak memory (VmHWM): {PeakMemoryMiB():0.0} MiB"); return; }
-        Measure("100 primitives + canvas, 4x MSAA", SceneName, dataDir, firstRun: false, msaa: true);
-        Measure("100 primitives + canvas, no MSAA", SceneName, dataDir, firstRun: false, msaa: false);
-        Measure("court preview (venue, 4 figures), 4x MSAA", "CourtPreview", dataDir, firstRun: false, msaa: true);
-        Measure("court preview (venue, 4 figures), no MSAA", "CourtPreview", dataDir, firstRun: false, msaa: false);
+        if (Environment.GetEnvironmentVariable("VANTARO_BENCH_MATCH_ONLY") == null)
+        {
+            Measure($"100 primitives + canvas, {aa}", SceneName, dataDir, firstRun: false, msaa);
+            Measure($"court preview (venue, 4 figures), {aa}", "CourtPreview", dataDir, firstRun: false, msaa);
+        }
         Console.WriteLine($"  peak memory (VmHWM): {PeakMemoryMiB():0.0} MiB");
     }
 
