@@ -232,7 +232,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         if (cam != null && cam.isActiveAndEnabled && !cam.destroyed)
         {
             var background = RaylibConvert.ToRaylib(cam.backgroundColor with { a = 1f });
-            if (cam.chromaticAberration > 0.001f && QualitySettings.GetQualityLevel() >= 2)
+            if (ChromaticAberration.Shows(cam.chromaticAberration) && QualitySettings.GetQualityLevel() >= 2)
             {
                 Raylib.BeginTextureMode(_aberration.Target(w, h));
                 Raylib.ClearBackground(background);

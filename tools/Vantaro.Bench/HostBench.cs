@@ -28,6 +28,8 @@ public static class HostBench
         }
         string dataDir = Path.Combine(Path.GetTempPath(), "vantaro-bench-" + Environment.ProcessId);
         Measure("match demo (auto-player), 4x MSAA", null, dataDir, firstRun: true, msaa: true);
+        // VANTARO_BENCH_MATCH_ONLY=1: the match alone (a quicker look at the figure that counts).
+        if (Environment.GetEnvironmentVariable("VANTARO_BENCH_MATCH_ONLY") != null) { Console.WriteLine($"  peak memory (VmHWM): {PeakMemoryMiB():0.0} MiB"); return; }
         Measure("100 primitives + canvas, 4x MSAA", SceneName, dataDir, firstRun: false, msaa: true);
         Measure("100 primitives + canvas, no MSAA", SceneName, dataDir, firstRun: false, msaa: false);
         Measure("court preview (venue, 4 figures), 4x MSAA", "CourtPreview", dataDir, firstRun: false, msaa: true);
@@ -39,7 +41,7 @@ public static class HostBench
     {
         GameLoop.ResetAll();
         var times = new List<double>();
-        double firstFrameSinceStart = -1, firstFrameSinceRun = -1, scene3d = 0, ui = 0, present = 0;
+        double firstFrameSinceStart = -1, firstFrameSinceRun = -1, scene3d = 0, ui = 0, present = 0, cpuAtWarm = 0;
         var sinceRun = Stopwatch.StartNew();
         var hooks = new HostHooks
         {
@@ -53,6 +55,7 @@ public static class HostBench
                     firstFrameSinceRun = sinceRun.Elapsed.TotalMilliseconds;
                     firstFrameSinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 }
+                if (f.frame == WarmUp) cpuAtWarm = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
                 if (f.frame > WarmUp)
                 {
                     times.Add(f.seconds * 1000.0);
@@ -68,6 +71,7 @@ public static class HostBench
         var wall = Stopwatch.StartNew();
         int code = DesktopHost.Run(options, hooks);
         wall.Stop();
+        double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuAtWarm;
         Time.targetFrameRate = prevFps;
         if (code != 0 || times.Count == 0)
         {
@@ -80,7 +84,7 @@ public static class HostBench
         double fps = times.Count / (times.Sum() / 1000.0);
         Console.WriteLine($"  {label}: {fps:0} frames/s, frame median {median:0.00} ms, p99 {p99:0.00} ms ({times.Count} frames)");
         double n = times.Count, total = times.Sum();
-        Console.WriteLine($"    mean per frame: game {(total - scene3d - ui - present) / n:0.00} ms, 3D {scene3d / n:0.00} ms, interface {ui / n:0.00} ms, present {present / n:0.00} ms");
+        Console.WriteLine($"    mean per frame: game {(total - scene3d - ui - present) / n:0.00} ms, 3D {scene3d / n:0.00} ms, interface {ui / n:0.00} ms, present {present / n:0.00} ms; processor time (all threads, drawing included) {cpu / n:0.0} ms");
         if (firstRun) Console.WriteLine($"  first drawn frame: {firstFrameSinceStart:0} ms after process start ({firstFrameSinceRun:0} ms after the host started: window, fonts, scene)");
     }
 

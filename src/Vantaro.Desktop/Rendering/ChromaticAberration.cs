@@ -11,6 +11,12 @@ public sealed class ChromaticAberration : IDisposable
 {
     public const float MaxShiftPixels = 4f; // a hint of speed at the screen edges, never a blur over the court
 
+    /// <summary>
+    /// Whether <paramref name="strength"/> shows at all: below half a pixel of shift in the screen's corners the frame
+    /// looks the same, so it is drawn straight to the screen without the extra pass.
+    /// </summary>
+    public static bool Shows(float strength) => strength * MaxShiftPixels >= 0.5f;
+
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;

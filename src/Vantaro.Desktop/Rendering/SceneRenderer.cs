@@ -64,6 +64,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<PrimitiveShape, Vector3[]> _outlines = new();
     private readonly Dictionary<PrimitiveShape, OpaqueBatch.Template> _templates = new();
     private OpaqueBatch.Template _sphereMid = null!, _capsuleMid = null!, _sphereLow = null!, _capsuleLow = null!, _cylinderMid = null!, _cylinderLow = null!;
+    private OpaqueBatch.Template _sphereTiny = null!, _capsuleTiny = null!, _cylinderTiny = null!, _sphereSmall = null!, _capsuleSmall = null!;
     private readonly StillBatchCache _batch = new();
     private readonly OpaqueBatch _seeThrough = new();
     private readonly Dictionary<MeshRenderer, int> _detail = new(ReferenceEqualityComparer.Instance);
@@ -102,6 +103,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _capsuleLow = new(PrimitiveMeshes.Capsule(0.5f, 6, 10));
         _cylinderMid = new(PrimitiveMeshes.Cylinder(16));
         _cylinderLow = new(PrimitiveMeshes.Cylinder(10));
+        _sphereTiny = new(PrimitiveMeshes.Sphere(4, 8));
+        _capsuleTiny = new(PrimitiveMeshes.Capsule(0.5f, 4, 8));
+        _cylinderTiny = new(PrimitiveMeshes.Cylinder(8));
+        _sphereSmall = new(PrimitiveMeshes.Sphere(8, 12));
+        _capsuleSmall = new(PrimitiveMeshes.Capsule(0.5f, 8, 12));
     }
 
     /// <summary>The raylib camera for the game's camera (mirrored into raylib's frame).</summary>
@@ -139,7 +145,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparent.Clear();
         Vec3 eye = cam.transform.position;
         int drawn = 0;
-        _batch.Begin();
+        _batch.Begin(rayCam.Position);
         if (_frame % 300 == 0) _detail.Clear();
         float pixelsPerRadian = Raylib.GetRenderHeight() / (cam.fieldOfView * Quat.Deg2Rad);
         foreach (var r in _renderers)
@@ -188,22 +194,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         float size = MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()), new Vector3(world.M31, world.M32, world.M33).Length());
         float distance = MathF.Max(0.01f, (new Vec3(world.M41, world.M42, world.M43) - eye).magnitude);
         float pixels = size / distance * pixelsPerRadian;
-        int level = pixels < 20f ? 0 : pixels < 90f ? 1 : 2;
-        if (_detail.TryGetValue(r, out int last) && last != level)
+        // Steps: under 12 pixels (the crowd's heads), 20, 45, 90, and the full shape above.
+        int level = pixels < DetailSteps[0] ? 0 : pixels < DetailSteps[1] ? 1 : pixels < DetailSteps[2] ? 2 : pixels < DetailSteps[3] ? 3 : 4;
+        if (_detail.TryGetValue(r, out int last) && Math.Abs(level - last) == 1)
         {
             // Keep the last step while the size is within 15 % of the boundary between them.
-            float boundary = Math.Max(level, last) == 1 ? 20f : 90f;
-            if (Math.Abs(level - last) == 1 && MathF.Abs(pixels - boundary) < boundary * 0.15f) level = last;
+            float boundary = DetailSteps[Math.Min(level, last)];
+            if (MathF.Abs(pixels - boundary) < boundary * 0.15f) level = last;
         }
         _detail[r] = level;
-        if (level == 2) return full;
-        return r.shape switch
+        return (r.shape, level) switch
         {
-            PrimitiveShape.Sphere => level == 0 ? _sphereLow : _sphereMid,
-            PrimitiveShape.Capsule => level == 0 ? _capsuleLow : _capsuleMid,
-            _ => level == 0 ? _cylinderLow : _cylinderMid,
+            (_, 4) => full,
+            (PrimitiveShape.Sphere, 0) => _sphereTiny,
+            (PrimitiveShape.Sphere, 1) => _sphereLow,
+            (PrimitiveShape.Sphere, 2) => _sphereSmall,
+            (PrimitiveShape.Sphere, _) => _sphereMid,
+            (PrimitiveShape.Capsule, 0) => _capsuleTiny,
+            (PrimitiveShape.Capsule, 1) => _capsuleLow,
+            (PrimitiveShape.Capsule, 2) => _capsuleSmall,
+            (PrimitiveShape.Capsule, _) => _capsuleMid,
+            (_, 0) => _cylinderTiny,
+            (_, 1) => _cylinderLow,
+            _ => _cylinderMid,
         };
     }
+
+    private static readonly float[] DetailSteps = { 12f, 20f, 45f, 90f };
 
     /// <summary>
     /// The see-through surfaces, farthest first: runs of primitives go out as one batch (triangles of one draw are

@@ -33,6 +33,8 @@ public sealed class StillBatchCache : IDisposable
     private long _frameNumber, _lastGathered = long.MinValue / 2;
     private int _stillCount, _stillSeen;
     private bool _stillDirty;
+    private Vector3 _eye;
+    private readonly List<(float distance, Entry e)> _order = new();
 
     /// <summary>Times the still batch was gathered (for tests and the benchmark).</summary>
     public int stillGatherings { get; private set; }
@@ -42,8 +44,10 @@ public sealed class StillBatchCache : IDisposable
     public OpaqueBatch moving => _moving;
     public int drawCalls => _still.drawCalls + _moving.drawCalls;
 
-    public void Begin()
+    /// <summary>Starts a frame seen from <paramref name="eye"/> (raylib's frame): the still batch is gathered nearest first.</summary>
+    public void Begin(Vector3 eye = default)
     {
+        _eye = eye;
         _frameNumber++;
         _frame.Clear();
         _stillSeen = 0;
@@ -85,9 +89,14 @@ public sealed class StillBatchCache : IDisposable
             _still.Begin();
             _stillCount = 0;
             foreach (var e in _entries.Values) e.still = false;
+            // Nearest first: what stands in front hides what is behind before the hidden pixels are lit.
+            _order.Clear();
             foreach (var e in _frame)
+                if (e.unchangedFrames >= FramesToSettle)
+                    _order.Add((Vector3.DistanceSquared(_eye, e.model.Translation), e));
+            _order.Sort((a, b) => a.distance.CompareTo(b.distance));
+            foreach (var (_, e) in _order)
             {
-                if (e.unchangedFrames < FramesToSettle) continue;
                 e.still = true;
                 _stillCount++;
                 _still.Add(e.template, e.model, e.color, e.unlit);
