@@ -380,6 +380,7 @@ public static class Physics
     internal static long obstacleChanges;
     private static long _gridBuiltAt = -1;
     private const float CellSize = 1.5f;
+    private static float _cell = CellSize;
     private static float _gridX0, _gridZ0;
     private static int _gridW, _gridH;
     private static int[] _cellStart = new int[1];
@@ -403,8 +404,10 @@ public static class Physics
         _gridBuiltAt = obstacleChanges;
         if (!(x0 <= x1) || !(z0 <= z1) || !float.IsFinite(x1 - x0) || !float.IsFinite(z1 - z0)) { x0 = z0 = 0; x1 = z1 = 0; }
         _gridX0 = x0; _gridZ0 = z0;
-        _gridW = Math.Clamp((int)((x1 - x0) / CellSize) + 1, 1, 256);
-        _gridH = Math.Clamp((int)((z1 - z0) / CellSize) + 1, 1, 256);
+        // Cells of 1.5 m over a court; coarser over a larger world, so no more than 64 a side.
+        _cell = MathF.Max(CellSize, MathF.Max(x1 - x0, z1 - z0) / 64f);
+        _gridW = Math.Clamp((int)((x1 - x0) / _cell) + 1, 1, 65);
+        _gridH = Math.Clamp((int)((z1 - z0) / _cell) + 1, 1, 65);
         int cells = _gridW * _gridH;
         if (_cellStart.Length < cells + 1) _cellStart = new int[cells + 1];
         Array.Clear(_cellStart, 0, cells + 1);
@@ -447,7 +450,7 @@ public static class Physics
     // rejects nothing in the exact test, so it reaches across the whole grid.
     private static int Cell(float v, float origin, int count, int ifNaN)
     {
-        float f = (v - origin) / CellSize;
+        float f = (v - origin) / _cell;
         if (float.IsNaN(f)) return ifNaN;
         if (f <= 0f) return 0;
         if (f >= count - 1) return count - 1;

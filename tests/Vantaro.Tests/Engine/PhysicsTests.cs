@@ -634,4 +634,29 @@ public class PhysicsTests
         Steps(10);
         Assert.True(ball.transform.position.y > -2.5f, $"the ball was left at {ball.transform.position.y:0.000}, under the lifted plate");
     }
+
+    /// <summary>
+    /// Boxes spread over and beyond the court (far off, huge, placed after the first step, moved between steps): a ball
+    /// dropped over each lands on it, on its top, and not on the floor below. The obstacles a step tests are found
+    /// through a grid, which must know every box where it is now.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(37f, -12f, false)]
+    [InlineData(-400f, 900f, false)]
+    [InlineData(3f, 3f, true)]
+    public void A_dropped_ball_lands_on_the_box_under_it_wherever_the_box_stands(float x, float z, bool moveAfterStart)
+    {
+        GameLoop.ResetAll();
+        Floor(width: 2000f);
+        for (int i = 0; i < 12; i++) Box($"scatter{i}", new Vec3(-20 + 4 * i, 0.5f, 15 - 3 * i), new Vec3(1, 1, 1));
+        var target = Box("target", moveAfterStart ? new Vec3(-30, 1, -30) : new Vec3(x, 1, z), new Vec3(0.6f, 2f, 0.6f), bounciness: 0f);
+        var log = target.gameObject.AddComponent<CallLog>();
+        var ball = Ball(new Vec3(x, 4, z), Vec3.zero);
+        Steps(2);
+        if (moveAfterStart) target.transform.position = new Vec3(x, 1, z);
+        Steps(60);
+        Assert.Contains(log.calls, c => c.what == "contact");
+        Assert.Equal(2f + R, ball.transform.position.y, 2);
+    }
 }
