@@ -52,8 +52,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             float diffuse = max(dot(n, lightDir), 0.0);
             vec3 ambient = mix(vec3(0.36, 0.35, 0.34), vec3(0.50, 0.55, 0.62), 0.5 + 0.5 * n.y);
             vec3 toEye = normalize(viewPos - fragWorld);
-            float spec = pow(max(dot(n, normalize(lightDir + toEye)), 0.0), 40.0) * 0.12;
-            finalColor = vec4(base.rgb * (ambient + diffuse * vec3(0.72, 0.70, 0.66)) + vec3(spec), base.a);
+            float shine = pow(max(dot(n, normalize(lightDir + toEye)), 0.0), 40.0) * 0.12;
+            finalColor = vec4(base.rgb * (ambient + diffuse * vec3(0.72, 0.70, 0.66)) + vec3(shine), base.a);
         }
         """;
 
