@@ -41,6 +41,19 @@ public class HostProcessTests
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>
+    /// Runs the game in a real window. A run that the system ends with a signal (exit code above 128: the
+    /// software OpenGL under Xvfb has been seen to crash once in a long while) is written to the test output and
+    /// tried once more; a second crash, or any other failure, fails the test.
+    /// </summary>
+    private Result RunWindowed(string arguments)
+    {
+        var r = Run(arguments);
+        if (r.exitCode <= 128) return r;
+        _out.WriteLine($"vantaro {arguments} ended by signal {r.exitCode - 128}; trying once more. stderr: {r.stderr}");
+        return Run(arguments);
+    }
+
     private static string TempFolder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "vantaro-test-" + Guid.NewGuid().ToString("N"));
@@ -106,7 +119,7 @@ public class HostProcessTests
         if (!HasDisplay) { _out.WriteLine("No display: the window test is skipped (run the tests under xvfb-run)."); return; }
         string dir = TempFolder();
         string png = Path.Combine(dir, "out.png");
-        var r = Run($"--scene {scene} --frames 30 --screenshot \"{png}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+        var r = RunWindowed($"--scene {scene} --frames 30 --screenshot \"{png}\" --data-dir \"{Path.Combine(dir, "data")}\"");
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
         var (w, h, colours) = ReadPng(png);
         Assert.Equal((1280, 720), (w, h));
@@ -120,7 +133,7 @@ public class HostProcessTests
         if (!HasDisplay) { _out.WriteLine("No display: the window test is skipped (run the tests under xvfb-run)."); return; }
         string dir = TempFolder();
         string png = Path.Combine(dir, "text.png");
-        var r = Run($"--scene TextTest --size 1280x720 --frames 10 --screenshot \"{png}\" --data-dir \"{Path.Combine(dir, "data")}\"");
+        var r = RunWindowed($"--scene TextTest --size 1280x720 --frames 10 --screenshot \"{png}\" --data-dir \"{Path.Combine(dir, "data")}\"");
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
         Image img = Raylib.LoadImage(png);
         try
