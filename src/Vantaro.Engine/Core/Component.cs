@@ -53,18 +53,16 @@ public abstract class Component
         bool live = objectActive && _enabled;
         if (live == _live) return;
         _live = live;
-        if (live) { SafeCall(OnEnable); World.NotifyLive(this); }
-        else SafeCall(OnDisable);
+        if (live) { OnEnable(); World.NotifyLive(this); }
+        else OnDisable();
     }
 
     internal void RunAwake()
     {
         if (awoken) return;
         awoken = true;
-        SafeCall(Awake);
+        Awake();
     }
-
-    internal static void SafeCall(Action a) => a();
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -23,16 +23,15 @@ public sealed class WaitUntil(Func<bool> condition)
 /// <summary>A running routine: an iterator resumed once per frame after Update until it ends or is stopped.</summary>
 public sealed class Routine
 {
-    internal Routine(Component owner, string name, IEnumerator body, long seq)
+    internal Routine(Component owner, string name, IEnumerator body)
     {
-        this.owner = owner; this.name = name; this.seq = seq;
+        this.owner = owner; this.name = name;
         stack.Push(body);
     }
 
     public Component owner { get; }
     public string name { get; }
     internal readonly Stack<IEnumerator> stack = new();
-    internal readonly long seq;
     internal bool stopped, finished, running;
     internal long startedFrame;
     internal double resumeAtScaled = double.NegativeInfinity, resumeAtReal = double.NegativeInfinity;
@@ -45,11 +44,10 @@ public sealed class Routine
 public static class Routines
 {
     private static readonly List<Routine> All = new();
-    private static long _seq;
 
     internal static Routine Start(Component owner, string name, IEnumerator body)
     {
-        var r = new Routine(owner, name, body, ++_seq) { startedFrame = Time.frameCount };
+        var r = new Routine(owner, name, body) { startedFrame = Time.frameCount };
         All.Add(r);
         Step(r); // the first pass runs at once, up to the first wait
         return r;

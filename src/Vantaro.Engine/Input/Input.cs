@@ -30,7 +30,7 @@ public static class Input
     private static readonly SortedDictionary<int, Finger> Fingers = new();
     private static readonly List<Touch> Current = new();
     private static readonly List<int> ForgetBuffer = new();
-    private static readonly HashSet<KeyCode> KeysPressed = new(), KeysDownThisFrame = new(), KeysPending = new();
+    private static readonly HashSet<KeyCode> KeysDownThisFrame = new(), KeysPending = new();
     private static readonly System.Text.StringBuilder PendingText = new();
 
     /// <summary>Screen (window) size in pixels, set by the host.</summary>
@@ -109,7 +109,6 @@ public static class Input
     {
         Fingers.Clear();
         Current.Clear();
-        KeysPressed.Clear();
         KeysDownThisFrame.Clear();
         KeysPending.Clear();
         PendingText.Clear();
