@@ -1,0 +1,288 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Vantaro.Desktop;
+using Vantaro.Engine;
+
+namespace Vantaro.Bench;
+
+/// <summary>
+/// The game's drawn frame against a bare raylib loop that draws the same primitives (taken from the match as it is
+/// drawn) through plain raylib calls: DrawCube, DrawSphere, DrawCylinder under a pushed matrix, the opaque ones far to
+/// near and the see-through ones after them, with the same window flags and no frame-rate cap. Printed, in one run:
+/// game ÷ bare frame rate (three rounds, game and bare interleaved, median), with and without 4× multisampling, at
+/// 1280 × 720 and 1920 × 1080; the game's allocations per drawn frame after the first second; fragments shaded per
+/// frame for both (Mesa's GALLIUM_HUD counters, where the driver has them); peak memory of each alone in its own
+/// process. The machine may be shared: frame rates mean something only as ratios within one run.
+/// Needs a display: run it under <c>xvfb-run -a</c> on a machine without one.
+/// </summary>
+public static class BareBench
+{
+    private const int WarmUp = 60, Frames = 240, Rounds = 3;
+    private static readonly (int w, int h)[] Sizes = { (1280, 720), (1920, 1080) };
+
+    /// <summary>The parent: runs each part in a process of its own (raylib keeps the multisampling hint within a process) and prints the figures.</summary>
+    public static void Run()
+    {
+        Console.WriteLine("bare: the game's frame against a bare raylib loop drawing the same primitives");
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("  skipped: no display (run under xvfb-run -a)");
+            return;
+        }
+        string snapshot = Path.Combine(Path.GetTempPath(), $"vantaro-bare-{Environment.ProcessId}.txt");
+        try
+        {
+            // One process for each window size too: a window of another size after several in one process can crash raylib.
+            foreach (bool msaa in new[] { true, false })
+            foreach (var (w, h) in Sizes)
+                Child($"rounds {(msaa ? 1 : 0)} {w}x{h} {snapshot}", null);
+            if (!File.Exists(snapshot)) { Console.WriteLine("  no snapshot of the match was taken"); return; }
+            foreach (var (w, h) in Sizes)
+            foreach (var what in new[] { "game", "bare" })
+                Child($"peak {what} {w}x{h} {snapshot}", null);
+            var hud = Path.Combine(Path.GetTempPath(), $"vantaro-bare-hud-{Environment.ProcessId}");
+            foreach (var what in new[] { "game", "bare" })
+            {
+                string dir = Path.Combine(hud, what);
+                Directory.CreateDirectory(dir);
+                Child($"fragments {what} 1280x720 {snapshot}", new Dictionary<string, string>
+                {
+                    ["GALLIUM_HUD"] = "simple,ps-invocations,samples-passed",
+                    ["GALLIUM_HUD_VISIBLE"] = "false",
+                    ["GALLIUM_HUD_DUMP_DIR"] = dir,
+                    ["GALLIUM_HUD_PERIOD"] = "0.5",
+                });
+                Console.WriteLine($"  fragments per frame, {what}, 1280x720 4x MSAA: {HudFigure(Path.Combine(dir, "ps_invocations"))} shaded, {HudFigure(Path.Combine(dir, "samples_passed"))} samples passed");
+            }
+            try { Directory.Delete(hud, true); } catch (IOException) { }
+        }
+        finally
+        {
+            try { File.Delete(snapshot); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The median of a GALLIUM_HUD dump (one value a period), leaving out the first periods (start-up).</summary>
+    private static string HudFigure(string file)
+    {
+        if (!File.Exists(file)) return "n/a (the driver has no such counter)";
+        var values = File.ReadLines(file).Select(l => double.TryParse(l, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN)
+            .Where(v => v > 0).Skip(4).OrderBy(v => v).ToList();
+        if (values.Count == 0) return "n/a";
+        return $"{values[values.Count / 2] / 1e6:0.00} M";
+    }
+
+    private static void Child(string arguments, Dictionary<string, string>? env)
+    {
+        var self = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(self) { UseShellExecute = false };
+        // A framework-dependent run (dotnet Vantaro.Bench.dll) starts the assembly again; an apphost starts itself.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BareBench).Assembly.Location);
+        start.ArgumentList.Add("bare-child");
+        foreach (var a in arguments.Split(' ')) start.ArgumentList.Add(a);
+        if (env != null) foreach (var (k, v) in env) start.Environment[k] = v;
+        using var p = Process.Start(start)!;
+        p.WaitForExit();
+        if (p.ExitCode != 0) Console.WriteLine($"  (the part \"{arguments}\" exited with code {p.ExitCode})");
+    }
+
+    /// <summary>One part, in a process of its own: <c>rounds MSAA WxH SNAPSHOT</c>, <c>peak game|bare WxH SNAPSHOT</c> or <c>fragments game|bare WxH SNAPSHOT</c>.</summary>
+    public static int RunChild(string[] args)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        switch (args[0])
+        {
+            case "rounds": RunRounds(args[1] == "1", ParseSize(args[2]), args[3]); return 0;
+            case "peak":
+            {
+                var (w, h) = ParseSize(args[2]);
+                if (args[1] == "game") GameRound(w, h, true, null, out _);
+                else BareRound(BarePrimitives.Load(args[3]), w, h, true);
+                Console.WriteLine($"  peak memory, {args[1]} alone, {w}x{h} 4x MSAA: {PeakMiB():0.0} MiB");
+                return 0;
+            }
+            case "fragments":
+            {
+                var (w, h) = ParseSize(args[2]);
+                if (args[1] == "game") GameRound(w, h, true, null, out _);
+                else BareRound(BarePrimitives.Load(args[3]), w, h, true);
+                return 0;
+            }
+            default: return 2;
+        }
+    }
+
+    private static (int, int) ParseSize(string s)
+    {
+        var p = s.Split('x');
+        return (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
+    }
+
+    private static void RunRounds(bool msaa, (int w, int h) size, string snapshotPath)
+    {
+        string aa = msaa ? "4x MSAA" : "no MSAA";
+        var (w, h) = size;
+        BarePrimitives? snapshot = File.Exists(snapshotPath) ? BarePrimitives.Load(snapshotPath) : null;
+        {
+            var ratios = new List<double>();
+            var lines = new List<string>();
+            AllocationFigures? allocations = null;
+            for (int round = 1; round <= Rounds; round++)
+            {
+                var game = GameRound(w, h, msaa, snapshot == null ? snapshotPath : null, out var alloc);
+                allocations ??= alloc;
+                snapshot ??= File.Exists(snapshotPath) ? BarePrimitives.Load(snapshotPath) : null;
+                if (snapshot == null) { Console.WriteLine("  no snapshot of the match: the bare loop has nothing to draw"); return; }
+                if (round == 1 && (w, h) == Sizes[0] && msaa) Console.WriteLine($"  the bare loop draws {snapshot.Describe()}");
+                var bare = BareRound(snapshot, w, h, msaa);
+                ratios.Add(game.fps / bare.fps);
+                lines.Add($"game {game.fps:0.0} frames/s ({game.cpuMs:0.0} ms processor per frame), bare {bare.fps:0.0} ({bare.cpuMs:0.0} ms)");
+            }
+            var sorted = ratios.OrderBy(r => r).ToList();
+            Console.WriteLine($"  {w}x{h}, {aa}: game ÷ bare frame rate {sorted[sorted.Count / 2] * 100:0} % (median of {Rounds} rounds: {string.Join(", ", ratios.Select(r => $"{r * 100:0} %"))})");
+            foreach (var l in lines) Console.WriteLine($"    {l}");
+            if (allocations is { } a && msaa)
+                Console.WriteLine($"    game allocations after the first second: {a.bytesPerFrame / 1024.0:0.00} KB per drawn frame, {a.gen0} gen-0 collections in {a.frames} frames");
+        }
+    }
+
+    private readonly record struct RoundFigures(double fps, double cpuMs);
+    private readonly record struct AllocationFigures(double bytesPerFrame, int gen0, int frames);
+
+    /// <summary>The match demo drawn for <see cref="Frames"/> frames after a warm-up; takes the snapshot when <paramref name="snapshotPath"/> is given.</summary>
+    private static RoundFigures GameRound(int w, int h, bool msaa, string? snapshotPath, out AllocationFigures allocations)
+    {
+        GameLoop.ResetAll();
+        var period = new Stopwatch();
+        double total = 0, cpuStart = 0;
+        long bytesStart = 0;
+        int gen0Start = 0, measured = 0;
+        double cpuEnd = 0;
+        long bytesEnd = 0;
+        int gen0End = 0;
+        var hooks = new HostHooks
+        {
+            quiet = true,
+            frameDone = f =>
+            {
+                Time.targetFrameRate = 0;
+                if (f.frame == WarmUp)
+                {
+                    if (snapshotPath != null) BarePrimitives.Take()?.Save(snapshotPath);
+                    cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+                    bytesStart = GC.GetAllocatedBytesForCurrentThread();
+                    gen0Start = GC.CollectionCount(0);
+                    period.Restart();
+                }
+                else if (f.frame > WarmUp)
+                {
+                    total = period.Elapsed.TotalSeconds;
+                    measured++;
+                    if (f.frame == WarmUp + Frames)
+                    {
+                        cpuEnd = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+                        bytesEnd = GC.GetAllocatedBytesForCurrentThread();
+                        gen0End = GC.CollectionCount(0);
+                    }
+                }
+            },
+        };
+        int prevFps = Time.targetFrameRate;
+        Time.targetFrameRate = 0;
+        var options = new HostOptions
+        {
+            demo = true, frames = WarmUp + Frames, width = w, height = h, antialiasing = msaa,
+            dataDir = Path.Combine(Path.GetTempPath(), "vantaro-barebench-" + Environment.ProcessId),
+        };
+        DesktopHost.Run(options, hooks);
+        Time.targetFrameRate = prevFps;
+        allocations = new AllocationFigures(measured > 0 ? (double)(bytesEnd - bytesStart) / measured : 0, gen0End - gen0Start, measured);
+        return new RoundFigures(measured / Math.Max(1e-9, total), (cpuEnd - cpuStart) / Math.Max(1, measured));
+    }
+
+    /// <summary>The bare loop: a window with the game's flags, the snapshot drawn with raylib's own shape calls.</summary>
+    private static RoundFigures BareRound(BarePrimitives snap, int w, int h, bool msaa)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(w, h, "bare raylib");
+        Raylib.SetTargetFPS(0);
+        // Far to near: no help from the depth test, as a loop that does not sort would have it on average or worse.
+        Vector3 eye = snap.camera.Position;
+        static Vector3 At(in Matrix4x4 m) => new(m.M14, m.M24, m.M34);
+        var opaque = snap.items.Where(i => i.color.A == 255).OrderByDescending(i => Vector3.DistanceSquared(eye, At(i.model))).ToArray();
+        var seeThrough = snap.items.Where(i => i.color.A < 255).OrderByDescending(i => Vector3.DistanceSquared(eye, At(i.model))).ToArray();
+        var meshes = new BareMeshes();
+        var period = new Stopwatch();
+        double cpuStart = 0, cpuEnd = 0;
+        for (int frame = 1; frame <= WarmUp + Frames && !Raylib.WindowShouldClose(); frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(snap.background);
+            Raylib.BeginMode3D(snap.camera);
+            foreach (var i in opaque) Draw(meshes, i);
+            foreach (var i in seeThrough) Draw(meshes, i);
+            Raylib.EndMode3D();
+            // VANTARO_BARE_SCREENSHOT=FILE writes the bare loop's last frame, to see that it draws the match.
+            if (frame == WarmUp + Frames && Environment.GetEnvironmentVariable("VANTARO_BARE_SCREENSHOT") is { Length: > 0 } shot)
+                WindowFrontEnd.WriteScreenshot(shot);
+            Raylib.EndDrawing();
+            if (frame == WarmUp)
+            {
+                cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+                period.Restart();
+            }
+        }
+        double seconds = period.Elapsed.TotalSeconds;
+        cpuEnd = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        meshes.Dispose(); // while the window's GL context is still there
+        Raylib.CloseWindow();
+        return new RoundFigures(Frames / Math.Max(1e-9, seconds), (cpuEnd - cpuStart) / Frames);
+    }
+
+    /// <summary>raylib's own unit meshes for the game's primitives, uploaded once, and its default material.</summary>
+    private sealed class BareMeshes : IDisposable
+    {
+        public readonly Raylib_cs.Mesh box = Raylib.GenMeshCube(1, 1, 1), sphere = Raylib.GenMeshSphere(0.5f, 16, 16);
+        public readonly Raylib_cs.Mesh cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 16), capsuleBody = Raylib.GenMeshCylinder(0.5f, 1f, 16), plane = Raylib.GenMeshPlane(1, 1, 1, 1);
+        public Material material = Raylib.LoadMaterialDefault();
+
+        public void Dispose()
+        {
+            foreach (var m in new[] { box, sphere, cylinder, capsuleBody, plane }) Raylib.UnloadMesh(m);
+        }
+    }
+
+    // raylib's cylinder mesh stands on its base; the game's primitives are centred on their origin.
+    private static readonly Matrix4x4 DownOne = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -1, 0));
+    private static readonly Matrix4x4 DownHalf = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -0.5f, 0));
+    private static readonly Matrix4x4 UpHalf = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0.5f, 0));
+
+    private static void Draw(BareMeshes meshes, in BarePrimitives.Item i)
+    {
+        unsafe { meshes.material.Maps[(int)MaterialMapIndex.Albedo].Color = i.color; }
+        var m = i.model;
+        switch (i.shape)
+        {
+            case PrimitiveShape.Box: Raylib.DrawMesh(meshes.box, meshes.material, m); break;
+            case PrimitiveShape.Sphere: Raylib.DrawMesh(meshes.sphere, meshes.material, m); break;
+            case PrimitiveShape.Cylinder: Raylib.DrawMesh(meshes.cylinder, meshes.material, m * DownOne); break;
+            case PrimitiveShape.Capsule:
+                // A capsule: a cylinder between two half-spheres (whole spheres here: the hidden halves cost little).
+                Raylib.DrawMesh(meshes.capsuleBody, meshes.material, m * DownHalf);
+                Raylib.DrawMesh(meshes.sphere, meshes.material, m * DownHalf);
+                Raylib.DrawMesh(meshes.sphere, meshes.material, m * UpHalf);
+                break;
+            case PrimitiveShape.Plane: Raylib.DrawMesh(meshes.plane, meshes.material, m); break;
+        }
+    }
+
+    private static double PeakMiB()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+}
