@@ -19,10 +19,14 @@ namespace Vantaro.Bench;
 /// </summary>
 public static class BareBench
 {
-    private const int WarmUp = 60, Frames = 240, Rounds = 3;
+    private const int WarmUp = 60, Frames = 180, Rounds = 3;
     private static readonly (int w, int h)[] Sizes = { (1280, 720), (1920, 1080) };
 
-    /// <summary>The parent: runs each part in a process of its own (raylib keeps the multisampling hint within a process) and prints the figures.</summary>
+    /// <summary>
+    /// The parent: every round of the game and of the bare loop runs in a process of its own (raylib keeps the
+    /// multisampling hint within a process, and a window after several others in one process can crash it), game and
+    /// bare alternating, so that both meet the same load on a shared machine. Then it prints the figures.
+    /// </summary>
     public static void Run()
     {
         Console.WriteLine("bare: the game's frame against a bare raylib loop drawing the same primitives");
@@ -34,27 +38,51 @@ public static class BareBench
         string snapshot = Path.Combine(Path.GetTempPath(), $"vantaro-bare-{Environment.ProcessId}.txt");
         try
         {
-            // One process for each window size too: a window of another size after several in one process can crash raylib.
+            var peaks = new Dictionary<(string, int, int), List<double>>();
             foreach (bool msaa in new[] { true, false })
             foreach (var (w, h) in Sizes)
-                Child($"rounds {(msaa ? 1 : 0)} {w}x{h} {snapshot}", null);
-            if (!File.Exists(snapshot)) { Console.WriteLine("  no snapshot of the match was taken"); return; }
+            {
+                string aa = msaa ? "4x MSAA" : "no MSAA";
+                var ratios = new List<double>();
+                var lines = new List<string>();
+                string? allocations = null;
+                for (int round = 1; round <= Rounds; round++)
+                {
+                    var game = Child($"game {w}x{h} {(msaa ? 1 : 0)} {snapshot}", null);
+                    if (!File.Exists(snapshot)) { Console.WriteLine("  no snapshot of the match was taken: the bare loop has nothing to draw"); return; }
+                    if (ratios.Count == 0 && msaa && (w, h) == Sizes[0]) Console.WriteLine($"  the bare loop draws {BarePrimitives.Load(snapshot).Describe()}");
+                    var bare = Child($"bare {w}x{h} {(msaa ? 1 : 0)} {snapshot}", null);
+                    if (game == null || bare == null) continue;
+                    ratios.Add(game.fps / bare.fps);
+                    lines.Add($"game {game.fps:0.0} frames/s ({game.cpuMs:0.0} ms processor per frame), bare {bare.fps:0.0} ({bare.cpuMs:0.0} ms)");
+                    allocations ??= $"game allocations after the first second: {game.bytesPerFrame / 1024.0:0.00} KB per drawn frame, {game.gen0} gen-0 collections in {Frames} frames";
+                    if (msaa)
+                    {
+                        Add(peaks, ("game", w, h), game.peakMiB);
+                        Add(peaks, ("bare", w, h), bare.peakMiB);
+                    }
+                }
+                if (ratios.Count == 0) continue;
+                Console.WriteLine($"  {w}x{h}, {aa}: game ÷ bare frame rate {Median(ratios) * 100:0} % (median of {ratios.Count} rounds: {string.Join(", ", ratios.Select(r => $"{r * 100:0} %"))})");
+                foreach (var l in lines) Console.WriteLine($"    {l}");
+                if (allocations != null && msaa && (w, h) == Sizes[0]) Console.WriteLine($"    {allocations}");
+            }
             foreach (var (w, h) in Sizes)
-            foreach (var what in new[] { "game", "bare" })
-                Child($"peak {what} {w}x{h} {snapshot}", null);
+                if (peaks.TryGetValue(("game", w, h), out var g) && peaks.TryGetValue(("bare", w, h), out var b))
+                    Console.WriteLine($"  peak memory, {w}x{h} 4x MSAA, each alone in its process (median): game {Median(g):0.0} MiB, bare {Median(b):0.0} MiB, difference {Median(g) - Median(b):+0.0;-0.0} MiB");
             var hud = Path.Combine(Path.GetTempPath(), $"vantaro-bare-hud-{Environment.ProcessId}");
             foreach (var what in new[] { "game", "bare" })
             {
                 string dir = Path.Combine(hud, what);
                 Directory.CreateDirectory(dir);
-                Child($"fragments {what} 1280x720 {snapshot}", new Dictionary<string, string>
+                Child($"{what} 1280x720 1 {snapshot}", new Dictionary<string, string>
                 {
                     ["GALLIUM_HUD"] = "simple,ps-invocations,samples-passed",
                     ["GALLIUM_HUD_VISIBLE"] = "false",
                     ["GALLIUM_HUD_DUMP_DIR"] = dir,
                     ["GALLIUM_HUD_PERIOD"] = "0.5",
                 });
-                Console.WriteLine($"  fragments per frame, {what}, 1280x720 4x MSAA: {HudFigure(Path.Combine(dir, "ps_invocations"))} shaded, {HudFigure(Path.Combine(dir, "samples_passed"))} samples passed");
+                Console.WriteLine($"  fragments per frame, {what}, 1280x720 4x MSAA: {HudFigure(Path.Combine(dir, "ps_invocations"))} shaded, {HudFigure(Path.Combine(dir, "samples_passed"))} samples passed (GALLIUM_HUD)");
             }
             try { Directory.Delete(hud, true); } catch (IOException) { }
         }
@@ -64,88 +92,71 @@ public static class BareBench
         }
     }
 
+    private static void Add(Dictionary<(string, int, int), List<double>> d, (string, int, int) key, double v)
+    {
+        if (!d.TryGetValue(key, out var list)) d[key] = list = new List<double>();
+        list.Add(v);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
+    }
+
     /// <summary>The median of a GALLIUM_HUD dump (one value a period), leaving out the first periods (start-up).</summary>
     private static string HudFigure(string file)
     {
         if (!File.Exists(file)) return "n/a (the driver has no such counter)";
         var values = File.ReadLines(file).Select(l => double.TryParse(l, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN)
-            .Where(v => v > 0).Skip(4).OrderBy(v => v).ToList();
-        if (values.Count == 0) return "n/a";
-        return $"{values[values.Count / 2] / 1e6:0.00} M";
+            .Where(v => v > 0).Skip(4).ToList();
+        return values.Count == 0 ? "n/a" : $"{Median(values) / 1e6:0.00} M";
     }
 
-    private static void Child(string arguments, Dictionary<string, string>? env)
+    /// <summary>What one round printed: frame rate, processor time per frame, allocations, peak memory.</summary>
+    private sealed record ChildFigures(double fps, double cpuMs, double bytesPerFrame, int gen0, double peakMiB);
+
+    private static ChildFigures? Child(string arguments, Dictionary<string, string>? env)
     {
         var self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { UseShellExecute = false };
+        var start = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true };
         // A framework-dependent run (dotnet Vantaro.Bench.dll) starts the assembly again; an apphost starts itself.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BareBench).Assembly.Location);
         start.ArgumentList.Add("bare-child");
         foreach (var a in arguments.Split(' ')) start.ArgumentList.Add(a);
         if (env != null) foreach (var (k, v) in env) start.Environment[k] = v;
         using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        if (p.ExitCode != 0) Console.WriteLine($"  (the part \"{arguments}\" exited with code {p.ExitCode})");
+        var line = output.Split('\n').LastOrDefault(l => l.StartsWith("figures ", StringComparison.Ordinal));
+        if (p.ExitCode != 0 || line == null)
+        {
+            Console.WriteLine($"  (the round \"{arguments}\" exited with code {p.ExitCode})");
+            return null;
+        }
+        var f = line.Split(' ').Skip(1).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        return new ChildFigures(f[0], f[1], f[2], (int)f[3], f[4]);
     }
 
-    /// <summary>One part, in a process of its own: <c>rounds MSAA WxH SNAPSHOT</c>, <c>peak game|bare WxH SNAPSHOT</c> or <c>fragments game|bare WxH SNAPSHOT</c>.</summary>
+    /// <summary>One round in a process of its own: <c>game|bare WxH MSAA(0|1) SNAPSHOT</c>; the game round writes the snapshot when there is none yet.</summary>
     public static int RunChild(string[] args)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        switch (args[0])
-        {
-            case "rounds": RunRounds(args[1] == "1", ParseSize(args[2]), args[3]); return 0;
-            case "peak":
-            {
-                var (w, h) = ParseSize(args[2]);
-                if (args[1] == "game") GameRound(w, h, true, null, out _);
-                else BareRound(BarePrimitives.Load(args[3]), w, h, true);
-                Console.WriteLine($"  peak memory, {args[1]} alone, {w}x{h} 4x MSAA: {PeakMiB():0.0} MiB");
-                return 0;
-            }
-            case "fragments":
-            {
-                var (w, h) = ParseSize(args[2]);
-                if (args[1] == "game") GameRound(w, h, true, null, out _);
-                else BareRound(BarePrimitives.Load(args[3]), w, h, true);
-                return 0;
-            }
-            default: return 2;
-        }
+        var (w, h) = ParseSize(args[1]);
+        bool msaa = args[2] == "1";
+        string snapshot = args[3];
+        AllocationFigures alloc = default;
+        var figures = args[0] == "game"
+            ? GameRound(w, h, msaa, File.Exists(snapshot) ? null : snapshot, out alloc)
+            : BareRound(BarePrimitives.Load(snapshot), w, h, msaa);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"figures {figures.fps} {figures.cpuMs} {alloc.bytesPerFrame} {alloc.gen0} {PeakMiB()}"));
+        return 0;
     }
 
     private static (int, int) ParseSize(string s)
     {
         var p = s.Split('x');
         return (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
-    }
-
-    private static void RunRounds(bool msaa, (int w, int h) size, string snapshotPath)
-    {
-        string aa = msaa ? "4x MSAA" : "no MSAA";
-        var (w, h) = size;
-        BarePrimitives? snapshot = File.Exists(snapshotPath) ? BarePrimitives.Load(snapshotPath) : null;
-        {
-            var ratios = new List<double>();
-            var lines = new List<string>();
-            AllocationFigures? allocations = null;
-            for (int round = 1; round <= Rounds; round++)
-            {
-                var game = GameRound(w, h, msaa, snapshot == null ? snapshotPath : null, out var alloc);
-                allocations ??= alloc;
-                snapshot ??= File.Exists(snapshotPath) ? BarePrimitives.Load(snapshotPath) : null;
-                if (snapshot == null) { Console.WriteLine("  no snapshot of the match: the bare loop has nothing to draw"); return; }
-                if (round == 1 && (w, h) == Sizes[0] && msaa) Console.WriteLine($"  the bare loop draws {snapshot.Describe()}");
-                var bare = BareRound(snapshot, w, h, msaa);
-                ratios.Add(game.fps / bare.fps);
-                lines.Add($"game {game.fps:0.0} frames/s ({game.cpuMs:0.0} ms processor per frame), bare {bare.fps:0.0} ({bare.cpuMs:0.0} ms)");
-            }
-            var sorted = ratios.OrderBy(r => r).ToList();
-            Console.WriteLine($"  {w}x{h}, {aa}: game ÷ bare frame rate {sorted[sorted.Count / 2] * 100:0} % (median of {Rounds} rounds: {string.Join(", ", ratios.Select(r => $"{r * 100:0} %"))})");
-            foreach (var l in lines) Console.WriteLine($"    {l}");
-            if (allocations is { } a && msaa)
-                Console.WriteLine($"    game allocations after the first second: {a.bytesPerFrame / 1024.0:0.00} KB per drawn frame, {a.gen0} gen-0 collections in {a.frames} frames");
-        }
     }
 
     private readonly record struct RoundFigures(double fps, double cpuMs);
