@@ -44,6 +44,7 @@ public static class BareBench
             {
                 string aa = msaa ? "4x MSAA" : "no MSAA";
                 var ratios = new List<double>();
+                var mergedRatios = new List<double>();
                 var lines = new List<string>();
                 string? allocations = null;
                 for (int round = 1; round <= Rounds; round++)
@@ -52,9 +53,11 @@ public static class BareBench
                     if (!File.Exists(snapshot)) { Console.WriteLine("  no snapshot of the match was taken: the bare loop has nothing to draw"); return; }
                     if (ratios.Count == 0 && msaa && (w, h) == Sizes[0]) Console.WriteLine($"  the bare loop draws {BarePrimitives.Load(snapshot).Describe()}");
                     var bare = Child($"bare {w}x{h} {(msaa ? 1 : 0)} {snapshot}", null);
-                    if (game == null || bare == null) continue;
+                    var merged = Child($"merged {w}x{h} {(msaa ? 1 : 0)} {snapshot}", null);
+                    if (game == null || bare == null || merged == null) continue;
                     ratios.Add(game.fps / bare.fps);
-                    lines.Add($"game {game.fps:0.0} frames/s ({game.cpuMs:0.0} ms processor per frame), bare {bare.fps:0.0} ({bare.cpuMs:0.0} ms)");
+                    mergedRatios.Add(game.fps / merged.fps);
+                    lines.Add($"game {game.fps:0.0} frames/s ({game.cpuMs:0.0} ms processor per frame), bare {bare.fps:0.0} ({bare.cpuMs:0.0} ms), bare merged {merged.fps:0.0} ({merged.cpuMs:0.0} ms)");
                     allocations ??= $"game allocations after the first second: {game.bytesPerFrame / 1024.0:0.00} KB per drawn frame, {game.gen0} gen-0 collections in {Frames} frames";
                     if (msaa)
                     {
@@ -63,7 +66,8 @@ public static class BareBench
                     }
                 }
                 if (ratios.Count == 0) continue;
-                Console.WriteLine($"  {w}x{h}, {aa}: game ÷ bare frame rate {Median(ratios) * 100:0} % (median of {ratios.Count} rounds: {string.Join(", ", ratios.Select(r => $"{r * 100:0} %"))})");
+                Console.WriteLine($"  {w}x{h}, {aa}: game ÷ bare frame rate {Median(ratios) * 100:0} % (median of {ratios.Count} rounds: {string.Join(", ", ratios.Select(r => $"{r * 100:0} %"))}); " +
+                    $"game ÷ bare merged {Median(mergedRatios) * 100:0} % ({string.Join(", ", mergedRatios.Select(r => $"{r * 100:0} %"))})");
                 foreach (var l in lines) Console.WriteLine($"    {l}");
                 if (allocations != null && msaa && (w, h) == Sizes[0]) Console.WriteLine($"    {allocations}");
             }
@@ -138,7 +142,7 @@ public static class BareBench
         return new ChildFigures(f[0], f[1], f[2], (int)f[3], f[4]);
     }
 
-    /// <summary>One round in a process of its own: <c>game|bare WxH MSAA(0|1) SNAPSHOT</c>; the game round writes the snapshot when there is none yet.</summary>
+    /// <summary>One round in a process of its own: <c>game|bare|merged WxH MSAA(0|1) SNAPSHOT</c>; the game round writes the snapshot when there is none yet.</summary>
     public static int RunChild(string[] args)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -148,7 +152,7 @@ public static class BareBench
         AllocationFigures alloc = default;
         var figures = args[0] == "game"
             ? GameRound(w, h, msaa, File.Exists(snapshot) ? null : snapshot, out alloc)
-            : BareRound(BarePrimitives.Load(snapshot), w, h, msaa);
+            : BareRound(BarePrimitives.Load(snapshot), w, h, msaa, merged: args[0] == "merged");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"figures {figures.fps} {figures.cpuMs} {alloc.bytesPerFrame} {alloc.gen0} {PeakMiB()}"));
         return 0;
     }
@@ -214,7 +218,7 @@ public static class BareBench
     }
 
     /// <summary>The bare loop: a window with the game's flags, the snapshot drawn with raylib's own shape calls.</summary>
-    private static RoundFigures BareRound(BarePrimitives snap, int w, int h, bool msaa)
+    private static RoundFigures BareRound(BarePrimitives snap, int w, int h, bool msaa, bool merged)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(w, h, "bare raylib");
@@ -225,6 +229,9 @@ public static class BareBench
         var opaque = snap.items.Where(i => i.color.A == 255).OrderByDescending(i => Vector3.DistanceSquared(eye, At(i.model))).ToArray();
         var seeThrough = snap.items.Where(i => i.color.A < 255).OrderByDescending(i => Vector3.DistanceSquared(eye, At(i.model))).ToArray();
         var meshes = new BareMeshes();
+        // Merged: every primitive copied once into two raylib meshes (opaque, see-through), each drawn in one call.
+        var mergedOpaque = merged ? Merge(meshes, opaque) : default;
+        var mergedSeeThrough = merged ? Merge(meshes, seeThrough) : default;
         var period = new Stopwatch();
         double cpuStart = 0, cpuEnd = 0;
         for (int frame = 1; frame <= WarmUp + Frames && !Raylib.WindowShouldClose(); frame++)
@@ -232,8 +239,17 @@ public static class BareBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(snap.background);
             Raylib.BeginMode3D(snap.camera);
-            foreach (var i in opaque) Draw(meshes, i);
-            foreach (var i in seeThrough) Draw(meshes, i);
+            if (merged)
+            {
+                unsafe { meshes.material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White; }
+                Raylib.DrawMesh(mergedOpaque, meshes.material, Matrix4x4.Identity);
+                Raylib.DrawMesh(mergedSeeThrough, meshes.material, Matrix4x4.Identity);
+            }
+            else
+            {
+                foreach (var i in opaque) Draw(meshes, i);
+                foreach (var i in seeThrough) Draw(meshes, i);
+            }
             Raylib.EndMode3D();
             // VANTARO_BARE_SCREENSHOT=FILE writes the bare loop's last frame, to see that it draws the match.
             if (frame == WarmUp + Frames && Environment.GetEnvironmentVariable("VANTARO_BARE_SCREENSHOT") is { Length: > 0 } shot)
@@ -247,6 +263,7 @@ public static class BareBench
         }
         double seconds = period.Elapsed.TotalSeconds;
         cpuEnd = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        if (merged) { Raylib.UnloadMesh(mergedOpaque); Raylib.UnloadMesh(mergedSeeThrough); }
         meshes.Dispose(); // while the window's GL context is still there
         Raylib.CloseWindow();
         return new RoundFigures(Frames / Math.Max(1e-9, seconds), (cpuEnd - cpuStart) / Frames);
@@ -263,6 +280,55 @@ public static class BareBench
         {
             foreach (var m in new[] { box, sphere, cylinder, capsuleBody, plane }) Raylib.UnloadMesh(m);
         }
+    }
+
+    /// <summary>The primitives, in order, as one mesh of plain triangles with their colours in the vertices, uploaded.</summary>
+    private static unsafe Raylib_cs.Mesh Merge(BareMeshes meshes, BarePrimitives.Item[] items)
+    {
+        var parts = new List<(Raylib_cs.Mesh mesh, Matrix4x4 model, Raylib_cs.Color color)>();
+        foreach (var i in items)
+        {
+            var m = i.model;
+            switch (i.shape)
+            {
+                case PrimitiveShape.Box: parts.Add((meshes.box, m, i.color)); break;
+                case PrimitiveShape.Sphere: parts.Add((meshes.sphere, m, i.color)); break;
+                case PrimitiveShape.Cylinder: parts.Add((meshes.cylinder, m * DownOne, i.color)); break;
+                case PrimitiveShape.Capsule:
+                    parts.Add((meshes.capsuleBody, m * DownHalf, i.color));
+                    parts.Add((meshes.sphere, m * DownHalf, i.color));
+                    parts.Add((meshes.sphere, m * UpHalf, i.color));
+                    break;
+                case PrimitiveShape.Plane: parts.Add((meshes.plane, m, i.color)); break;
+            }
+        }
+        static int Corners(in Raylib_cs.Mesh m) => m.Indices != null ? m.TriangleCount * 3 : m.VertexCount;
+        int total = parts.Sum(p => Corners(p.mesh));
+        var mesh = new Raylib_cs.Mesh
+        {
+            VertexCount = total,
+            TriangleCount = total / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(total * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(total * 3 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(total * 4)),
+        };
+        int v = 0;
+        foreach (var (src, model, color) in parts)
+        {
+            var world = Matrix4x4.Transpose(model); // raylib's column-vector matrix as System.Numerics' row-vector one
+            int n = Corners(src);
+            for (int k = 0; k < n; k++, v++)
+            {
+                int at = src.Indices != null ? src.Indices[k] : k;
+                var p = Vector3.Transform(new Vector3(src.Vertices[at * 3], src.Vertices[at * 3 + 1], src.Vertices[at * 3 + 2]), world);
+                var q = Vector3.Normalize(Vector3.TransformNormal(new Vector3(src.Normals[at * 3], src.Normals[at * 3 + 1], src.Normals[at * 3 + 2]), world));
+                mesh.Vertices[v * 3] = p.X; mesh.Vertices[v * 3 + 1] = p.Y; mesh.Vertices[v * 3 + 2] = p.Z;
+                mesh.Normals[v * 3] = q.X; mesh.Normals[v * 3 + 1] = q.Y; mesh.Normals[v * 3 + 2] = q.Z;
+                mesh.Colors[v * 4] = color.R; mesh.Colors[v * 4 + 1] = color.G; mesh.Colors[v * 4 + 2] = color.B; mesh.Colors[v * 4 + 3] = color.A;
+            }
+        }
+        Raylib.UploadMesh(&mesh, false);
+        return mesh;
     }
 
     // raylib's cylinder mesh stands on its base; the game's primitives are centred on their origin.
