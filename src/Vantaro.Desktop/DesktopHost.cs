@@ -66,7 +66,7 @@ public static class DesktopHost
     public static int Run(HostOptions options, HostHooks? hooks = null)
     {
         DataPaths.Configure(options.dataDir);
-        HostLog.Start(quiet: hooks?.quiet == true);
+        HostLog.Start(quiet: hooks?.quiet == true, verbose: options.verbose);
         IHostFrontEnd? frontEnd = null;
         SqlitePreferenceStore? store = null;
         try

@@ -82,7 +82,7 @@ public sealed class MatchWatcher
             var record = new PointRecord(userWon, shotsThisPoint, now - _pointStart, RallyLog.end,
                 RallyLog.lastStriker == myGameManager.UserTypes.Player, RallyLog.lastKind, RallyLog.endPosition, RallyLog.endBounces);
             points.Add(record);
-            Log.Info(System.FormattableString.Invariant(
+            Log.Debug(System.FormattableString.Invariant(
                 $"Point to {(userWon ? "user" : "computer")}: {record.end} after {record.lastKind} by {(record.userHitLast ? "user" : "computer")}, {record.shots} shots [{string.Join(' ', RallyLog.kinds)}], ball at ({record.endAt.x:0.0}, {record.endAt.y:0.0}, {record.endAt.z:0.0})"));
             _pointStart = now;
             shotsThisPoint = 0;
