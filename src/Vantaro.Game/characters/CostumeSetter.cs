@@ -135,12 +135,12 @@ public sealed class CostumeSetter : Component
     // ---------------------------------------------------------------- the computer's outfit
 
     /// <summary>
-    /// A random outfit from the shared generator: trousers and shirt from all but the last of their lists, then any
+    /// A random outfit from the cosmetic generator: trousers and shirt from all but the last of their lists, then any
     /// hat. The paddle stays as it is.
     /// </summary>
     public void SetCostumeAI()
     {
-        var rng = Rng.Shared;
+        var rng = Rng.Cosmetic;
         DressTrousers(rng.Range(0, Pantalones.Count - 1));
         DressShirt(rng.Range(0, Camisetas.Count - 1));
         ShowHat(rng.Range(0, Gorros.Count));

@@ -57,6 +57,7 @@ public sealed partial class CollisionManager : Component
         var gm = myGameManager.instance;
         ball.SaqueBall = false;
         if (ball.RemateMal) ball.Rematado = false;
+        if (InPlay) RallyLog.Glass();
 
         if (ball.rebounds == 0 && InPlay && gm != null)
         {

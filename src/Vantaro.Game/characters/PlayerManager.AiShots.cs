@@ -173,15 +173,3 @@ public sealed partial class PlayerManager
         if (gm?.BotonesPanel != null) gm.SetPanel(gm.BotonesPanel, true);
     }
 }
-
-public sealed partial class Running
-{
-    partial void DrawComputerAim()
-    {
-        var pm = PlayerManager.instance;
-        if (myMachine == null || myMachine.myType != StateMachine.UserType.AI || pm == null || pm.aidirection) return;
-        var aim = pm.Aidirection();
-        if (myHit != null) myHit.direction = aim;
-        Log.Info("AI DIRECTION");
-    }
-}

@@ -2,6 +2,7 @@ using Vantaro.Engine;
 
 namespace Vantaro.Game;
 
+/// <summary>Who wins a rally, and the score that follows.</summary>
 public sealed partial class myGameManager
 {
     /// <summary>
