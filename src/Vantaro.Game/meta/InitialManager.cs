@@ -183,6 +183,7 @@ public sealed partial class InitialManager : Component
         {
             ShowRewards(GameData.reward.ToString(CultureInfo.InvariantCulture));
             GameData.win = 0;
+            GameData.SaveAllData(); // the reward is kept at once: a game closed during the pop-up neither loses it nor pays it twice
         }
         StartRoutine(nameof(FalseUpdate));
     }

@@ -9,22 +9,24 @@ public static partial class InitialScene
     private static void BuildMenuTutorial(MenuSceneParts p, Canvas canvas)
     {
         var menu = p.menu;
-        var cover = UiFactory.Cover(canvas, "MenuTutorialCover", MenuLook.Dim);
+        var node = UiFactory.Node(canvas, "MenuTutorial");
+        node.Stretch();
+        var cover = UiFactory.Cover(node, "Cover", MenuLook.Dim);
         cover.gameObject.SetActive(false);
-        var tutorial = cover.gameObject.AddComponent<InitialTutorialManager>();
+        var tutorial = node.gameObject.AddComponent<InitialTutorialManager>();
         tutorial.cover = cover.gameObject;
         tutorial.myInitial = menu;
         p.tutorial = tutorial;
 
-        tutorial.DailyRewardPanel = Panel(canvas, "DailyRewardPanel", new Vec2(0, 0), new Vec2(36, 170), p.loginButton, out menu.InitialTutorial1);
-        tutorial.DalyQuestsPanel = Panel(canvas, "DalyQuestsPanel", new Vec2(0, 0), new Vec2(300, 170), p.misionsButton, out menu.InitialTutorial2);
-        tutorial.TiendaPanel = Panel(canvas, "TiendaPanel", new Vec2(1, 0), new Vec2(-300, 170), p.shopButton, out menu.InitialTutorial3);
+        tutorial.DailyRewardPanel = Panel(node, "DailyRewardPanel", new Vec2(0, 0), new Vec2(36, 170), p.loginButton, out menu.InitialTutorial1);
+        tutorial.DalyQuestsPanel = Panel(node, "DalyQuestsPanel", new Vec2(0, 0), new Vec2(300, 170), p.misionsButton, out menu.InitialTutorial2);
+        tutorial.TiendaPanel = Panel(node, "TiendaPanel", new Vec2(1, 0), new Vec2(-300, 170), p.shopButton, out menu.InitialTutorial3);
     }
 
     /// <summary>A tutorial card above the button it explains, the button ringed so the eye finds it.</summary>
-    private static GameObject Panel(Canvas canvas, string name, Vec2 anchor, Vec2 position, Button target, out Text? text)
+    private static GameObject Panel(Component parent, string name, Vec2 anchor, Vec2 position, Button target, out Text? text)
     {
-        var root = UiFactory.Node(canvas, name);
+        var root = UiFactory.Node(parent, name);
         root.Stretch();
         var ring = UiFactory.Image(root, MenuColors.TitleYellow.WithAlpha(0.9f), name: "Ring");
         var trt = target.rectTransform;
