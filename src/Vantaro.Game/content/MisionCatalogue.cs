@@ -9,10 +9,13 @@ public sealed record MisionEntry(int index, Mision.MisionTypes type, int goal, i
 
 /// <summary>
 /// The twelve daily missions. The goals are the ones the descriptions name; the last mission counts the day's other
-/// five cards completed. The rewards are priced against the rest of the economy: the daily login bonus pays
-/// 200–400 and a won quick match pays 100 (first mode) to 4000 (last mode) for an entry fee of half that, so a
-/// mission pays about what a day's login does, more for the ones that take several matches, and a whole day of
-/// missions (five cards and the sixth) pays about as much as two won matches at a middle mode.
+/// five cards completed. The rewards are priced by the matches a mission takes: a match is one game of about four
+/// points won, some ten volleys and only a lob or a smash or two, so the points card takes about four matches, the
+/// volleys three to six, the lobs, smashes and drop shots (which the player has to seek out) more, six won matches
+/// a good evening and three tournaments at least nine won matches. Against the rest of the economy (a daily login
+/// bonus of 200–400; a won quick match pays 100 to 4000 for an entry fee of half that, a net 50 to 2000): a shot or
+/// points card pays about a day's login bonus, a purchase card gives back part of the price, and a whole day of
+/// missions pays about what five or six won matches at a middle mode bring.
 /// </summary>
 public static class MisionCatalogue
 {
@@ -23,10 +26,10 @@ public static class MisionCatalogue
 
     public static readonly IReadOnlyList<MisionEntry> All = new MisionEntry[]
     {
-        new(0, Mision.MisionTypes.globos, 15, 300),
+        new(0, Mision.MisionTypes.globos, 15, 350),
         new(1, Mision.MisionTypes.voleas, 30, 300),
-        new(2, Mision.MisionTypes.remates, 10, 300),
-        new(3, Mision.MisionTypes.dejadas, 20, 400),
+        new(2, Mision.MisionTypes.remates, 10, 450),
+        new(3, Mision.MisionTypes.dejadas, 20, 450),
         new(4, Mision.MisionTypes.puntos, 15, 250),
         new(5, Mision.MisionTypes.partidas, 6, 800),
         new(6, Mision.MisionTypes.torneos, 3, 2000),
