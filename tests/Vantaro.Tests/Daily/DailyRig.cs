@@ -24,16 +24,10 @@ internal sealed class DailyRig
     public static DailyRig Fresh(DateTime now, int language = 0, Action? setUpProfile = null)
     {
         var rig = new DailyRig();
-        GameLoop.ResetAll();
+        rig.store = SceneFixture.Reset(new SceneOptions { Language = language, Profile = setUpProfile });
         DailyCycle.Reset();
         Log.ClearSinks();
         Log.AddSink(rig.log.Add);
-        rig.store = PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        GameData.GetAllData();
-        GameData.currentLanguage = language;
-        setUpProfile?.Invoke();
-        GameData.SaveAllData();
         rig.now = now;
         return rig;
     }

@@ -106,7 +106,7 @@ public sealed class MissionPanelTests : IDisposable
         Input.SetScreenSize(1280, 720);
         GameSetup.RegisterScenes();
         SceneManager.LoadSceneNow(SceneNames.Game);
-        MatchSimulation.AddAutoPlayer(new Rng(5), AutoPlayerSkill.ForDifficulty(1));
+        MatchSimulation.AddAutoPlayer(new Rng(5), AutoPlayerSkill.ForSkill(1));
         GameLoop.drawsFrames = false;
         for (int i = 0; i < 60 * 60 * 20 && SceneManager.activeSceneName != SceneNames.Initial; i++) GameLoop.RunFrame(DailyRig.Frame);
         Assert.Equal(SceneNames.Initial, SceneManager.activeSceneName);
