@@ -228,7 +228,7 @@ public sealed class MisionsManager : Component
                     }
                     else if (t.phase == TouchPhase.Canceled) tracking = false;
                 }
-                if (Input.mouseScrollDelta != 0f) mySlider.value -= Input.mouseScrollDelta * layout.WheelStep;
+                if (Input.mouseWheelSteps != 0) mySlider.value -= Input.mouseWheelSteps * layout.WheelStep;
             }
             yield return null;
         }

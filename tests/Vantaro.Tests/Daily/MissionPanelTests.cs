@@ -40,10 +40,10 @@ public sealed class MissionPanelTests : IDisposable
         Assert.Equal(0.5f, m.mySlider!.value, 3);
         Assert.Equal(0.5f * layout.ScrollRange, m.PARENT!.anchoredPosition.y, 2);
 
-        Input.Scroll(-1f); // one notch toward the user: down the list
+        Input.ScrollWheel(-1f); // one notch toward the user: down the list
         rig.Frames(1);
         Assert.Equal(0.5f + layout.WheelStep, m.mySlider.value, 3);
-        Input.Scroll(10f);
+        Input.ScrollWheel(10f);
         rig.Frames(1);
         Assert.Equal(0f, m.mySlider.value);
         Assert.Equal(0f, m.PARENT.anchoredPosition.y, 2);
@@ -51,7 +51,7 @@ public sealed class MissionPanelTests : IDisposable
         m.MisionesButton();
         rig.Frames(40);
         Assert.False(m.MisionsPanel.activeSelf);
-        Input.Scroll(-1f);
+        Input.ScrollWheel(-1f);
         rig.Frames(1);
         Assert.Equal(0f, m.mySlider.value); // a closed panel does not scroll
     }
