@@ -51,6 +51,7 @@ public sealed class AppManager : Component
     {
         if (instance != this) return;
         SetLimitFPSStart();
+        NotificationManager.RegisterChannel();
     }
 
     protected override void OnDestroy()

@@ -36,7 +36,7 @@ public sealed class SoundManager : Component
     public void RANDOMPITCH(AudioSource? source)
     {
         if (source == null || source.destroyed) return;
-        source.pitch = Rng.Shared.Range(0.5f, 1f);
+        source.pitch = Rng.Cosmetic.Range(0.5f, 1f);
         source.Play();
     }
 

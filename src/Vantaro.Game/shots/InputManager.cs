@@ -177,11 +177,3 @@ public sealed class InputManager : Component
         if (gm?.GolpePanel != null) gm.SetPanel(gm.GolpePanel, true);
     }
 }
-
-public sealed partial class BallPhysics
-{
-    partial void ReleaseSwipeInput()
-    {
-        if (InputManager.instance != null) InputManager.instance.Pressed = false;
-    }
-}

@@ -8,18 +8,8 @@ public sealed class SceneFlowTests
 {
     private const float Frame = 1f / 60f;
 
-    private static MemoryPreferenceStore Boot(string scene = SceneNames.Initial)
-    {
-        GameLoop.ResetAll();
-        EventSystem.Reset();
-        Tweens.Reset();
-        var store = PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        GameSetup.RegisterScenes();
-        SceneManager.LoadSceneNow(scene);
-        GameLoop.RunFrame(Frame);
-        return store;
-    }
+    /// <summary>The game as it starts for the first time, on <paramref name="scene"/>.</summary>
+    private static MemoryPreferenceStore Boot(string scene = SceneNames.Initial) => SceneFixture.Load(scene, new() { FirstRun = true });
 
     private static void RunUntil(Func<bool> done, int maxFrames = 2000)
     {

@@ -20,13 +20,7 @@ internal sealed class MatchRig
 
     public MatchRig(int difficulty = 1)
     {
-        GameLoop.ResetAll();
-        Rng.SeedShared(1234);
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        GameData.GetAllData();
-        GameData.currentDificult = difficulty;
-        GameData.SaveAllData();
+        SceneFixture.Reset(new() { Seed = 1234, Difficulty = difficulty, TutorialDone = false });
 
         var root = new GameObject("Managers");
         root.SetActive(false); // wake everything at once, after the references are wired

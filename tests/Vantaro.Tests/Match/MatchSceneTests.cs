@@ -2,6 +2,7 @@ using Vantaro.Engine;
 using Vantaro.Game;
 using Vantaro.Game.Scenes;
 using Xunit;
+using static Vantaro.Tests.SceneFixture;
 using Phase = Vantaro.Game.myGameManager.GamePhases;
 using Side = Vantaro.Game.myGameManager.UserTypes;
 
@@ -12,27 +13,8 @@ public class MatchSceneTests
 {
     private static Phase _phaseAtBuild;
 
-    private static MatchSceneParts Load(int difficulty = 1)
-    {
-        GameLoop.ResetAll();
-        Rng.SeedShared(42);
-        Input.SetScreenSize(1920, 1080);
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        GameData.GetAllData();
-        GameData.currentDificult = difficulty;
-        GameData.TutorialCompleted = 1;
-        GameData.SaveAllData();
-        MatchSceneParts? parts = null;
-        SceneManager.Register(MatchScene.Name, MatchScene.Index, () => { parts = MatchScene.Build(withCrowd: false); _phaseAtBuild = parts.director.currentPhase; });
-        SceneManager.LoadSceneNow(MatchScene.Name);
-        return parts!;
-    }
-
-    private static void Frames(int n, float dt = 1f / 60f)
-    {
-        for (int i = 0; i < n; i++) GameLoop.RunFrame(dt);
-    }
+    /// <summary>The match as the tests here start it, remembering the director's phase right after the build.</summary>
+    private static readonly SceneOptions At = new() { Seed = 42, OnBuilt = p => _phaseAtBuild = p.director.currentPhase };
 
     /// <summary>Records the ball's first touch of each kind of surface.</summary>
     private sealed class ContactRecorder : Component
@@ -69,7 +51,7 @@ public class MatchSceneTests
     [Fact]
     public void The_scene_starts_with_the_users_pair_serving_and_every_surface_ruled()
     {
-        var s = Load();
+        var s = SceneFixture.Match(At);
         var gm = s.director;
         Assert.Equal(Phase.inicio, _phaseAtBuild);
         Assert.Equal(Phase.saque, gm.currentPhase); // the director's first pass, at the scene start
@@ -108,7 +90,7 @@ public class MatchSceneTests
     [InlineData(-12f, -1.2f)]
     public void A_ball_into_the_net_comes_back_on_the_strikers_side_at_sixty_percent(float vz, float vx)
     {
-        var s = Load();
+        var s = SceneFixture.Match(At);
         Frames(2);
         var rec = s.ball.gameObject.AddComponent<ContactRecorder>();
         // Struck low and flat from either side, so it meets the net below the tape.
@@ -155,7 +137,7 @@ public class MatchSceneTests
     [MemberData(nameof(Launches))]
     public void The_ball_comes_down_where_the_marker_predicted(float x0, float y0, float z0, float xT, float zT, float T, float _)
     {
-        var s = Load();
+        var s = SceneFixture.Match(At);
         Frames(2);
         ComputerLetsBallsGo(s);
         var rec = s.ball.gameObject.AddComponent<ContactRecorder>();
@@ -174,7 +156,7 @@ public class MatchSceneTests
     [Fact]
     public void A_serve_sends_the_right_receiver_running_while_the_others_keep_their_posts_and_two_bounces_end_the_point()
     {
-        var s = Load();
+        var s = SceneFixture.Match(At);
         Frames(2);
         ComputerLetsBallsGo(s);
         var gm = s.director;
@@ -245,7 +227,7 @@ public class MatchSceneTests
     [Fact]
     public void Running_drains_the_bar_of_the_side_in_turn_and_a_point_restores_it()
     {
-        var s = Load(difficulty: 6);
+        var s = SceneFixture.Match(At with { Difficulty = 6 });
         Frames(2);
         var from = s.director.InitialBallPosition;
         ScriptedServe(s, Launch(from, new Vec3(-4f, 0, 0.5f), 1.2f), Side.Player); // far from the receiver: a long run
@@ -263,7 +245,7 @@ public class MatchSceneTests
     [Fact]
     public void Scripted_serves_play_a_whole_game_to_the_win_screen_and_the_menu()
     {
-        var s = Load();
+        var s = SceneFixture.Match(At);
         ComputerLetsBallsGo(s);
         GameData.Name = "Ana";
         var gm = s.director;

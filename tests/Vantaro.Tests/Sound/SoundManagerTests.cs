@@ -10,7 +10,7 @@ public class SoundManagerTests
 
     private static SoundManager NewManager()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         Rng.SeedShared(7);
         var sm = SoundManager.Create();
         GameLoop.RunFrame(Dt);
@@ -119,7 +119,7 @@ public class SoundManagerTests
     [MemberData(nameof(Singletons))]
     public void TheFirstManagerIsTheInstanceALaterOneDestroysItselfAndDestroyingTheFirstClearsIt(string name, Func<Component> make, Func<Component?> instance)
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         var first = make();
         var second = make();
         GameLoop.RunFrame(Dt);
