@@ -46,13 +46,12 @@ public sealed partial class PlayerManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && !instance.destroyed && instance != this) { GameObject.Destroy(this); return; }
-        instance = this;
+        SingleInstance.Claim(ref instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     /// <summary>Flight-time correction for the height of the ball: 0 at 1.78 m, positive (shorter flights) above.</summary>

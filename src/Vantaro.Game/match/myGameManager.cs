@@ -50,15 +50,14 @@ public sealed partial class myGameManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && !instance.destroyed && instance != this) { GameObject.Destroy(this); return; }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         if (Tutorial && SaludoPanel != null) SetPanel(SaludoPanel, true);
         Vantaro.Engine.Time.timeScale = 1f;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     protected override void Start()
