@@ -166,14 +166,7 @@ public static class MatchScene
     private static void BuildWallSparks(MatchSceneParts parts)
     {
         var holder = new GameObject("WallSparks", parts.court.root.transform);
-        var sparks = holder.AddComponent<ParticleSystem>();
-        sparks.burstCount = 14;
-        sparks.startSpeedMin = 1f; sparks.startSpeedMax = 2.5f;
-        sparks.lifetime = 0.35f;
-        sparks.size = 0.04f;
-        sparks.spreadDegrees = 70f;
-        sparks.gravityModifier = 0.3f;
-        sparks.useUnscaledTime = false;
+        var sparks = Burst(holder, count: 14, speedMin: 1f, speedMax: 2.5f, lifetime: 0.35f, size: 0.04f, spreadDegrees: 70f, gravity: 0.3f, realTime: false);
         sparks.startColor = new Color(1f, 0.95f, 0.7f, 0.9f);
         foreach (var rule in parts.surfaceRules)
         {
@@ -181,6 +174,21 @@ public static class MatchScene
             rule.ParticleHolder = holder;
             rule.WallParticles = sparks;
         }
+    }
+
+    /// <summary>A burst of particles on <paramref name="holder"/>, played by whoever owns it.</summary>
+    private static ParticleSystem Burst(GameObject holder, int count, float speedMin, float speedMax, float lifetime, float size,
+        float spreadDegrees, float gravity, bool realTime)
+    {
+        var ps = holder.AddComponent<ParticleSystem>();
+        ps.burstCount = count;
+        ps.startSpeedMin = speedMin; ps.startSpeedMax = speedMax;
+        ps.lifetime = lifetime;
+        ps.size = size;
+        ps.spreadDegrees = spreadDegrees;
+        ps.gravityModifier = gravity;
+        ps.useUnscaledTime = realTime;
+        return ps;
     }
 
     private static GameObject BuildCharacter(MatchSceneParts parts, string name, StateMachine.UserType type, float lane, int index)
@@ -286,14 +294,8 @@ public static class MatchScene
         // Confetti over the court in front of the camera, for a won tournament.
         var confetti = parts.confetti = new GameObject("CONFETI");
         confetti.transform.position = new Vec3(0, 3.5f, 9f);
-        var ps = confetti.AddComponent<ParticleSystem>();
-        ps.burstCount = 220;
-        ps.startSpeedMin = 4f; ps.startSpeedMax = 9f;
-        ps.lifetime = 3f;
-        ps.size = 0.14f;
-        ps.spreadDegrees = 55f;
-        ps.gravityModifier = 0.35f;
-        ps.useUnscaledTime = true;
+        // In real time: the win screen plays it while the match is stopped.
+        var ps = Burst(confetti, count: 220, speedMin: 4f, speedMax: 9f, lifetime: 3f, size: 0.14f, spreadDegrees: 55f, gravity: 0.35f, realTime: true);
         ps.palette = new[] { new Color(1f, 0.85f, 0.2f), new Color(0.3f, 0.8f, 1f), new Color(1f, 0.35f, 0.5f), new Color(0.5f, 1f, 0.45f), Color.white };
         confetti.SetActive(false);
         ui.CONFETI = confetti;
