@@ -40,7 +40,7 @@ public static class Log
 
     private static void Write(string level, string message)
     {
-        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}";
+        string line = $"{SystemClock.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}";
         Action<string>[] sinks;
         lock (Gate) sinks = Sinks.ToArray();
         foreach (var s in sinks)
