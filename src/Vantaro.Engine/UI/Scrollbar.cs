@@ -5,17 +5,13 @@ public enum ScrollbarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBot
 /// <summary>A position 0–1 along a track, shown by a handle whose length is <see cref="size"/> of the track.</summary>
 public sealed class Scrollbar : TrackWidget
 {
-    private float _value, _size = 0.2f;
+    private float _size = 0.2f;
     private int _steps;
     private RectTransform? _handle;
 
     public ScrollbarDirection direction = ScrollbarDirection.BottomToTop;
-    public readonly UiEvent<float> onValueChanged = new();
 
     public RectTransform? handleRect { get => _handle; set { _handle = value; UpdateVisuals(); } }
-
-    public float value { get => _value; set => Set(value, true); }
-    public void SetValueWithoutNotify(float v) => Set(v, false);
 
     public float size
     {
@@ -24,25 +20,22 @@ public sealed class Scrollbar : TrackWidget
     }
 
     /// <summary>0 = continuous; otherwise the value snaps to this many positions.</summary>
-    public int numberOfSteps { get => _steps; set { _steps = Math.Max(0, value); Set(_value, true); } }
+    public int numberOfSteps { get => _steps; set { _steps = Math.Max(0, value); Reapply(); } }
 
-    private void Set(float v, bool notify)
+    private protected override float Constrain(float v)
     {
         v = float.IsFinite(v) ? Mathf.Clamp01(v) : 0f;
         if (_steps > 1) v = MathF.Round(v * (_steps - 1)) / (_steps - 1);
-        bool changed = v != _value;
-        _value = v;
-        UpdateVisuals();
-        if (changed && notify) onValueChanged.Invoke(v);
+        return v;
     }
 
     private bool reverse => direction is ScrollbarDirection.RightToLeft or ScrollbarDirection.TopToBottom;
     private protected override int axis => direction is ScrollbarDirection.LeftToRight or ScrollbarDirection.RightToLeft ? 0 : 1;
 
-    private void UpdateVisuals()
+    private protected override void UpdateVisuals()
     {
         if (_handle == null) return;
-        float start = _value * (1 - _size);
+        float start = value * (1 - _size);
         if (reverse) start = 1 - start - _size;
         Vec2 amin = Vec2.zero, amax = Vec2.one;
         if (axis == 0) { amin.x = start; amax.x = start + _size; } else { amin.y = start; amax.y = start + _size; }

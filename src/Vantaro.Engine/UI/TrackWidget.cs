@@ -7,6 +7,34 @@ namespace Vantaro.Engine;
 public abstract class TrackWidget : Selectable, IDragHandler
 {
     private float _grab;
+    private float _value;
+
+    public readonly UiEvent<float> onValueChanged = new();
+
+    public float value
+    {
+        get => _value;
+        set => Set(value, true);
+    }
+
+    public void SetValueWithoutNotify(float v) => Set(v, false);
+
+    /// <summary>The value <paramref name="v"/> becomes once the widget's limits and steps have been applied.</summary>
+    private protected abstract float Constrain(float v);
+    private protected abstract void UpdateVisuals();
+
+    /// <summary>Applies changed limits or steps to the value held now.</summary>
+    private protected void Reapply() => Set(_value, true);
+
+    /// <summary>Stores the value, moves the handle and, when it changed and <paramref name="notify"/> holds, tells the listeners.</summary>
+    private protected void Set(float v, bool notify)
+    {
+        v = Constrain(v);
+        bool changed = v != _value;
+        _value = v;
+        UpdateVisuals();
+        if (changed && notify) onValueChanged.Invoke(v);
+    }
 
     /// <summary>0 when the track runs along x, 1 along y.</summary>
     private protected abstract int axis { get; }
