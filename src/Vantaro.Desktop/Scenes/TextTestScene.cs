@@ -1,4 +1,5 @@
 using Vantaro.Engine;
+using Vantaro.Game.Scenes;
 
 namespace Vantaro.Desktop.Scenes;
 
@@ -30,13 +31,13 @@ public static class TextTestScene
         cam.fieldOfView = 50f;
         cam.chromaticAberration = 0.5f; // the post-process pass, at the strength of a hard hit
 
-        Primitive("Floor", PrimitiveShape.Plane, new Vec3(0, 0, 0), new Vec3(14, 1, 10), Color.FromHex(0x2F6FB0));
-        Primitive("Line", PrimitiveShape.Box, new Vec3(0, 0.005f, 0), new Vec3(10, 0.01f, 0.08f), Color.white).unlit = true;
-        Primitive("Box", PrimitiveShape.Box, new Vec3(-3f, 0.5f, 0), Vec3.one, Color.FromHex(0xE5533D)).transform.rotation = Quat.Euler(0, 25, 0);
-        Primitive("Sphere", PrimitiveShape.Sphere, new Vec3(-1f, 0.5f, 0.6f), Vec3.one, Color.FromHex(0xF2D43D));
-        Primitive("Cylinder", PrimitiveShape.Cylinder, new Vec3(1f, 0.6f, 0), new Vec3(0.8f, 0.6f, 0.8f), Color.FromHex(0x3DB0E5));
-        Primitive("Capsule", PrimitiveShape.Capsule, new Vec3(3f, 1f, 0.3f), new Vec3(0.8f, 1f, 0.8f), Color.FromHex(0x55C46A));
-        var glass = Primitive("Glass", PrimitiveShape.Box, new Vec3(0, 1f, -2f), new Vec3(8f, 2f, 0.05f), new Color(0.75f, 0.9f, 1f, 0.25f));
+        Shapes.Make("Floor", null, PrimitiveShape.Plane, new Vec3(0, 0, 0), new Vec3(14, 1, 10), Color.FromHex(0x2F6FB0));
+        Shapes.Make("Line", null, PrimitiveShape.Box, new Vec3(0, 0.005f, 0), new Vec3(10, 0.01f, 0.08f), Color.white, unlit: true);
+        Shapes.Make("Box", null, PrimitiveShape.Box, new Vec3(-3f, 0.5f, 0), Vec3.one, Color.FromHex(0xE5533D)).transform.rotation = Quat.Euler(0, 25, 0);
+        Shapes.Make("Sphere", null, PrimitiveShape.Sphere, new Vec3(-1f, 0.5f, 0.6f), Vec3.one, Color.FromHex(0xF2D43D));
+        Shapes.Make("Cylinder", null, PrimitiveShape.Cylinder, new Vec3(1f, 0.6f, 0), new Vec3(0.8f, 0.6f, 0.8f), Color.FromHex(0x3DB0E5));
+        Shapes.Make("Capsule", null, PrimitiveShape.Capsule, new Vec3(3f, 1f, 0.3f), new Vec3(0.8f, 1f, 0.8f), Color.FromHex(0x55C46A));
+        var glass = Shapes.Make("Glass", null, PrimitiveShape.Box, new Vec3(0, 1f, -2f), new Vec3(8f, 2f, 0.05f), new Color(0.75f, 0.9f, 1f, 0.25f));
         glass.outline = new Color(0.85f, 0.95f, 1f, 0.9f);
 
         // The interface: a panel with the four lines, and a few widgets that exercise the drawing of the canvas.
@@ -74,16 +75,5 @@ public static class TextTestScene
             px[i + 3] = (byte)(alpha * 255);
         }
         return new Sprite("ball", size, size, px);
-    }
-
-    private static MeshRenderer Primitive(string name, PrimitiveShape shape, Vec3 position, Vec3 scale, Color color)
-    {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.color = color;
-        return r;
     }
 }

@@ -2,6 +2,7 @@ using Vantaro.Engine;
 using Vantaro.Game;
 using Vantaro.Game.Scenes;
 using Xunit;
+using static Vantaro.Tests.SceneFixture;
 using Phase = Vantaro.Game.myGameManager.GamePhases;
 using Side = Vantaro.Game.myGameManager.UserTypes;
 
@@ -10,27 +11,6 @@ namespace Vantaro.Tests.AiPlay;
 /// <summary>The computer's serve, its rallies and its outside play in the real match scene on the headless host.</summary>
 public class ComputerPlaySceneTests
 {
-    private const float Dt = 1f / 60f;
-
-    private static MatchSceneParts Load(ulong seed, int difficulty = 1)
-    {
-        GameLoop.ResetAll();
-        Rng.SeedShared(seed);
-        Input.SetScreenSize(1920, 1080);
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        GameData.GetAllData();
-        GameData.currentDificult = difficulty;
-        GameData.TutorialCompleted = 1;
-        GameData.SaveAllData();
-        MatchSceneParts? parts = null;
-        SceneManager.Register(MatchScene.Name, MatchScene.Index, () => parts = MatchScene.Build(withCrowd: false));
-        SceneManager.LoadSceneNow(MatchScene.Name);
-        GameLoop.RunFrame(Dt);
-        GameLoop.RunFrame(Dt);
-        return parts!;
-    }
-
     /// <summary>Records every surface contact of the ball with its position.</summary>
     private sealed class ContactRecorder : Component
     {
@@ -63,7 +43,8 @@ public class ComputerPlaySceneTests
     [InlineData(5UL)]
     public void The_computers_server_strikes_when_the_serve_phase_begins_and_the_serve_lands_in_the_users_service_box(ulong seed)
     {
-        var s = Load(seed);
+        var s = SceneFixture.Match(new() { Seed = seed });
+        Frames(2);
         var gm = s.director;
         var rec = s.ball.gameObject.AddComponent<ContactRecorder>();
         // Two points in a row, so both computer characters serve (they alternate).
@@ -125,7 +106,8 @@ public class ComputerPlaySceneTests
     /// </summary>
     private static RallyLog PlayRallies(ulong seed, int rallies)
     {
-        var s = Load(seed);
+        var s = SceneFixture.Match(new() { Seed = seed });
+        Frames(2);
         var gm = s.director;
         var pm = s.shots;
         var ball = s.ball;

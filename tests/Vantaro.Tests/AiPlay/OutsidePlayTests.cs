@@ -2,6 +2,7 @@ using Vantaro.Engine;
 using Vantaro.Game;
 using Vantaro.Game.Scenes;
 using Xunit;
+using static Vantaro.Tests.SceneFixture;
 using Phase = Vantaro.Game.myGameManager.GamePhases;
 using Side = Vantaro.Game.myGameManager.UserTypes;
 
@@ -10,27 +11,6 @@ namespace Vantaro.Tests.AiPlay;
 /// <summary>Play from outside the court through the side-wall doors, and the computer's smash over the user's back glass.</summary>
 public class OutsidePlayTests
 {
-    private const float Dt = 1f / 60f;
-
-    private static MatchSceneParts Load()
-    {
-        GameLoop.ResetAll();
-        Rng.SeedShared(11);
-        Input.SetScreenSize(1920, 1080);
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        GameData.GetAllData();
-        GameData.currentDificult = 1;
-        GameData.TutorialCompleted = 1;
-        GameData.SaveAllData();
-        MatchSceneParts? parts = null;
-        SceneManager.Register(MatchScene.Name, MatchScene.Index, () => parts = MatchScene.Build(withCrowd: false));
-        SceneManager.LoadSceneNow(MatchScene.Name);
-        GameLoop.RunFrame(Dt);
-        GameLoop.RunFrame(Dt);
-        return parts!;
-    }
-
     private static Vec3 Launch(Vec3 from, Vec3 to, float T) => new((to.x - from.x) / T, (4.9f * T * T - from.y) / T, (to.z - from.z) / T);
 
     private static bool InDoor(float z) => CourtLayout.Doors.Any(d => z > d.from - 0.1f && z < d.to + 0.1f);
@@ -38,7 +18,8 @@ public class OutsidePlayTests
     [Fact]
     public void After_the_users_smash_out_over_the_side_glass_the_selected_rival_goes_out_through_a_door_plays_it_and_comes_back_to_wait()
     {
-        var s = Load();
+        var s = SceneFixture.Match(new() { Seed = 11 });
+        Frames(2);
         var gm = s.director;
         var pm = s.shots;
         var ball = s.ball;
@@ -113,7 +94,8 @@ public class OutsidePlayTests
     [Fact]
     public void A_rally_won_by_the_computer_with_the_users_side_glass_smash_flag_still_up_leaves_its_next_server_serving()
     {
-        var s = Load();
+        var s = SceneFixture.Match(new() { Seed = 11 });
+        Frames(2);
         var gm = s.director;
         var pm = s.shots;
         // The user's side-glass smash came back, and the user's ball played from outside met the side wall before
@@ -143,7 +125,8 @@ public class OutsidePlayTests
     [Fact]
     public void The_users_character_goes_out_after_the_computers_side_glass_smash_and_the_rally_ending_outside_ends_the_excursion()
     {
-        var s = Load();
+        var s = SceneFixture.Match(new() { Seed = 11 });
+        Frames(2);
         var gm = s.director;
         var pm = s.shots;
         var player = s.players[0];
@@ -175,7 +158,8 @@ public class OutsidePlayTests
     [Fact]
     public void The_computers_back_glass_smash_leaps_off_its_bounce_and_leaving_the_court_wins_the_computer_the_point()
     {
-        var s = Load();
+        var s = SceneFixture.Match(new() { Seed = 11 });
+        Frames(2);
         var gm = s.director;
         var pm = s.shots;
         var ball = s.ball;

@@ -48,7 +48,7 @@ public class CostumeSetterTests
     [InlineData(7, -1, 5, 99, -3, 12, -1, 5)] // indices outside the catalogue: no crash, the built look stays
     public void The_users_two_players_wear_the_profiles_items(int g1, int s1, int t1, int p1, int g2, int s2, int t2, int p2)
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         Profile(g1, s1, t1, p1, g2, s2, t2, p2);
         var one = Figure("One"); var two = Figure("Two");
         CostumeSetter.Attach(one, true, CostumeSetter.PlayerNum.Player1).SetCostume();
@@ -60,19 +60,10 @@ public class CostumeSetterTests
     [Fact]
     public void The_match_dresses_its_characters_when_it_starts_from_the_loaded_profile()
     {
-        GameLoop.ResetAll();
-        Rng.SeedShared(5);
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        GameData.GetAllData();
-        Profile(4, 3, 2, 1, 2, 1, 0, 4);
-        GameData.TutorialCompleted = 1;
-        GameData.SaveAllData();
+        SceneFixture.Reset(new() { Seed = 5, Profile = () => Profile(4, 3, 2, 1, 2, 1, 0, 4) });
         Profile(0, 0, 0, 0, 0, 0, 0, 0); // stale values in memory: the match reads what the director loads
-        MatchSceneParts? parts = null;
-        SceneManager.Register(MatchScene.Name, MatchScene.Index, () => parts = MatchScene.Build(withCrowd: false));
-        SceneManager.LoadSceneNow(MatchScene.Name);
-        var f0 = parts!.players[0].GetComponentInChildren<CharacterFigure>()!;
+        var parts = SceneFixture.LoadMatch();
+        var f0 = parts.players[0].GetComponentInChildren<CharacterFigure>()!;
         var f1 = parts.players[1].GetComponentInChildren<CharacterFigure>()!;
         Assert.Equal(Expected(4, 3, 2, 1), Worn(f0));
         Assert.Equal(Expected(2, 1, 0, 4), Worn(f1));
@@ -86,7 +77,7 @@ public class CostumeSetterTests
 
     private static List<(HatShape, Color, Color, Color, Color)> ComputerOutfits(ulong seed)
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         Rng.SeedShared(seed);
         var list = new List<(HatShape, Color, Color, Color, Color)>();
         for (int i = 0; i < 2; i++)
@@ -123,14 +114,8 @@ public class CostumeSetterTests
     {
         List<(HatShape, Color, Color, Color, Color)> Load(ulong seed)
         {
-            GameLoop.ResetAll();
-            Rng.SeedShared(seed);
-            PlayerPrefs.UseMemory();
-            GameData.ResetInMemory();
-            MatchSceneParts? parts = null;
-            SceneManager.Register(MatchScene.Name, MatchScene.Index, () => parts = MatchScene.Build(withCrowd: false));
-            SceneManager.LoadSceneNow(MatchScene.Name);
-            return parts!.rivals.Select(r => Worn(r.GetComponentInChildren<CharacterFigure>()!)).ToList();
+            var parts = SceneFixture.Match(new() { Seed = seed, FirstRun = true });
+            return parts.rivals.Select(r => Worn(r.GetComponentInChildren<CharacterFigure>()!)).ToList();
         }
         var first = Load(9);
         Assert.Equal(first, Load(9));
@@ -147,7 +132,7 @@ public class CostumeSetterTests
     [InlineData(-2, HatShape.HighHat)]
     public void A_shop_preview_shows_one_item_over_the_players_outfit(int index, HatShape hat)
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         Profile(0, 1, 2, 3, 0, 0, 0, 0);
         var f = Figure();
         f.SetOutfit(2, 4, 4, 4); // the look before the preview: a high hat and the last of everything
@@ -215,7 +200,7 @@ public class CostumeSetterTests
     [Fact]
     public void In_the_match_every_character_faces_the_ball_during_the_rally()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         Rng.SeedShared(3);
         PlayerPrefs.UseMemory();
         GameData.ResetInMemory();

@@ -13,7 +13,7 @@ public class FigureFromAnimatorTests
     /// <summary>A user's character facing the computer's half (world −z), its animator and its figure.</summary>
     private static (Animator anim, CharacterFigure f) Character()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         var go = new GameObject("Character");
         go.transform.position = new Vec3(0, 0, 8);
         go.transform.rotation = Quat.Euler(0, 180, 0);

@@ -11,14 +11,7 @@ public class FiguresInPlayTests
     [Fact]
     public void In_rallies_the_figures_run_take_their_stance_and_play_their_strokes()
     {
-        GameLoop.ResetAll();
-        Rng.SeedShared(11);
-        Input.SetScreenSize(1920, 1080);
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        GameData.GetAllData();
-        GameData.TutorialCompleted = 1;
-        GameData.SaveAllData();
+        SceneFixture.Reset(new() { Seed = 11 });
         MatchSceneParts? parts = null;
         SceneManager.Register(MatchDemoScene.Name, MatchDemoScene.Index, () => parts = MatchDemoScene.Build());
         var log = new List<string>();

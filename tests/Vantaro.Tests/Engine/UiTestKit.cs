@@ -7,14 +7,8 @@ internal static class UiTestKit
 {
     public const float Dt = 1f / 60f;
 
-    public static void Fresh(int width = 1920, int height = 1080)
-    {
-        GameLoop.ResetAll();
-        EventSystem.Reset();
-        Tweens.Reset();
-        Input.SetScreenSize(width, height);
-        TextMeasure.current = new EstimatedTextMeasurer();
-    }
+    /// <summary>A clean world (the scene fixture's reset, with nothing stored) and a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static void Fresh(int width = 1920, int height = 1080) => SceneFixture.Reset(new() { Width = width, Height = height, FirstRun = true });
 
     public static void Frame(int count = 1) { for (int i = 0; i < count; i++) GameLoop.RunFrame(Dt); }
 

@@ -2,6 +2,7 @@ using Vantaro.Engine;
 using Vantaro.Game;
 using Vantaro.Game.Scenes;
 using Xunit;
+using static Vantaro.Tests.SceneFixture;
 using Phase = Vantaro.Game.myGameManager.GamePhases;
 using Side = Vantaro.Game.myGameManager.UserTypes;
 
@@ -12,27 +13,8 @@ public class MatchSceneTests
 {
     private static Phase _phaseAtBuild;
 
-    private static MatchSceneParts Load(int difficulty = 1)
-    {
-        GameLoop.ResetAll();
-        Rng.SeedShared(42);
-        Input.SetScreenSize(1920, 1080);
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        GameData.GetAllData();
-        GameData.currentDificult = difficulty;
-        GameData.TutorialCompleted = 1;
-        GameData.SaveAllData();
-        MatchSceneParts? parts = null;
-        SceneManager.Register(MatchScene.Name, MatchScene.Index, () => { parts = MatchScene.Build(withCrowd: false); _phaseAtBuild = parts.director.currentPhase; });
-        SceneManager.LoadSceneNow(MatchScene.Name);
-        return parts!;
-    }
-
-    private static void Frames(int n, float dt = 1f / 60f)
-    {
-        for (int i = 0; i < n; i++) GameLoop.RunFrame(dt);
-    }
+    /// <summary>The match as the tests here start it, remembering the director's phase right after the build.</summary>
+    private static readonly SceneOptions At = new() { Seed = 42, OnBuilt = p => _phaseAtBuild = p.director.currentPhase };
 
     /// <summary>Records the ball's first touch of each kind of surface.</summary>
     private sealed class ContactRecorder : Component
@@ -69,7 +51,7 @@ public class MatchSceneTests
     [Fact]
     public void The_scene_starts_with_the_users_pair_serving_and_every_surface_ruled()
     {
-        var s = Load();
+        var s = SceneFixture.Match(At);
         var gm = s.director;
         Assert.Equal(Phase.inicio, _phaseAtBuild);
         Assert.Equal(Phase.saque, gm.currentPhase); // the director's first pass, at the scene start
@@ -78,11 +60,11 @@ public class MatchSceneTests
         Assert.Equal(Side.Player, gm.currentType);
         Assert.True(gm.PlayerTurn);
         Assert.Same(gm, myGameManager.instance);
-        Assert.Equal(MatchScene.TakeOutPositionPlayer, s.players[1].transform.position);
-        Assert.Equal(new Vec3(MatchScene.ReceiveX, 0, 5.6f), s.players[0].transform.position);
+        Assert.Equal(MatchScene.Layout.TakeOutPositionPlayer, s.players[1].transform.position);
+        Assert.Equal(new Vec3(MatchScene.Layout.ReceiveX, 0, 5.6f), s.players[0].transform.position);
 
         Frames(2);
-        Assert.Equal(MatchScene.TakeOutPositionPlayer + new Vec3(0, 0.5f, -0.5f), s.ball.transform.position);
+        Assert.Equal(MatchScene.Layout.TakeOutPositionPlayer + new Vec3(0, 0.5f, -0.5f), s.ball.transform.position);
         Assert.Equal(Vec3.zero, s.ball.myRb!.velocity);
         Frames(30);
         Assert.Equal(gm.InitialBallPosition, s.ball.transform.position); // held in the server's hand
@@ -108,7 +90,7 @@ public class MatchSceneTests
     [InlineData(-12f, -1.2f)]
     public void A_ball_into_the_net_comes_back_on_the_strikers_side_at_sixty_percent(float vz, float vx)
     {
-        var s = Load();
+        var s = SceneFixture.Match(At);
         Frames(2);
         var rec = s.ball.gameObject.AddComponent<ContactRecorder>();
         // Struck low and flat from either side, so it meets the net below the tape.
@@ -155,7 +137,7 @@ public class MatchSceneTests
     [MemberData(nameof(Launches))]
     public void The_ball_comes_down_where_the_marker_predicted(float x0, float y0, float z0, float xT, float zT, float T, float _)
     {
-        var s = Load();
+        var s = SceneFixture.Match(At);
         Frames(2);
         ComputerLetsBallsGo(s);
         var rec = s.ball.gameObject.AddComponent<ContactRecorder>();
@@ -174,7 +156,7 @@ public class MatchSceneTests
     [Fact]
     public void A_serve_sends_the_right_receiver_running_while_the_others_keep_their_posts_and_two_bounces_end_the_point()
     {
-        var s = Load();
+        var s = SceneFixture.Match(At);
         Frames(2);
         ComputerLetsBallsGo(s);
         var gm = s.director;
@@ -202,16 +184,16 @@ public class MatchSceneTests
         Assert.True(Vec3.Distance(s.rivals[0].transform.position, new Vec3(landing.x, 0, landing.z)) < 0.8f + 0.3f, $"runner at {s.rivals[0].transform.position}, ball lands at {landing}");
         var partner = s.rivals[1];
         Assert.Same(partner.GetComponent<Waiting>(), partner.GetComponent<StateMachine>()!.currentState);
-        Assert.Equal(MatchScene.ZWallAI, partner.transform.position.z, 1);
+        Assert.Equal(MatchScene.Layout.ZWallAI, partner.transform.position.z, 1);
         // from the receiving spot, wider than the lane, the partner glides back toward its lane
-        Assert.InRange(partner.transform.position.x, -MatchScene.ReceiveX + 0.3f, -MatchScene.LaneX + 0.05f);
+        Assert.InRange(partner.transform.position.x, -MatchScene.Layout.ReceiveX + 0.3f, -MatchScene.Layout.LaneX + 0.05f);
         foreach (var p in s.players)
         {
             Assert.Same(p.GetComponent<Waiting>(), p.GetComponent<StateMachine>()!.currentState);
-            Assert.Equal(MatchScene.ZNetPlayer, gm.PlayerZ);
+            Assert.Equal(MatchScene.Layout.ZNetPlayer, gm.PlayerZ);
         }
-        Assert.True(s.players[1].transform.position.z < MatchScene.TakeOutPositionPlayer.z - 1f, "the server moves up toward the pair's net depth");
-        Assert.InRange(s.players[1].transform.position.x, -MatchScene.ReceiveX + 0.3f, -MatchScene.LaneX + 0.05f); // and back toward its lane
+        Assert.True(s.players[1].transform.position.z < MatchScene.Layout.TakeOutPositionPlayer.z - 1f, "the server moves up toward the pair's net depth");
+        Assert.InRange(s.players[1].transform.position.x, -MatchScene.Layout.ReceiveX + 0.3f, -MatchScene.Layout.LaneX + 0.05f); // and back toward its lane
 
         // Nobody plays the ball: it bounces twice on the computer's half and the user's pair wins the point.
         for (int i = 0; i < 600 && gm.currentPhase == Phase.juego; i++) GameLoop.RunFrame(1f / 60f);
@@ -224,10 +206,10 @@ public class MatchSceneTests
         // The user's pair serves again, now Players[0] from its own lane at the serving depth.
         Assert.Same(s.players[0], gm.SelectedPlayer);
         Assert.True(gm.Player1TakeOut);
-        Assert.Equal(new Vec3(MatchScene.ReceiveX, 0, MatchScene.TakeOutPositionPlayer.z), s.players[0].transform.position);
-        Assert.Equal(new Vec3(-MatchScene.ReceiveX, 0, 5.6f), s.players[1].transform.position);
-        Assert.Equal(MatchScene.InitialAiPosition, s.rivals[0].transform.position);
-        Assert.Equal(MatchScene.InitialAi2Position, s.rivals[1].transform.position);
+        Assert.Equal(new Vec3(MatchScene.Layout.ReceiveX, 0, MatchScene.Layout.TakeOutPositionPlayer.z), s.players[0].transform.position);
+        Assert.Equal(new Vec3(-MatchScene.Layout.ReceiveX, 0, 5.6f), s.players[1].transform.position);
+        Assert.Equal(MatchScene.Layout.InitialAiPosition, s.rivals[0].transform.position);
+        Assert.Equal(MatchScene.Layout.InitialAi2Position, s.rivals[1].transform.position);
         Assert.All(s.players.Concat(s.rivals), c => Assert.Same(c.GetComponent<Waiting>(), c.GetComponent<StateMachine>()!.currentState));
         Frames(2);
         Assert.All(s.players.Concat(s.rivals), c => Assert.False(c.GetComponent<NavAgent>()!.enabled));
@@ -239,13 +221,13 @@ public class MatchSceneTests
         Assert.Equal(gm.InitialBallPosition, s.ball.transform.position);
         Assert.Equal(s.players[0].transform.position + new Vec3(-0.5f, 0.5f, -0.3f), gm.InitialBallPosition);
         Assert.False(s.pointsPanel.activeSelf);
-        Assert.Equal(new Vec3(MatchScene.ReceiveX, 0, MatchScene.TakeOutPositionPlayer.z), s.players[0].transform.position);
+        Assert.Equal(new Vec3(MatchScene.Layout.ReceiveX, 0, MatchScene.Layout.TakeOutPositionPlayer.z), s.players[0].transform.position);
     }
 
     [Fact]
     public void Running_drains_the_bar_of_the_side_in_turn_and_a_point_restores_it()
     {
-        var s = Load(difficulty: 6);
+        var s = SceneFixture.Match(At with { Difficulty = 6 });
         Frames(2);
         var from = s.director.InitialBallPosition;
         ScriptedServe(s, Launch(from, new Vec3(-4f, 0, 0.5f), 1.2f), Side.Player); // far from the receiver: a long run
@@ -263,7 +245,7 @@ public class MatchSceneTests
     [Fact]
     public void Scripted_serves_play_a_whole_game_to_the_win_screen_and_the_menu()
     {
-        var s = Load();
+        var s = SceneFixture.Match(At);
         ComputerLetsBallsGo(s);
         GameData.Name = "Ana";
         var gm = s.director;

@@ -28,10 +28,7 @@ public class NameGeneratorTests
     [Fact]
     public void Draws_never_give_the_last_entry_and_give_every_other_one_and_the_name_is_saved()
     {
-        GameLoop.ResetAll();
-        Rng.SeedShared(5);
-        var store = PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
+        var store = SceneFixture.Reset(new() { Seed = 5, FirstRun = true });
         GameData.GetAllData();
         NameGenerator.SetNames();
         var seen = new HashSet<string>();

@@ -16,7 +16,7 @@ public class CourtBallFlightTests
 
     private static Rigidbody Launch(Vec3 from, Vec3 velocity)
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         Recorder.Hits.Clear();
         var court = CourtBuilder.Build(withCrowd: false);
         foreach (var s in court.surfaces) s.gameObject.AddComponent<Recorder>().kind = s.kind;

@@ -9,7 +9,7 @@ public class CourtBuilderTests
 {
     private static CourtBuild BuildCourt()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         return CourtBuilder.Build(withCrowd: false);
     }
 
@@ -197,11 +197,11 @@ public class CourtBuilderTests
     [Fact]
     public void Venue_look_and_extra_spectators_follow_the_venue_index()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         var first = CourtBuilder.Build(venueIndex: 0);
         Assert.All(first.extraVisitors, g => Assert.False(g.activeSelf));
         Assert.All(first.extraVisitors, g => Assert.True(g.transform.childCount > 0));
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         var last = CourtBuilder.Build(venueIndex: 9);
         Assert.All(last.extraVisitors, g => Assert.True(g.activeSelf));
         Assert.NotEqual(first.surroundRenderers[0].color, last.surroundRenderers[0].color);
@@ -209,7 +209,7 @@ public class CourtBuilderTests
         last.ApplyVenue(Palette.Venue(2));
         Assert.Equal(Palette.Venue(2).surround, last.surroundRenderers[0].color);
         Assert.Equal(Palette.Venue(2).sky, Camera.main!.backgroundColor);
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         var mid = CourtBuilder.Build(venueIndex: 4, withCrowd: false);
         Assert.Equal(new[] { true, false, false }, mid.extraVisitors.Select(g => g.activeSelf).ToArray());
     }

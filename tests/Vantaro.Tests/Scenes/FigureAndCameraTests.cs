@@ -9,7 +9,7 @@ public class CharacterFigureTests
 {
     private static CharacterFigure Make(FigureSide side = FigureSide.User)
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         var go = new GameObject("Character");
         return CharacterFigure.Build(go.transform, side);
     }
@@ -167,7 +167,7 @@ public class CharacterFigureTests
     [Fact]
     public void The_rig_follows_the_animator_parameters_of_its_character()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         var go = new GameObject("Character");
         go.transform.rotation = Quat.Euler(0, 180, 0); // a user's character, facing the net
         var anim = go.AddComponent<Animator>();
@@ -216,7 +216,7 @@ public class BallVisualsTests
     [Fact]
     public void Shadow_sits_under_the_ball_and_shrinks_and_fades_as_it_climbs()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         var v = BallVisuals.Build(null, new Vec3(1, 0.2f, 4));
         GameLoop.RunFrame(1f / 60f);
         var lowScale = v.shadow.transform.lossyScale.x; var lowAlpha = v.shadow.color.a;
@@ -233,7 +233,7 @@ public class BallVisualsTests
     [Fact]
     public void Each_kind_of_shot_has_its_own_trail_colour_and_markers_sit_on_the_floor()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         var v = BallVisuals.Build();
         var colours = Enum.GetValues<TrailKind>().Select(k => { v.SetTrailKind(k); return v.trail.color; }).ToList();
         Assert.Equal(colours.Count, colours.Distinct().Count());
@@ -255,7 +255,7 @@ public class MatchCameraTests
     [InlineData(900, 2000, "far")]
     public void The_whole_court_and_the_net_posts_are_on_screen(int w, int h, string poseName)
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         Input.SetScreenSize(w, h);
         try
         {
@@ -280,7 +280,7 @@ public class MatchCameraTests
     [Fact]
     public void Camera_follows_a_change_of_window_shape()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         Input.SetScreenSize(1920, 1080);
         var mc = MatchCamera.Build();
         GameLoop.RunFrame(1f / 60f);

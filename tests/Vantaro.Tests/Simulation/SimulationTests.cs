@@ -34,8 +34,7 @@ public class SimulationTests
     [Fact]
     public void Matches_across_the_levels_each_end_with_a_winner_by_the_rules_and_leave_nothing_behind()
     {
-        GameLoop.ResetAll();
-        GameSetup.RegisterScenes();
+        SceneFixture.Reset(new() { FirstRun = true, AllScenes = true });
         var sim = new MatchSimulation(5);
         int? objectsAtStart = null;
         for (int d = 1; d <= 10; d++)
@@ -61,10 +60,7 @@ public class SimulationTests
     [Fact]
     public void The_auto_player_serves_and_returns_through_the_touch_surface()
     {
-        GameLoop.ResetAll();
-        GameSetup.RegisterScenes();
-        Rng.SeedShared(3);
-        Input.SetScreenSize(1280, 720);
+        SceneFixture.Reset(new() { Seed = 3, Width = 1280, Height = 720, FirstRun = true, AllScenes = true });
         MatchSimulation.UseReturningPlayerProfile(1);
         SceneManager.LoadSceneNow(SceneNames.Game);
         var player = MatchSimulation.AddAutoPlayer(new Rng(9));
@@ -87,8 +83,7 @@ public class SimulationTests
     {
         string Play(bool skipVisuals)
         {
-            GameLoop.ResetAll();
-            GameSetup.RegisterScenes();
+            SceneFixture.Reset(new() { FirstRun = true, AllScenes = true });
             var sim = new MatchSimulation(5) { skipsVisuals = skipVisuals };
             var lines = new List<string>();
             for (int i = 0; i < 2; i++)

@@ -10,7 +10,7 @@ public class CameraManagerTests
 
     private static (CameraManager manager, Camera cam) NewCamera(bool withVolume = true)
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         var go = new GameObject("MainCamera");
         var cam = go.AddComponent<Camera>();
         CameraManager manager;

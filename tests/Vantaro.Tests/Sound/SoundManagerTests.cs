@@ -10,7 +10,7 @@ public class SoundManagerTests
 
     private static SoundManager NewManager()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         Rng.SeedShared(7);
         var sm = SoundManager.Create();
         GameLoop.RunFrame(Dt);
@@ -113,13 +113,18 @@ public class SoundManagerTests
     {
         { "sound manager", () => SoundManager.Create(), () => SoundManager.instance },
         { "camera manager", () => CameraManager.Equip(new GameObject("cam")), () => CameraManager.instance },
+        { "director", () => new GameObject("gm").AddComponent<myGameManager>(), () => myGameManager.instance },
+        { "shot manager", () => new GameObject("pm").AddComponent<PlayerManager>(), () => PlayerManager.instance },
+        { "stamina", () => new GameObject("tired").AddComponent<TiredSystem>(), () => TiredSystem.instance },
+        { "finger", () => new GameObject("input").AddComponent<InputManager>(), () => InputManager.instance },
+        { "ball", () => new GameObject("ball").AddComponent<BallPhysics>(), () => BallPhysics.instance },
     };
 
     [Theory]
     [MemberData(nameof(Singletons))]
     public void TheFirstManagerIsTheInstanceALaterOneDestroysItselfAndDestroyingTheFirstClearsIt(string name, Func<Component> make, Func<Component?> instance)
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         var first = make();
         var second = make();
         GameLoop.RunFrame(Dt);

@@ -18,7 +18,7 @@ public class VolumeTests
     [MemberData(nameof(Volumes))]
     public void TheProfileVolumeBecomesTheMasterVolume(float stored, float master)
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset();
         GameData.Volume = stored;
         Assert.Equal(master, SoundSettings.ApplyProfileVolume());
         Assert.Equal(master, Audio.masterVolume);
@@ -27,19 +27,10 @@ public class VolumeTests
     [Fact]
     public void TheMatchSceneStartsWithTheStoredVolumeItsSoundsAndItsCameraEffects()
     {
-        GameLoop.ResetAll();
-        Rng.SeedShared(3);
-        Input.SetScreenSize(1920, 1080);
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        GameData.GetAllData();
-        GameData.Volume = 0.4f;
-        GameData.TutorialCompleted = 1;
-        GameData.SaveAllData();
+        SceneFixture.Reset(new() { Seed = 3, Profile = () => GameData.Volume = 0.4f });
         GameData.Volume = 1f; // only what the store holds counts: the director reads the profile at scene start
-        SceneManager.Register(MatchScene.Name, MatchScene.Index, () => MatchScene.Build(withCrowd: false));
-        SceneManager.LoadSceneNow(MatchScene.Name);
-        GameLoop.RunFrame(1f / 60f);
+        SceneFixture.LoadMatch();
+        SceneFixture.Frames(1);
 
         Assert.Equal(0.4f, Audio.masterVolume, 4);
         var sm = SoundManager.instance!;

@@ -1,6 +1,7 @@
 using Vantaro.Engine;
 using Vantaro.Game;
 using Vantaro.Game.Scenes;
+using static Vantaro.Tests.SceneFixture;
 using Phase = Vantaro.Game.myGameManager.GamePhases;
 using Side = Vantaro.Game.myGameManager.UserTypes;
 
@@ -9,34 +10,12 @@ namespace Vantaro.Tests.UserPlay;
 /// <summary>The match scene on the headless host, played through the finger (the mouse is finger 0).</summary>
 internal static class UserPlayRig
 {
-    public const float Dt = 1f / 60f;
-
-    public static MatchSceneParts Load(int width = 1920, int height = 1080, int language = 1, bool tutorialDone = true, int icon = 0, bool allScenes = false)
+    /// <summary>The match as the user-play tests start it: in English, both pairs named, the profile's icon as given.</summary>
+    public static SceneOptions User(int icon = 0) => new()
     {
-        GameLoop.ResetAll();
-        if (allScenes) GameSetup.RegisterScenes();
-        Rng.SeedShared(7);
-        Input.SetScreenSize(width, height);
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        GameData.GetAllData();
-        GameData.currentDificult = 1;
-        GameData.TutorialCompleted = tutorialDone ? 1 : 0;
-        GameData.currentLanguage = language;
-        GameData.Name = "Marta";
-        GameData.AiName = "Rivales";
-        GameData.currentIcon = icon;
-        GameData.SaveAllData();
-        MatchSceneParts? parts = null;
-        SceneManager.Register(MatchScene.Name, MatchScene.Index, () => parts = MatchScene.Build(withCrowd: false));
-        SceneManager.LoadSceneNow(MatchScene.Name);
-        return parts!;
-    }
-
-    public static void Frames(int n, float dt = Dt)
-    {
-        for (int i = 0; i < n; i++) GameLoop.RunFrame(dt);
-    }
+        Language = LanguajeManager.English,
+        Profile = () => { GameData.Name = "Marta"; GameData.AiName = "Rivales"; GameData.currentIcon = icon; },
+    };
 
     public static void Press(Vec2 at) { Input.SetPointer(0, at, true); GameLoop.RunFrame(Dt); }
 

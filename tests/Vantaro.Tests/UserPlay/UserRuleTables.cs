@@ -1,6 +1,7 @@
 using Vantaro.Engine;
 using Vantaro.Game;
 using Xunit;
+using static Vantaro.Tests.SceneFixture;
 using static Vantaro.Tests.UserPlay.UserPlayRig;
 using Phase = Vantaro.Game.myGameManager.GamePhases;
 using Side = Vantaro.Game.myGameManager.UserTypes;
@@ -26,7 +27,7 @@ public class UserRuleTables
     [InlineData(Situation.Point, 0, 300, false, false, false)]
     public void OnClickUp_by_phase_pause_and_direction(Situation situation, float dx, float dy, bool stored, bool struck, bool served)
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         var gm = s.director;
         var input = InputManager.instance!;
@@ -51,7 +52,7 @@ public class UserRuleTables
     [Fact]
     public void A_second_upward_release_during_the_serves_wait_is_ignored()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         var input = InputManager.instance!;
         input.OnClickDown(new Vec2(900, 200));
@@ -68,7 +69,7 @@ public class UserRuleTables
     [Fact]
     public void A_computer_smash_in_flight_is_never_struck_at_the_release()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         RallyWithBallAt(s, new Vec3(2.5f, 1.5f, 6.5f), s.players[0]);
         s.ball.Rematado = true;
@@ -93,7 +94,7 @@ public class UserRuleTables
     [InlineData(120, false, Phase.saque, 1.4f)]     // and at 1.4 while serving
     public void TimeSwipe_from_the_hold_and_the_downward_factor(int heldFrames, bool downward, Phase phase, float expected)
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         if (phase == Phase.juego) RallyWithBallAt(s, new Vec3(2.5f, 1.5f, -2f), s.players[0]);
         InputManager.instance!.CanHit = false;
@@ -130,7 +131,7 @@ public class UserRuleTables
     [InlineData(1f, 1.78f, false, false, -200f, true, Kind.GoodSmash, 0, 0)]
     public void HitTheBallSwipe_chooses_the_shot_and_counts_it(float T, float height, bool net, bool incomingLob, float sy, bool botones3, Kind kind, int voleas, int dejadas)
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         var pm = s.shots;
         RallyWithBallAt(s, new Vec3(2.5f, height, 7.5f), s.players[0]);
@@ -168,7 +169,7 @@ public class UserRuleTables
     [InlineData(5.1f, 0.3f, 2f, true, false, false)]   // in the tutorial every smash is normal
     public void RemateHit_picks_the_kind_of_smash(float incomingZ, float swipeShare, float px, bool tutorial, bool backGlass, bool sideGlass)
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         var pm = s.shots;
         RallyWithBallAt(s, new Vec3(px, 2.6f, 6f), s.players[0]);
@@ -189,7 +190,7 @@ public class UserRuleTables
     [Fact]
     public void Smash_and_lob_need_the_ball_in_reach_during_a_rally()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         RallyWithBallAt(s, new Vec3(2.5f, 2f, 6f), s.players[0]);
         InputManager.instance!.CanHit = false;
@@ -208,7 +209,7 @@ public class UserRuleTables
     [InlineData(10f, false)]    // a short one the computer may smash
     public void A_lob_deep_or_short(float sy, bool deep)
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         RallyWithBallAt(s, new Vec3(2.5f, 1.2f, 10f), s.players[0]);
         s.shots.PlayerNet = false;

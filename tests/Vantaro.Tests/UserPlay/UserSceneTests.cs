@@ -1,6 +1,7 @@
 using Vantaro.Engine;
 using Vantaro.Game;
 using Xunit;
+using static Vantaro.Tests.SceneFixture;
 using static Vantaro.Tests.UserPlay.UserPlayRig;
 using Phase = Vantaro.Game.myGameManager.GamePhases;
 using Side = Vantaro.Game.myGameManager.UserTypes;
@@ -13,7 +14,7 @@ public class UserSceneTests
     [Fact]
     public void An_upward_drag_serves_and_the_serve_lands_in_the_computers_service_box()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         var gm = s.director;
         Assert.Equal(Phase.saque, gm.currentPhase);
@@ -44,7 +45,7 @@ public class UserSceneTests
     [Fact]
     public void A_downward_drag_at_the_serve_does_not_serve()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         Swipe(new Vec2(960, 600), new Vec2(960, 200));
         Frames(90);
@@ -65,7 +66,7 @@ public class UserRallyTests
     [Fact]
     public void A_drag_released_before_the_ball_arrives_is_played_when_it_enters_the_zone_and_lands_where_the_aim_says()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         var gm = s.director;
         var rec = s.ball.gameObject.AddComponent<ContactRecorder>();
@@ -113,7 +114,7 @@ public class UserRallyTests
     [Fact]
     public void A_long_hold_from_the_back_plays_a_lob()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         PlaceAtBack(s);
         var gm = s.director;
@@ -135,7 +136,7 @@ public class UserRallyTests
     [Fact]
     public void At_the_net_an_upward_drag_against_a_computer_lob_smashes()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         var gm = s.director;
         Assert.True(s.shots.PlayerNet);
@@ -159,7 +160,7 @@ public class UserRallyTests
     [Fact]
     public void Slow_motion_off_the_glass_lowers_the_time_scale_step_by_step_and_leaving_the_zone_restores_it()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         PlaceAtBack(s);
         var gm = s.director;

@@ -2,6 +2,7 @@ using Vantaro.Engine;
 using Vantaro.Game;
 using Vantaro.Game.Scenes;
 using Xunit;
+using static Vantaro.Tests.SceneFixture;
 using static Vantaro.Tests.UserPlay.UserPlayRig;
 using Phase = Vantaro.Game.myGameManager.GamePhases;
 using Side = Vantaro.Game.myGameManager.UserTypes;
@@ -13,7 +14,7 @@ public class UserScreenTests
 {
     private static (MatchSceneParts s, CollisionManager zone) SlowmoReady()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         RallyWithBallAt(s, new Vec3(-2.5f, 1.2f, 9.5f), s.players[1]);
         s.ball.myRb!.useGravity = false;
@@ -89,7 +90,7 @@ public class UserScreenTests
     [Fact]
     public void The_trail_follows_a_held_finger_in_its_own_colour_even_under_the_pause_and_the_release_point_goes_to_the_shot()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         RallyWithBallAt(s, new Vec3(2.5f, 1.5f, -2f), s.players[0]);
         s.ball.myRb!.useGravity = false;
@@ -119,7 +120,7 @@ public class UserScreenTests
     [Fact]
     public void The_pause_button_and_Escape_open_and_close_the_pause_screen_by_touch_and_key()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         var rect = s.screen.PauseButton!.GetComponent<RectTransform>()!.GetScreenRect();
         var at = rect.center;
@@ -149,7 +150,7 @@ public class UserScreenTests
     [Fact]
     public void The_main_menu_button_goes_to_the_menu_without_a_reward()
     {
-        var s = Load(allScenes: true);
+        var s = SceneFixture.Match(User() with { AllScenes = true });
         AppManager.CreateIfMissing();
         Frames(2);
         GameData.win = 1;
@@ -168,7 +169,7 @@ public class UserScreenTests
     [Fact]
     public void A_drag_up_half_the_screen_scrolls_the_help_through_the_whole_text()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         Frames(2);
         s.screen.PauseGame();
         s.screen.Help();
@@ -197,7 +198,7 @@ public class UserScreenTests
     [InlineData(1080, 1920, "tall")]  // a phone held upright
     public void The_camera_stand_follows_the_screens_proportion_and_frames_the_court(int w, int h, string stand)
     {
-        var s = Load(w, h);
+        var s = SceneFixture.Match(User() with { Width = w, Height = h });
         Frames(2);
         var ui = s.screen;
         var pose = ui.cameraPose!.Value;
@@ -215,7 +216,7 @@ public class UserScreenTests
     [Fact]
     public void The_three_stands_differ()
     {
-        var s = Load();
+        var s = SceneFixture.Match(User());
         var ui = s.screen;
         Assert.Equal(3, new[] { ui.CameraPosition169, ui.CameraPosition43, MatchCamera.Far.position }.Distinct().Count());
     }
@@ -226,8 +227,7 @@ public class UserScreenTests
         var seen = new HashSet<int>();
         for (int seed = 0; seed < 12; seed++)
         {
-            GameLoop.ResetAll();
-            var s = Load();
+            var s = SceneFixture.Match(User());
             Rng.SeedShared((ulong)seed);
             s.screen.SetIcons();
             int k = Array.IndexOf(s.screen.ICONS, s.screen.AiIcon!.sprite);
@@ -236,17 +236,17 @@ public class UserScreenTests
         }
         Assert.True(seen.Count >= 2);
 
-        var t = Load();
+        var t = SceneFixture.Match(User());
         Assert.Equal("Marta", t.screen.PlayerName!.text);
         Assert.Equal("Rivales", t.screen.AiPointName!.text);
         Assert.Same(t.screen.ICONS[GameData.currentIcon], t.screen.PlayerIcon!.sprite);
 
         // The tutorial match keeps the icons the scene gave it.
-        var tutorial = Load(tutorialDone: false, icon: 3);
+        var tutorial = SceneFixture.Match(User(icon: 3) with { TutorialDone = false });
         Assert.Equal(3, GameData.currentIcon);
         Assert.Same(tutorial.screen.ICONS[0], tutorial.screen.PlayerIcon!.sprite);
         Assert.Same(tutorial.screen.ICONS[1], tutorial.screen.AiIcon!.sprite);
-        var played = Load(icon: 3);
+        var played = SceneFixture.Match(User(icon: 3));
         Assert.Same(played.screen.ICONS[3], played.screen.PlayerIcon!.sprite);
     }
 
@@ -271,7 +271,7 @@ public class UserScreenTests
     {
         foreach (var (w, h) in new[] { (1920, 1080), (1280, 960), (2340, 1080) })
         {
-            var s = Load(w, h, language);
+            var s = SceneFixture.Match(User() with { Width = w, Height = h, Language = language });
             Frames(2);
             Assert.Empty(Text.FindOverflowing().Select(t => t.gameObject.name + ": " + t.text));
             s.screen.PauseGame();
