@@ -44,9 +44,11 @@ public sealed class MenuLayoutTests
         var left = rig.parts.leftArrow.rectTransform.GetScreenRect();
         var right = rig.parts.rightArrow.rectTransform.GetScreenRect();
         var ball = rig.parts.ballButton.rectTransform.GetScreenRect();
+        var settings = rig.parts.settingsButton.rectTransform.GetScreenRect();
         Assert.True(panel.xMin >= 0 && panel.xMax <= width && panel.yMin >= 0 && panel.yMax <= height, $"panel {panel} off a {width}x{height} window");
         Assert.True(left.xMax <= panel.xMin + 1 && right.xMin >= panel.xMax - 1, "an arrow lies over the panel");
         Assert.True(ball.yMax <= panel.yMin, "the ball button lies over the panel");
+        Assert.True(settings.yMin >= panel.yMax, "the panel lies over the settings button");
     }
 
     private static string Path(Component c)
