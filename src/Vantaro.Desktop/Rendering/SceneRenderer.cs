@@ -73,6 +73,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float _unlitState = -1;
     private long _frame;
 
+    /// <summary>Multiplies the on-screen size by which round shapes choose their detail (the quality level sets it).</summary>
+    public float detailScale = 1f;
+
     /// <summary>Objects drawn in the last frame (for the benchmark).</summary>
     public int drawnObjects { get; private set; }
 
@@ -145,7 +148,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int drawn = 0;
         _batch.Begin(rayCam.Position);
         if (_frame % 300 == 0) _detail.Clear();
-        float pixelsPerRadian = Raylib.GetRenderHeight() / (cam.fieldOfView * Quat.Deg2Rad);
+        float pixelsPerRadian = Raylib.GetRenderHeight() * detailScale / (cam.fieldOfView * Quat.Deg2Rad);
         foreach (var r in renderers)
         {
             if (!r.isActiveAndEnabled || r.color.a <= 0.001f) continue;
