@@ -68,6 +68,10 @@ public static class DailyPanels
             trackColor: l.BarTrack, fillColor: Color.clear, handleColor: l.PanelEdge, name: "ScrollBar");
         slider.direction = SliderDirection.TopToBottom;
         slider.handleRect!.sizeDelta = new Vec2(0, 120);
+        // The handle's centre runs between the ends less half its height, so the handle stays on the track.
+        var handleArea = slider.handleRect.parentRect!;
+        handleArea.offsetMin = new Vec2(0, 60);
+        handleArea.offsetMax = new Vec2(0, -60);
 
         var cards = new Mision[MisionClaims.Cards];
         for (int i = 0; i < cards.Length; i++) cards[i] = BuildCard(list, i, l);
@@ -79,9 +83,9 @@ public static class DailyPanels
         manager.MisionsPanel = panel.gameObject;
         manager.mySlider = slider;
         manager.BG = bg;
-        var popup = BuildRewardPopup(root, l);
+        var popup = BuildRewardPopup(root, l, out var popupText);
         manager.rewardPanel = popup.gameObject;
-        manager.RewardText = popup.GetComponentInChildren<Text>();
+        manager.RewardText = popupText;
         slider.onValueChanged.AddListener(_ => manager.MoveMisions());
         close.onClick.AddListener(manager.MisionesButton);
         panel.gameObject.SetActive(false);
@@ -100,14 +104,16 @@ public static class DailyPanels
 
         var panel = Frame(root, "LoginScreen", l.LoginPanelSize, l);
         var title = UiFactory.Label(panel, LanguajeManager.LoginBonus.ToUpperInvariant(), 66, MenuColors.TitleYellow,
-            position: new Vec2(0, -90), boxSize: new Vec2(l.LoginPanelSize.x - 80, 100), anchor: new Vec2(0.5f, 1f), name: "LoginBonusText");
+            position: new Vec2(0, -120), boxSize: new Vec2(l.LoginPanelSize.x - 120, 100), anchor: new Vec2(0.5f, 1f), name: "LoginBonusText");
         title.bestFit = true;
         title.maxFontSize = 66;
-        var caption = UiFactory.Label(panel, "", 40, l.Muted, position: new Vec2(0, -200), boxSize: new Vec2(600, 60), anchor: new Vec2(0.5f, 1f), name: "RewardCaption");
-        var coin = UiFactory.Image(panel, l.Coin, position: new Vec2(-150, 60), size: new Vec2(110, 110), name: "Coin");
+        var caption = UiFactory.Label(panel, "", 40, l.Muted, position: new Vec2(0, -220), boxSize: new Vec2(600, 60), anchor: new Vec2(0.5f, 1f), name: "RewardCaption");
+        var coin = UiFactory.Image(panel, l.Coin, position: new Vec2(-140, 40), size: new Vec2(110, 110), name: "Coin");
         coin.cornerRadius = 55;
         coin.raycastTarget = false;
-        var amount = UiFactory.Label(panel, "", 120, Color.white, position: new Vec2(70, 60), boxSize: new Vec2(360, 150), alignH: TextAnchorH.Left, name: "LoginReward");
+        var amount = UiFactory.Label(panel, "", 120, Color.white, position: new Vec2(95, 40), boxSize: new Vec2(290, 150), alignH: TextAnchorH.Left, name: "LoginReward");
+        amount.bestFit = true;
+        amount.maxFontSize = 120;
         var countdown = UiFactory.Label(panel, "", 42, Color.white, position: new Vec2(0, 200), boxSize: new Vec2(l.LoginPanelSize.x - 100, 70), anchor: new Vec2(0.5f, 0f), name: "NextRewardTime");
         countdown.bestFit = true;
         countdown.maxFontSize = 42;
@@ -131,15 +137,15 @@ public static class DailyPanels
     }
 
     /// <summary>A reward pop-up (a coin and the amount), hidden; the panels show it when no menu pop-up is given.</summary>
-    public static Image BuildRewardPopup(Component parent, DailyPanelLayout? layout = null)
+    public static Image BuildRewardPopup(Component parent, DailyPanelLayout? layout, out Text amount)
     {
         var l = layout ?? DailyPanelLayout.Default;
         var popup = Frame(parent, "RewardPopup", l.RewardPopupSize, l);
         popup.raycastTarget = false;
-        var coin = UiFactory.Image(popup, l.Coin, position: new Vec2(-150, 0), size: new Vec2(120, 120), name: "Coin");
+        var coin = UiFactory.Image(popup, l.Coin, position: new Vec2(-185, 0), size: new Vec2(120, 120), name: "Coin");
         coin.cornerRadius = 60;
         coin.raycastTarget = false;
-        UiFactory.Label(popup, "", 110, MenuColors.TitleYellow, position: new Vec2(70, 0), boxSize: new Vec2(340, 150), alignH: TextAnchorH.Left, name: "RewardText");
+        amount = UiFactory.Label(popup, "", 110, MenuColors.TitleYellow, position: new Vec2(85, 0), boxSize: new Vec2(330, 150), alignH: TextAnchorH.Left, name: "RewardText");
         popup.gameObject.SetActive(false);
         return popup;
     }
@@ -191,19 +197,25 @@ public static class DailyPanels
         open.bestFit = true;
         open.maxFontSize = 34;
 
-        var done = UiFactory.Image(card, new Color(0.02f, 0.08f, 0.05f, 0.62f), name: "CompletedPanel");
+        var done = UiFactory.Image(card, new Color(0.02f, 0.06f, 0.1f, 0.6f), name: "CompletedPanel");
         done.rectTransform.Stretch();
         done.cornerRadius = 22;
         done.raycastTarget = false;
-        var stamp = UiFactory.Label(done, DailyTexts.Claimed, 64, l.BarFill, position: new Vec2(-40, 0), boxSize: new Vec2(420, 100), anchor: new Vec2(1f, 0.5f), name: "Stamp");
-        stamp.outlineColor = new Color(0, 0, 0, 0.7f);
-        stamp.rectTransform.rotation = -8f;
-        stamp.bestFit = true;
-        stamp.maxFontSize = 64;
+        var stamp = UiFactory.Image(done, l.BarFill, position: new Vec2(-40, -44), size: new Vec2(310, 84), anchor: new Vec2(1f, 0.5f), name: "Stamp");
+        stamp.cornerRadius = 18;
+        stamp.raycastTarget = false;
+        var stampFace = UiFactory.Image(stamp, l.PanelColor, name: "StampFace");
+        stampFace.rectTransform.Stretch(5);
+        stampFace.cornerRadius = 14;
+        stampFace.raycastTarget = false;
+        UiFactory.FitLabel(stamp, DailyTexts.Claimed, 40, l.BarFill, 10f, "StampText");
         done.gameObject.SetActive(false);
 
         var m = card.gameObject.AddComponent<Mision>();
         m.index = slot;
+        m.Background = card;
+        m.openColor = l.CardColor;
+        m.completedColor = l.CardDoneColor;
         m.TITLETEXT = title;
         m.DESCRIPTIONTEXT = description;
         m.PROGRESSTEXT = progress;
