@@ -102,6 +102,9 @@ public sealed class AppManager : Component
         StartRoutine(nameof(FadeIn));
     }
 
+    /// <summary>Starts the menu music unless it is already playing (the menu calls this as it starts, the very first time included).</summary>
+    public void PlayMenuMusic() => PlayMusicIfStopped();
+
     private void PlayMusicIfStopped()
     {
         if (Cancion != null && !Cancion.isPlaying) Cancion.Play();
