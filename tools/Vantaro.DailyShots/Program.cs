@@ -35,7 +35,7 @@ foreach (var screen in Enum.GetValues<DailyShot.Screen>())
 }
 return failures == 0 ? 0 : 1;
 
-/// <summary>The menu with the daily panels, a fixed clock and a made-up day of play.</summary>
+/// <summary>The main menu with its daily panels, a fixed clock and a made-up day of play.</summary>
 public sealed class DailyShot : Component
 {
     public enum Screen { MissionsTop, MissionsBottom, MissionsCompleted, LoginBefore, LoginAfter }
@@ -53,8 +53,8 @@ public sealed class DailyShot : Component
         SceneManager.Register(SceneName, 96, Build);
     }
 
-    private static MisionsManager misions = null!;
-    private static LoginBonusManager login = null!;
+    private static MisionsManager? misions;
+    private static InitialManager menu = null!;
 
     private static void Build()
     {
@@ -69,13 +69,11 @@ public sealed class DailyShot : Component
         GameData.Date = "04/03/2026 21:40:00";
         GameData.DaysLoged = 2;
         GameData.SaveAllData();
+        PlayerPrefs.SetString(InitialTutorialManager.DoneKey, " ");
         Rng.SeedShared(3);
-        LanguajeManager.ChangeLanguaje(language);
-        var cam = new GameObject("Main Camera").AddComponent<Camera>();
-        cam.backgroundColor = MenuColors.Background;
-        var canvas = UiFactory.CreateCanvas("MenuCanvas");
-        misions = DailyPanels.BuildMissions(canvas);
-        login = DailyPanels.BuildLogin(canvas);
+        InitialScene.Build();
+        menu = InitialScene.last!.menu;
+        misions = null;
         new GameObject("DailyShot").AddComponent<DailyShot>();
     }
 
@@ -86,6 +84,7 @@ public sealed class DailyShot : Component
     protected override void Update()
     {
         if (start < 0) start = Time.unscaledTimeAsDouble;
+        misions ??= MisionsManager.Instance!;
         switch (screen)
         {
             case Screen.MissionsTop:
@@ -101,18 +100,18 @@ public sealed class DailyShot : Component
                     GameData.voleas = 11;
                     GameData.compra = 1;
                     GameData.SaveAllData();
-                    misions.SetStrings();
-                    if (screen == Screen.MissionsCompleted) misions.DailyQuests[0].GetButton();
-                    misions.MisionesButton();
+                    misions!.SetStrings();
+                    if (screen == Screen.MissionsCompleted) misions!.DailyQuests[0].GetButton();
+                    misions!.MisionesButton();
                 }
-                if (screen == Screen.MissionsBottom && Once("scroll", 0.6)) misions.mySlider!.value = 1f;
+                if (screen == Screen.MissionsBottom && Once("scroll", 0.6)) misions!.mySlider!.value = 1f;
                 break;
             case Screen.LoginBefore:
-                if (Once("open", 0.05)) login.LogginBonusButton();
+                if (Once("open", 0.05)) menu.LogginBonusButton();
                 break;
             case Screen.LoginAfter:
-                if (Once("open", 0.05)) login.LogginBonusButton();
-                if (Once("claim", 0.5)) login.ClaimLogginBonus();
+                if (Once("open", 0.05)) menu.LogginBonusButton();
+                if (Once("claim", 0.5)) menu.ClaimLogginBonus();
                 break;
         }
         overflowing = string.Join(", ", Text.FindOverflowing().Select(t => t.gameObject.name));

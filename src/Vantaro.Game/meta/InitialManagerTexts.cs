@@ -71,6 +71,7 @@ public sealed partial class InitialManager
         Set(SettingsText, LanguajeManager.Opciones);
         Set(PrivacySettingsText, LanguajeManager.PersonalAds);
         UpdateRoundText();
+        SetDailyTexts();
         foreach (var hint in World.FindObjectsOfType<MenuTapHint>(includeInactive: true)) hint.Refresh(language);
     }
 

@@ -53,6 +53,8 @@ public sealed class Mision : Component
     public GameObject? InProgressMark;
     /// <summary>The reward has been paid today.</summary>
     public bool claimed;
+    /// <summary>The captions of the claim button, of the open card's mark and of the paid card's stamp.</summary>
+    public Text? ClaimCaption, InProgressText, PaidText;
     /// <summary>The card's face, coloured by its state: open, or completed and waiting to be claimed.</summary>
     public Image? Background;
     public Color openColor = Color.FromHex(0x16385F);

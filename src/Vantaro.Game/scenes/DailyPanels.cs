@@ -7,13 +7,15 @@ public sealed record DailyPanelLayout
 {
     public static readonly DailyPanelLayout Default = new();
 
-    public Vec2 MissionsPanelSize { get; init; } = new(1240, 1010);
+    public Vec2 MissionsPanelSize { get; init; } = new(1240, 870);
+    /// <summary>The panel's centre, below the menu's top bar so the money stays in sight.</summary>
+    public Vec2 MissionsPanelPosition { get; init; } = new(0, -95);
     public float HeaderHeight { get; init; } = 150;
     public Vec2 CardSize { get; init; } = new(1080, 200);
     public float CardGap { get; init; } = 24;
     public float ListPadding { get; init; } = 16;
-    /// <summary>The visible height of the list. With six cards the list then scrolls by half the reference height, so the cards follow a dragged finger.</summary>
-    public float ViewportHeight { get; init; } = 812;
+    /// <summary>The visible height of the list: three cards and a half, so the player sees there is more.</summary>
+    public float ViewportHeight { get; init; } = 690;
     /// <summary>Scroll value per notch of the mouse wheel (a whole card and its gap).</summary>
     public float WheelStep => (CardSize.y + CardGap) / ScrollRange;
 
@@ -37,8 +39,8 @@ public sealed record DailyPanelLayout
 
 /// <summary>
 /// Builds the missions panel, the login panel and a reward pop-up under a canvas of the menu scene. Each panel is
-/// closed when built; its component opens it (<see cref="MisionsManager.MisionesButton"/>,
-/// <see cref="LoginBonusManager.LogginBonusButton"/>). The texts are the current language's.
+/// closed when built and opened by its button (<see cref="MisionsManager.MisionesButton"/>,
+/// <see cref="InitialManager.LogginBonusButton"/>). The texts are the current language's.
 /// </summary>
 public static class DailyPanels
 {
@@ -53,6 +55,7 @@ public static class DailyPanels
         bg.gameObject.SetActive(false);
 
         var panel = Frame(root, "MisionsPanel", l.MissionsPanelSize, l);
+        panel.rectTransform.anchoredPosition = l.MissionsPanelPosition;
         var title = UiFactory.Label(panel, LanguajeManager.Misiones.ToUpperInvariant(), 70, MenuColors.TitleYellow,
             position: new Vec2(0, -l.HeaderHeight / 2), boxSize: new Vec2(l.MissionsPanelSize.x - 420, 100), anchor: new Vec2(0.5f, 1f), name: "Title");
         title.bestFit = true;
@@ -83,6 +86,8 @@ public static class DailyPanels
         manager.MisionsPanel = panel.gameObject;
         manager.mySlider = slider;
         manager.BG = bg;
+        manager.TitleText = title;
+        manager.CloseText = close.GetComponentInChildren<Text>();
         var popup = BuildRewardPopup(root, l, out var popupText);
         manager.rewardPanel = popup.gameObject;
         manager.RewardText = popupText;
@@ -92,8 +97,11 @@ public static class DailyPanels
         return manager;
     }
 
-    /// <summary>The login panel: title, countdown, the amount with its caption, and the claim button.</summary>
-    public static LoginBonusManager BuildLogin(Component parent, DailyPanelLayout? layout = null)
+    /// <summary>
+    /// The login panel of <paramref name="menu"/>: title, the amount with its caption, the countdown and the claim
+    /// button, over a cover; it fills the menu's login fields and wires the claim and close buttons.
+    /// </summary>
+    public static GameObject BuildLogin(Component parent, InitialManager menu, DailyPanelLayout? layout = null)
     {
         var l = layout ?? DailyPanelLayout.Default;
         var root = UiFactory.Node(parent, "LoginBonus");
@@ -123,17 +131,19 @@ public static class DailyPanels
         var close = UiFactory.Button(panel, DailyTexts.CloseCaption, Color.FromHex(0x8A2B2B), Color.white, 34f,
             position: new Vec2(-30, -30), size: new Vec2(170, 70), anchor: new Vec2(1f, 1f), name: "CloseLogin");
 
-        var manager = root.gameObject.AddComponent<LoginBonusManager>();
-        manager.LoginScreen = panel.gameObject;
-        manager.LoginReward = amount;
-        manager.LoginRewardCaption = caption;
-        manager.NextRewardTime = countdown;
-        manager.ClaimLogin = claim;
-        manager.BG = bg;
-        claim.onClick.AddListener(manager.ClaimLogginBonus);
-        close.onClick.AddListener(manager.LogginBonusButton);
+        menu.LoginScreen = panel.gameObject;
+        menu.LoginReward = amount;
+        menu.LoginRewardCaption = caption;
+        menu.NextRewardTime = countdown;
+        menu.ClaimLogin = claim;
+        menu.LoginBG = bg;
+        menu.LoginTitle = title;
+        menu.LoginCloseText = close.GetComponentInChildren<Text>();
+        menu.Claim = claim.GetComponentInChildren<Text>();
+        claim.onClick.AddListener(menu.ClaimLogginBonus);
+        close.onClick.AddListener(menu.LogginBonusButton);
         panel.gameObject.SetActive(false);
-        return manager;
+        return root.gameObject;
     }
 
     /// <summary>A reward pop-up (a coin and the amount), hidden; the panels show it when no menu pop-up is given.</summary>
@@ -208,7 +218,7 @@ public static class DailyPanels
         stampFace.rectTransform.Stretch(5);
         stampFace.cornerRadius = 14;
         stampFace.raycastTarget = false;
-        UiFactory.FitLabel(stamp, DailyTexts.Claimed, 40, l.BarFill, 10f, "StampText");
+        var stampText = UiFactory.FitLabel(stamp, DailyTexts.Claimed, 40, l.BarFill, 10f, "StampText");
         done.gameObject.SetActive(false);
 
         var m = card.gameObject.AddComponent<Mision>();
@@ -224,6 +234,9 @@ public static class DailyPanels
         m.CompletedPanel = done.gameObject;
         m.ClaimButton = claim;
         m.InProgressMark = open.gameObject;
+        m.ClaimCaption = claim.GetComponentInChildren<Text>();
+        m.InProgressText = open;
+        m.PaidText = stampText;
         claim.onClick.AddListener(m.GetButton);
         return m;
     }
