@@ -44,6 +44,9 @@ public sealed record DailyPanelLayout
 /// </summary>
 public static class DailyPanels
 {
+    /// <summary>A caption for a button whose text is written when the language is known (a button built with none has no label).</summary>
+    private const string CaptionPlaceholder = " ";
+
     /// <summary>The missions panel with its six cards, its scroll bar and its cover; the manager is on the panel's root.</summary>
     public static MisionsManager BuildMissions(Component parent, DailyPanelLayout? layout = null)
     {
@@ -125,7 +128,7 @@ public static class DailyPanels
         var countdown = UiFactory.Label(panel, "", 42, Color.white, position: new Vec2(0, 200), boxSize: new Vec2(l.LoginPanelSize.x - 100, 70), anchor: new Vec2(0.5f, 0f), name: "NextRewardTime");
         countdown.bestFit = true;
         countdown.maxFontSize = 42;
-        var claim = UiFactory.Button(panel, LanguajeManager.Claim, MenuColors.PlayGreen, Color.white, 52f,
+        var claim = UiFactory.Button(panel, CaptionPlaceholder, MenuColors.PlayGreen, Color.white, 52f,
             position: new Vec2(0, 70), size: new Vec2(420, 110), anchor: new Vec2(0.5f, 0f), name: "ClaimLogin");
         claim.interactable = false;
         var close = UiFactory.Button(panel, DailyTexts.CloseCaption, Color.FromHex(0x8A2B2B), Color.white, 34f,
@@ -201,7 +204,7 @@ public static class DailyPanels
         var reward = UiFactory.Label(card, "", 50, Color.white, position: new Vec2(-40, 44), boxSize: new Vec2(260, 70), alignH: TextAnchorH.Left, anchor: new Vec2(1f, 0.5f), name: "Reward");
         reward.bestFit = true;
         reward.maxFontSize = 50;
-        var claim = UiFactory.Button(card, LanguajeManager.Claim, MenuColors.PlayGreen, Color.white, 40f,
+        var claim = UiFactory.Button(card, CaptionPlaceholder, MenuColors.PlayGreen, Color.white, 40f,
             position: new Vec2(-40, -44), size: new Vec2(310, 84), anchor: new Vec2(1f, 0.5f), name: "Claim");
         var open = UiFactory.Label(card, DailyTexts.Open, 34, l.Muted, position: new Vec2(-40, -44), boxSize: new Vec2(310, 84), anchor: new Vec2(1f, 0.5f), name: "InProgress");
         open.bestFit = true;

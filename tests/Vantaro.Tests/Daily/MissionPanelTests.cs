@@ -112,6 +112,8 @@ public sealed class MissionPanelTests : IDisposable
         GameData.compra = 1;
         GameData.SaveAllData();
         rig.Start();
+        var badges = rig.parts.canvas.GetComponent<DailyBadges>()!;
+        Assert.True(badges.loginDot!.activeSelf && badges.misionsDot!.activeSelf);
         Tap(rig, rig.parts.loginButton);
         rig.Frames(30);
         Assert.True(rig.menu.LoginScreen!.activeSelf);
@@ -127,6 +129,8 @@ public sealed class MissionPanelTests : IDisposable
         Assert.True(rig.misions.MisionsPanel!.activeSelf);
         Tap(rig, rig.misions.DailyQuests[0].ClaimButton!);
         Assert.Equal("800", rig.menu.MoneyText.text);
+        rig.Frames(1);
+        Assert.False(badges.loginDot.activeSelf || badges.misionsDot.activeSelf);
         Input.PressKey(KeyCode.Escape);
         rig.Frames(30);
         Assert.False(rig.misions.MisionsPanel.activeSelf);
