@@ -67,11 +67,11 @@ public static class ShopShots
         AppManager.CreateIfMissing();
         GameData.GetAllData();
         GameData.currentLanguage = _language;
-        GameData.Money = 1500;
-        // Owned: every first item, the second hat and the third paddle; player 1 wears the second hat.
+        GameData.Money = 700; // short of the second paddle's price: its price shows in red
+        // Owned: every first item, the second hat and the third paddle; player 1 wears the second hat and the third paddle.
         GameData.ItemsList = "1100010000100001010010000";
         GameData.currentGorro = 1;
-        GameData.currentPala2 = 2;
+        GameData.currentPala = 2;
         GameData.SaveAllData();
         var shop = ShopScene.Build();
         shop.gameObject.AddComponent<Script>();

@@ -110,7 +110,7 @@ public sealed partial class InitialManager : Component
     /// <summary>The reward pop-up behind <see cref="rewardpanel"/>.</summary>
     public RewardPopup? rewardPopup;
     /// <summary>Captions of the desktop's own buttons and screens.</summary>
-    public Text? QuitText, ShopText, NoText, LanguageTitle, LanguageTitle2, LanguageDone, RoundText, SettingsText, PrivacySettingsText;
+    public Text? QuitText, ShopText, NoText, LanguageTitle, LanguageTitle2, LanguageDone, RoundText, SettingsText, PrivacySettingsText, GraphicsText;
 
     /// <summary>A scene change has been asked for: the menu takes no further command (a second Enter pays no second fee).</summary>
     public bool leaving { get; private set; }

@@ -69,6 +69,7 @@ public sealed partial class InitialManager
         Set(LanguageTitle2, LanguajeManager.Languaje);
         Set(LanguageDone, LanguajeManager.Hecho);
         Set(SettingsText, LanguajeManager.Opciones);
+        Set(GraphicsText, MenuTexts.Get(MenuTexts.Graphics, language));
         Set(PrivacySettingsText, LanguajeManager.PersonalAds);
         UpdateRoundText();
         SetDailyTexts();

@@ -58,6 +58,9 @@ public sealed partial class ShopManager : Component
     /// <summary>The selected item's section and its place in it ("HATS 2/5").</summary>
     public Text? SectionText;
 
+    /// <summary>Coins for a purchase, a click for an item put on.</summary>
+    public AudioSource? PurchaseSound, EquipSound;
+
     public ShopTuning tuning = ShopTuning.Default;
 
     /// <summary>Price labels turn this colour when the money does not cover them.</summary>
@@ -259,6 +262,7 @@ public sealed partial class ShopManager : Component
         SwitchPlayer();
         ComprobeEquipped();
         GameData.SaveAllData();
+        EquipSound?.Play();
     }
 
     // ---------------------------------------------------------------- buying
@@ -278,6 +282,7 @@ public sealed partial class ShopManager : Component
             SetMoney(fromProfile: false);
             unlockButton?.SetActive(false);
             MisionsShop();
+            PurchaseSound?.Play();
         }
         GameData.ItemsList = BuildItemsList();
         GameData.SaveAllData();

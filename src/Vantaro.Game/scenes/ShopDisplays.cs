@@ -124,17 +124,45 @@ public sealed class ShopRowMarks : Component
     public GameObject?[] locks = new GameObject?[ShopTuning.ItemCount];
     public GameObject?[] wornRings = new GameObject?[ShopTuning.ItemCount];
 
+    /// <summary>Seconds a padlock takes to spring off its item once bought.</summary>
+    public const float UnlockSeconds = 0.4f;
+    private readonly float[] _opened = new float[ShopTuning.ItemCount];
+    private readonly Vec3[] _lockHome = new Vec3[ShopTuning.ItemCount];
+    private bool _placed;
+
     protected override void LateUpdate() => Refresh();
 
+    /// <summary>
+    /// Brings the marks up to date. The first time they simply take the state; after that a padlock whose item has
+    /// just been bought springs up and shrinks away (at once when no frame is drawn).
+    /// </summary>
     public void Refresh()
     {
         if (shop == null) return;
         for (int i = 0; i < ShopTuning.ItemCount; i++)
         {
             var item = i < shop.Items.Length ? shop.Items[i] : null;
-            locks[i]?.SetActive(item != null && item.Unlocked == 0);
             wornRings[i]?.SetActive(shop.IsWorn(i));
+            var padlock = locks[i];
+            if (padlock == null) continue;
+            if (!_placed) _lockHome[i] = padlock.transform.localPosition;
+            bool locked = item != null && item.Unlocked == 0;
+            if (locked || !_placed)
+            {
+                padlock.SetActive(locked);
+                padlock.transform.localPosition = _lockHome[i];
+                padlock.transform.localScale = Vec3.one;
+                _opened[i] = 0;
+                continue;
+            }
+            if (!padlock.activeSelf) continue;
+            _opened[i] += GameLoop.drawsFrames ? Time.unscaledDeltaTime / UnlockSeconds : 1f;
+            float u = Math.Clamp(_opened[i], 0f, 1f);
+            if (u >= 1f) { padlock.SetActive(false); continue; }
+            padlock.transform.localPosition = _lockHome[i] + new Vec3(0, 0.5f * u, 0);
+            padlock.transform.localScale = Vec3.one * ((1f + 0.5f * u) * (1f - u * u));
         }
+        _placed = true;
     }
 
     /// <summary>A small golden padlock, its front toward −z, about 0.3 m tall.</summary>

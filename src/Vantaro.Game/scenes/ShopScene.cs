@@ -27,10 +27,13 @@ public static class ShopScene
         AppManager.CreateIfMissing();
         // The profile is read before the mannequins start, so their outfits are the player's from the first frame.
         GameData.GetAllData();
+        SoundSettings.ApplyProfileVolume();
 
         var shopObject = new GameObject("ShopManager");
         var shop = shopObject.AddComponent<ShopManager>();
         shop.tuning = tuning;
+        shop.PurchaseSound = Sound(shopObject, ShopSounds.Purchase, 0.8f);
+        shop.EquipSound = Sound(shopObject, ShopSounds.Equip, 0.6f);
 
         BuildRoom(tuning);
         var marks = shopObject.AddComponent<ShopRowMarks>();
@@ -53,6 +56,14 @@ public static class ShopScene
         return shop;
     }
 
+    private static AudioSource Sound(GameObject on, AudioClip clip, float volume)
+    {
+        var source = on.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.volume = volume;
+        return source;
+    }
+
     private static void BuildRoom(ShopTuning tuning)
     {
         float length = tuning.dist * (ShopTuning.ItemCount - 1);
@@ -70,7 +81,7 @@ public static class ShopScene
         }
         // Lights over the row.
         for (int i = 0; i < ShopTuning.ItemCount; i++)
-            Shapes.Make("Spot", room, PrimitiveShape.Cylinder, new Vec3(i * tuning.dist, 3.4f, 1.2f), new Vec3(0.5f, 0.03f, 0.5f), Color.FromHex(0xFFF3C8), unlit: true);
+            Shapes.Make("Spot", room, PrimitiveShape.Cylinder, new Vec3(i * tuning.dist, 4.6f, 1.2f), new Vec3(0.5f, 0.03f, 0.5f), Color.FromHex(0xFFF3C8), unlit: true);
     }
 
     /// <summary>One item of the row: its stand, what it shows, its padlock and the ring that marks it worn.</summary>

@@ -4,8 +4,8 @@ using Vantaro.Game;
 namespace Vantaro.Tests.Shop;
 
 /// <summary>
-/// The shop scene on an in-memory profile, driven by taps on its buttons, swipes of the first finger, keys and
-/// frames of 1/60 s.
+/// The shop scene (loaded by <see cref="SceneFixture"/>) on an in-memory profile, driven by taps on its buttons,
+/// swipes of the first finger, keys and frames of 1/60 s.
 /// </summary>
 internal sealed class ShopRig
 {
@@ -20,16 +20,8 @@ internal sealed class ShopRig
     /// </summary>
     public ShopRig(Action? profile = null, int width = 1920, int height = 1080)
     {
-        GameLoop.ResetAll();
-        Input.SetScreenSize(width, height);
-        store = PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        GameData.GetAllData();
-        profile?.Invoke();
-        GameData.SaveAllData();
-        GameSetup.RegisterScenes();
-        SceneManager.LoadSceneNow(SceneNames.Shop);
-        RunFrames(2);
+        store = SceneFixture.Load(SceneNames.Shop, new() { Width = width, Height = height, Profile = profile });
+        RunFrames(1);
         shop = World.FindObjectOfType<ShopManager>()!;
     }
 

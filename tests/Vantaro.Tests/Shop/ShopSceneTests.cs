@@ -229,13 +229,14 @@ public sealed class ShopSceneTests
     [InlineData(0, "Gorra roja", "CAMISETAS", "JUGADOR 1")]
     [InlineData(1, "Red Hat", "SHIRTS", "PLAYER 1")]
     [InlineData(2, "Casquette rouge", "MAILLOTS", "JOUEUR 1")]
+    [InlineData(7, "Gorra roja", "CAMISETAS", "JUGADOR 1")] // a language the game does not have reads as Spanish
     public void TheNamesAndCaptionsFollowTheLanguage(int language, string name, string next, string player)
     {
         var rig = new ShopRig(() => GameData.currentLanguage = language);
         Assert.Equal(name, rig.shop.Title!.text);
         Assert.Equal(next, rig.shop.NextSection!.text);
         Assert.Equal(player, rig.shop.PlayerButtonText!.text);
-        Assert.Equal(LanguageTexts.Icono5.In(language), rig.shop.Items[24].Name);
+        Assert.Equal(LanguageTexts.Icono5.In(ShopTexts.Known(language)), rig.shop.Items[24].Name);
         Assert.Empty(Text.FindOverflowing());
     }
 
