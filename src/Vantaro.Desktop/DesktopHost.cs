@@ -66,11 +66,14 @@ public static class DesktopHost
     public static int Run(HostOptions options, HostHooks? hooks = null)
     {
         DataPaths.Configure(options.dataDir);
-        HostLog.Start(quiet: hooks?.quiet == true);
+        HostLog.Start(quiet: hooks?.quiet == true, verbose: options.verbose);
         IHostFrontEnd? frontEnd = null;
         SqlitePreferenceStore? store = null;
         try
         {
+            // The player's own game in a window hands its reminders to the desktop; headless runs, the demo and
+            // simulations keep them inside the game. Scripted hosts may put another service in place below.
+            if (!options.headless && !options.demo && options.simulate == null) LocalNotifications.Service = new DesktopReminderService();
             RegisterScenes();
             hooks?.registerScenes?.Invoke();
             string scene = GameSetup.InitialScene;
@@ -86,7 +89,8 @@ public static class DesktopHost
             }
             if (options.seed is ulong seed) Rng.SeedShared(seed);
             if (options.simulate is int count) return RunSimulation(options, count, hooks);
-            MatchDemo? demo = options.demo ? new MatchDemo(options.seed ?? DefaultDemoSeed, options.difficulty ?? DefaultDifficulty) : null;
+            MatchDemo? demo = options.demo ? new MatchDemo(options.seed ?? DefaultDemoSeed, options.difficulty ?? DefaultDifficulty,
+                options.skill ?? AutoPlayerSkill.DefaultSkill, options.shortCentral) : null;
 
             if (options.headless)
             {
@@ -156,10 +160,11 @@ public static class DesktopHost
         PlayerPrefs.UseMemory(); // the player's profile is never opened
         int difficulty = options.difficulty ?? DefaultDifficulty;
         ulong seed = options.seed ?? DefaultDemoSeed;
-        Log.Info($"Simulating {count} matches at difficulty {difficulty}, seed {seed}");
+        int skill = options.skill ?? AutoPlayerSkill.DefaultSkill;
+        Log.Info($"Simulating {count} matches at difficulty {difficulty}, skill {skill}, seed {seed}");
         try
         {
-            MatchSimulation.Run(count, seed, difficulty, Console.Out, () => { RegisterScenes(); hooks?.registerScenes?.Invoke(); });
+            MatchSimulation.Run(count, seed, difficulty, Console.Out, () => { RegisterScenes(); hooks?.registerScenes?.Invoke(); }, skill, options.shortCentral);
             return ExitOk;
         }
         catch (SimulationException e)

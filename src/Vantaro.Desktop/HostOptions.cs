@@ -12,6 +12,8 @@ public sealed class HostOptions
     public const int MinWidth = 320, MinHeight = 200, MaxSide = 16384;
 
     public bool help;
+    /// <summary>Every diagnostic line on the terminal and in the log, the rules' commentary included.</summary>
+    public bool verbose;
     public bool headless;
     public bool fullscreen;
     public int width = DefaultWidth, height = DefaultHeight;
@@ -27,6 +29,10 @@ public sealed class HostOptions
     public int? simulate;
     /// <summary>Difficulty (1 to 10) of the simulated or demo matches.</summary>
     public int? difficulty;
+    /// <summary>The auto-player's skill (1 near-perfect to 10 erratic) for --demo and --simulate, the same at every level.</summary>
+    public int? skill;
+    /// <summary>The auto-player plays every rally ball short and central (to measure that tactic).</summary>
+    public bool shortCentral;
     /// <summary>Folder for numbered screenshots of the demo's serves, rallies, points and win screens.</summary>
     public string? screenshotDir;
 
@@ -42,6 +48,7 @@ public sealed class HostOptions
           --fullscreen         play full screen
           --size WxH           window size in pixels (default 1280x720)
           --data-dir DIR       keep the profile, the log and screenshots in DIR
+          --verbose            show every diagnostic line on the terminal and keep it in the log
           --help               show this help and quit
 
         Developer options:
@@ -57,6 +64,10 @@ public sealed class HostOptions
           --simulate N         play N whole matches headless (implies --headless): one line per
                                match and a JSON summary on standard output
           --difficulty D       difficulty 1 to 10 of --demo and --simulate (default 5)
+          --skill S            skill of the auto-player in --demo and --simulate, 1 (near-perfect)
+                               to 10 (erratic); the same at every difficulty (default 5)
+          --tactic T           the auto-player's tactic: mixed (the default) or short (every ball
+                               short and central)
           --screenshot-dir DIR write numbered screenshots of the demo (serve, rally, point, win)
 
         F12 writes a screenshot into the data folder; F11 switches full screen.
@@ -92,6 +103,7 @@ public sealed class HostOptions
             {
                 case "--help": case "-h": NoValue(); o.help = true; break;
                 case "--headless": NoValue(); o.headless = true; break;
+                case "--verbose": NoValue(); o.verbose = true; break;
                 case "--windowed": NoValue(); windowed = true; o.fullscreen = false; break;
                 case "--fullscreen": NoValue(); o.fullscreen = true; break;
                 case "--size": (o.width, o.height) = ParseSize(Value()); break;
@@ -150,6 +162,25 @@ public sealed class HostOptions
                     o.difficulty = d;
                     break;
                 }
+                case "--skill":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int k) || k < 1 || k > 10)
+                        throw new HostOptionsException($"--skill needs a whole number from 1 (near-perfect) to 10 (erratic), not \"{v}\"");
+                    o.skill = k;
+                    break;
+                }
+                case "--tactic":
+                {
+                    string v = Value();
+                    o.shortCentral = v switch
+                    {
+                        "mixed" => false,
+                        "short" => true,
+                        _ => throw new HostOptionsException($"--tactic is mixed or short, not \"{v}\""),
+                    };
+                    break;
+                }
                 case "--screenshot-dir":
                 {
                     string dir = Value();
@@ -170,6 +201,8 @@ public sealed class HostOptions
             o.headless = true;
         }
         if (o.difficulty != null && !o.demo && o.simulate == null) throw new HostOptionsException("--difficulty goes with --demo or --simulate");
+        if (o.skill != null && !o.demo && o.simulate == null) throw new HostOptionsException("--skill goes with --demo or --simulate");
+        if (o.shortCentral && !o.demo && o.simulate == null) throw new HostOptionsException("--tactic goes with --demo or --simulate");
         if (o.screenshotDir != null && !o.demo) throw new HostOptionsException("--screenshot-dir goes with --demo");
         if (o.demo && o.scene != null) throw new HostOptionsException("--demo plays the match scene: it cannot be used with --scene");
         if (windowed && o.fullscreen) throw new HostOptionsException("--windowed and --fullscreen cannot be used together");

@@ -11,10 +11,25 @@ public sealed class Rng
 
     public Rng(ulong seed) => Reseed(seed);
 
-    /// <summary>The process-wide generator used by game code.</summary>
-    public static Rng Shared { get; private set; } = new(12345);
+    /// <summary>The process-wide generator of the game's rules: every draw that can change what is played.</summary>
+    public static Rng Shared { get; private set; } = new(DefaultSeed);
 
-    public static void SeedShared(ulong seed) => Shared = new Rng(seed);
+    /// <summary>
+    /// The generator of what is only seen or heard (a sound's pitch, the computer's icon and outfit), seeded from the
+    /// same seed as <see cref="Shared"/> but drawing apart from it, so that a cosmetic draw added or left out never
+    /// changes a shot.
+    /// </summary>
+    public static Rng Cosmetic { get; private set; } = new(DefaultSeed ^ CosmeticSalt);
+
+    public const ulong DefaultSeed = 12345;
+    private const ulong CosmeticSalt = 0xC05E71C5EED5A17UL;
+
+    /// <summary>Seeds the rules' generator and, from the same seed, the cosmetic one.</summary>
+    public static void SeedShared(ulong seed)
+    {
+        Shared = new Rng(seed);
+        Cosmetic = new Rng(seed ^ CosmeticSalt);
+    }
 
     public void Reseed(ulong seed)
     {

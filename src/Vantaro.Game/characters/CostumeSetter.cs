@@ -115,7 +115,7 @@ public sealed class CostumeSetter : Component
     public void SetHat()
     {
         ShowHat(HatIndex);
-        Log.Info($"{GameData.currentGorro}      {GameData.currentGorro2}");
+        Log.Debug($"{GameData.currentGorro}      {GameData.currentGorro2}");
     }
 
     public void SetShirt() => DressShirt(ShirtIndex);
@@ -123,7 +123,7 @@ public sealed class CostumeSetter : Component
     public void SetTrousers()
     {
         DressTrousers(TrousersIndex);
-        Log.Info("SetPantalones");
+        Log.Debug("SetPantalones");
     }
 
     public void SetPala()
@@ -135,12 +135,12 @@ public sealed class CostumeSetter : Component
     // ---------------------------------------------------------------- the computer's outfit
 
     /// <summary>
-    /// A random outfit from the shared generator: trousers and shirt from all but the last of their lists, then any
+    /// A random outfit from the cosmetic generator: trousers and shirt from all but the last of their lists, then any
     /// hat. The paddle stays as it is.
     /// </summary>
     public void SetCostumeAI()
     {
-        var rng = Rng.Shared;
+        var rng = Rng.Cosmetic;
         DressTrousers(rng.Range(0, Pantalones.Count - 1));
         DressShirt(rng.Range(0, Camisetas.Count - 1));
         ShowHat(rng.Range(0, Gorros.Count));

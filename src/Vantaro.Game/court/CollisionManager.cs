@@ -57,6 +57,7 @@ public sealed partial class CollisionManager : Component
         var gm = myGameManager.instance;
         ball.SaqueBall = false;
         if (ball.RemateMal) ball.Rematado = false;
+        if (InPlay) RallyLog.Glass();
 
         if (ball.rebounds == 0 && InPlay && gm != null)
         {
@@ -176,7 +177,7 @@ public sealed partial class CollisionManager : Component
     {
         var ball = BallPhysics.instance;
         if (ball == null || ball.rebounds != 2 || !InPlay) return;
-        Log.Info("END");
+        Log.Debug("END");
         RallyLog.Ended(PointEnd.SecondBounce);
         myGameManager.instance!.SetScore(_bool);
         EndGame();

@@ -20,6 +20,15 @@ public enum PointEnd
 }
 
 /// <summary>
+/// One accepted shot of a rally: who struck it, its kind, where the ball was, whether the ball had come off the glass
+/// since the opponents struck it, and whether it is a smash meant to leave over the side glass.
+/// </summary>
+public readonly record struct RallyShot(myGameManager.UserTypes striker, ShotKind kind, Vec3 from, bool afterGlass, bool sideGlassSmash)
+{
+    public bool byUser => striker == myGameManager.UserTypes.Player;
+}
+
+/// <summary>
 /// A diagnostic record of the rally in play: the last shot (who struck it, what kind, from where) and the rule that
 /// ended the rally with the ball's position then. The shot code and the court rules write it; it never changes play.
 /// The simulation reads it when a point is counted.
@@ -31,6 +40,13 @@ public static class RallyLog
     public static Vec3 lastFrom { get; private set; }
     /// <summary>The kind of each shot of the rally so far, in order.</summary>
     public static readonly List<ShotKind> kinds = new();
+    /// <summary>Every shot of the rally so far, in order.</summary>
+    public static readonly List<RallyShot> shots = new();
+    /// <summary>The ball went out of the court (beyond a side or back wall) after the rally's last shot.</summary>
+    public static bool leftCourtSinceShot { get; private set; }
+    /// <summary>Shots of the rally after which the ball went out of the court (their indices in <see cref="shots"/>).</summary>
+    public static readonly List<int> leftCourtAfter = new();
+    private static bool _glassSinceShot;
     public static PointEnd end { get; private set; }
     public static Vec3 endPosition { get; private set; }
     public static int endBounces { get; private set; }
@@ -41,6 +57,10 @@ public static class RallyLog
         lastKind = ShotKind.None;
         lastFrom = Vec3.zero;
         kinds.Clear();
+        shots.Clear();
+        leftCourtAfter.Clear();
+        leftCourtSinceShot = false;
+        _glassSinceShot = false;
         end = PointEnd.None;
         endPosition = Vec3.zero;
         endBounces = 0;
@@ -69,6 +89,23 @@ public static class RallyLog
         lastKind = kind;
         lastFrom = ball != null ? ball.transform.position : Vec3.zero;
         kinds.Add(kind);
+        var pm = PlayerManager.instance;
+        bool sideGlass = kind == ShotKind.Smash && pm != null
+            && (striker == myGameManager.UserTypes.Player ? pm.PlayerRemate3 : pm.AiRemate3);
+        shots.Add(new RallyShot(striker, kind, lastFrom, _glassSinceShot, sideGlass));
+        _glassSinceShot = false;
+        leftCourtSinceShot = false;
+    }
+
+    /// <summary>The ball met the glass (or a fence in play) during the rally.</summary>
+    public static void Glass() => _glassSinceShot = true;
+
+    /// <summary>The ball is beyond the court's walls; noted once per shot.</summary>
+    public static void LeftCourt()
+    {
+        if (leftCourtSinceShot || shots.Count == 0) return;
+        leftCourtSinceShot = true;
+        leftCourtAfter.Add(shots.Count - 1);
     }
 
     /// <summary>The rule that is about to score the rally. Only the first rule of a rally is kept.</summary>

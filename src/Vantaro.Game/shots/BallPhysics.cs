@@ -37,14 +37,13 @@ public sealed partial class BallPhysics : Component
 
     protected override void Awake()
     {
-        if (instance != null && !instance.destroyed && instance != this) { GameObject.Destroy(this); return; }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         myRb ??= GetComponent<Rigidbody>();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     /// <summary>Applies a shot: velocity <paramref name="_direction"/> × <paramref name="_impulse"/>, struck by the side <paramref name="myType"/>.</summary>
@@ -126,21 +125,5 @@ public sealed partial class BallPhysics : Component
         var c = new Color(_r, _g, _b, _a);
         if (ballParticles != null) ballParticles.startColor = c;
         if (trail != null) trail.color = c;
-    }
-}
-
-/// <summary>Test fixture: puts a marker where a body launched with its velocity will first meet the floor.</summary>
-public sealed class TestPrediction : Component
-{
-    private Rigidbody? rb;
-    private Vec3 InitialPosition;
-    public GameObject? PredictedVisual;
-
-    protected override void Start()
-    {
-        rb = GetComponent<Rigidbody>();
-        InitialPosition = transform.position;
-        if (PredictedVisual != null && rb != null)
-            PredictedVisual.transform.position = MathsCalcs.CalculatePredictedPosition(rb.velocity, InitialPosition);
     }
 }

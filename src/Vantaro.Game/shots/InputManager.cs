@@ -45,13 +45,12 @@ public sealed class InputManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && !instance.destroyed && instance != this) { GameObject.Destroy(this); return; }
-        instance = this;
+        SingleInstance.Claim(ref instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     /// <summary>Binds the press and release of a touch surface to the swipe.</summary>
@@ -175,13 +174,5 @@ public sealed class InputManager : Component
         yield return new WaitForSecondsRealtime(wait);
         var gm = myGameManager.instance;
         if (gm?.GolpePanel != null) gm.SetPanel(gm.GolpePanel, true);
-    }
-}
-
-public sealed partial class BallPhysics
-{
-    partial void ReleaseSwipeInput()
-    {
-        if (InputManager.instance != null) InputManager.instance.Pressed = false;
     }
 }

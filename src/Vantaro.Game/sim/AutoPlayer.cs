@@ -25,25 +25,35 @@ public sealed class AutoPlayerSkill
     /// </summary>
     public float serveZMin = -2.5f, serveZMax = -0.5f;
 
+    /// <summary>
+    /// Plays every rally ball short and central: just over the net, near the centre line (a tactic to measure
+    /// whether the computer punishes it).
+    /// </summary>
+    public bool shortCentral;
+
     /// <summary>A typical player.</summary>
     public static AutoPlayerSkill Default => new();
 
+    public const int MinSkill = 1, MaxSkill = 10;
+    /// <summary>The skill the demo and the simulation use unless told otherwise, whatever the computer's level.</summary>
+    public const int DefaultSkill = 5;
+
     /// <summary>
-    /// The player the demo and the simulation put against a level: steady against the gentle computer, hurried and
-    /// erratic against the hard one (the harder computer presses, and its opponent is later to the ball and misses
-    /// more): it wins about nine matches in ten against the gentlest level, six at the middle one and two at the
-    /// hardest. The serve is the same at every level: deep into the box, so that it carries to the glass.
+    /// The auto-player of skill <paramref name="skill"/>, from 1 (near-perfect: quick to the ball, a tight aim, almost
+    /// never late) to 10 (erratic: slow, a wide aim, often late). The skill is the player's own, the same against
+    /// every level of the computer, so that the level alone sets how hard the match is. The serve is the same at every
+    /// skill: deep into the box, so that it carries to the glass.
     /// </summary>
-    public static AutoPlayerSkill ForDifficulty(int difficulty)
+    public static AutoPlayerSkill ForSkill(int skill)
     {
-        float t = Math.Clamp((difficulty - 1) / 9f, 0f, 1f);
+        float t = Math.Clamp((skill - MinSkill) / (float)(MaxSkill - MinSkill), 0f, 1f);
         return new AutoPlayerSkill
         {
-            reactionMin = 0.12f + 0.08f * t,
-            reactionMax = 0.32f + 0.18f * t,
-            aimErrorX = 0.8f + 1.8f * t,
-            aimErrorZ = 0.9f + 1.7f * t,
-            lateRelease = 0.04f + 0.41f * t,
+            reactionMin = 0.10f + 0.10f * t,
+            reactionMax = 0.24f + 0.26f * t,
+            aimErrorX = 0.45f + 2.15f * t,
+            aimErrorZ = 0.55f + 2.05f * t,
+            lateRelease = 0.01f + 0.44f * t,
             marginX = 1.1f - 0.3f * t,
             marginZ = 0.9f,
         };
@@ -215,6 +225,18 @@ public sealed class AutoPlayer : Component
         float hold;
         float x = ChooseOpenX(rivalX1, rivalX2);
         float z;
+        if (skill.shortCentral && !smashBall)
+        {
+            // Short and central: from the back a small upward swipe (the shortest a ball from the back goes), at the
+            // net a downward one (a drop just over the net).
+            x = rng.Range(-1f, 1f) + Gauss() * skill.aimErrorX * 0.5f;
+            hold = rng.Range(0f, 0.2f);
+            var shortSwipe = atNet ? new Vec3(SwipeFor(x, 1f, px, juego: true).x, -0.1f * H, 0f)
+                : SwipeFor(x, rng.Range(-0.5f, 1f) + Gauss() * skill.aimErrorZ * 0.5f, px, juego: true);
+            if (!atNet && shortSwipe.y <= 0f) shortSwipe = new Vec3(shortSwipe.x, 0.02f * H, 0f);
+            StartPlanTimed(shortSwipe, reaction, hold, arrival);
+            return;
+        }
         if (smashBall)
         {
             // At the net against a lob: an upward swipe, quick, for a good smash.

@@ -10,6 +10,7 @@ namespace Vantaro.Game;
 public sealed class MatchDemo
 {
     private readonly int _difficulty;
+    private readonly int _skill;
     private readonly Rng _playerRng;
     private readonly Rng _outfits;
     private readonly MatchWatcher _watcher = new();
@@ -21,9 +22,13 @@ public sealed class MatchDemo
 
     public int matchesPlayed => _matches;
 
-    public MatchDemo(ulong seed, int difficulty)
+    private readonly bool _shortCentral;
+
+    public MatchDemo(ulong seed, int difficulty, int skill = AutoPlayerSkill.DefaultSkill, bool shortCentral = false)
     {
+        _shortCentral = shortCentral;
         _difficulty = Math.Clamp(difficulty, MatchSimulation.MinDifficulty, MatchSimulation.MaxDifficulty);
+        _skill = Math.Clamp(skill, AutoPlayerSkill.MinSkill, AutoPlayerSkill.MaxSkill);
         _playerRng = new Rng(seed ^ 0x9E3779B97F4A7C15UL);
         _outfits = new Rng(seed ^ 0xD1B54A32D192ED03UL);
     }
@@ -45,7 +50,9 @@ public sealed class MatchDemo
         GameData.SaveAllData();
         Input.CancelPointer(AutoPlayer.Finger);
         SceneManager.LoadSceneNow(SceneNames.Game);
-        MatchSimulation.AddAutoPlayer(_playerRng, AutoPlayerSkill.ForDifficulty(_difficulty));
+        var skill = AutoPlayerSkill.ForSkill(_skill);
+        skill.shortCentral = _shortCentral;
+        MatchSimulation.AddAutoPlayer(_playerRng, skill);
         _watcher.Begin();
         _decidedAt = -1;
         _serveFrames = _pointFrames = _winFrames = -1;

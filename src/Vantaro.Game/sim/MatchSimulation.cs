@@ -37,8 +37,10 @@ public sealed class MatchSimulation
     private readonly MatchWatcher _watcher = new();
     private bool _started;
 
-    /// <summary>The auto-player's skill for every match of this simulation; when null, the one for the match's difficulty.</summary>
-    public AutoPlayerSkill? skill;
+    /// <summary>The auto-player's skill for every match of this simulation, the same at every level.</summary>
+    public AutoPlayerSkill skill = AutoPlayerSkill.ForSkill(AutoPlayerSkill.DefaultSkill);
+    /// <summary>The skill's number (1 near-perfect to 10 erratic) for the summary; null for a skill made by hand.</summary>
+    public int? skillLevel = AutoPlayerSkill.DefaultSkill;
     public readonly List<MatchRecord> matches = new();
     /// <summary>
     /// Leaves undone what is only seen (the figures' poses, trails, pulses), as nothing draws the matches. Off, the
@@ -99,7 +101,7 @@ public sealed class MatchSimulation
         UseReturningPlayerProfile(difficulty);
         Input.CancelPointer(AutoPlayer.Finger);
         SceneManager.LoadSceneNow(SceneNames.Game);
-        AddAutoPlayer(_playerRng, skill ?? AutoPlayerSkill.ForDifficulty(difficulty));
+        AddAutoPlayer(_playerRng, skill);
         _watcher.Begin();
         double startUnscaled = Vantaro.Engine.Time.unscaledTimeAsDouble;
         while (!_watcher.decided)
@@ -149,6 +151,8 @@ public sealed class MatchSimulation
         Field("seed", _seed.ToString(CultureInfo.InvariantCulture));
         var difficulties = matches.Select(m => m.difficulty).Distinct().ToList();
         Field("difficulty", difficulties.Count == 1 ? difficulties[0].ToString(CultureInfo.InvariantCulture) : "null");
+        Field("skill", skillLevel is int level ? level.ToString(CultureInfo.InvariantCulture) : "null");
+        Field("tactic", skill.shortCentral ? "\"short\"" : "\"mixed\"");
         Field("userWins", userWins.ToString(CultureInfo.InvariantCulture));
         Field("aiWins", (matches.Count - userWins).ToString(CultureInfo.InvariantCulture));
         Field("points", points.ToString(CultureInfo.InvariantCulture));
@@ -159,6 +163,7 @@ public sealed class MatchSimulation
         var all = matches.SelectMany(m => m.points).ToList();
         Field("longestRally", (all.Count == 0 ? 0 : all.Max(p => p.shots)).ToString(CultureInfo.InvariantCulture));
         Field("pointsByReason", PointBreakdown(all));
+        Field("shotsBySide", ShotFigures(all));
         Field("simSeconds", F(sim));
         Field("wallSeconds", F(wallSeconds));
         Field("simSecondsPerWallSecond", F(wallSeconds > 0 ? sim / wallSeconds : 0));
@@ -197,16 +202,59 @@ public sealed class MatchSimulation
     }
 
     /// <summary>
+    /// The shots of every rally by the side that struck them: how many, the share of each kind, the share played after
+    /// the ball came off the glass, the share of the user's strokes struck with the ball on the computer's half, and the
+    /// smashes meant to leave over the side glass: how many left the court and how many the opponents played back.
+    /// </summary>
+    public static string ShotFigures(IReadOnlyList<PointRecord> points)
+    {
+        string F(double v) => v.ToString("0.####", CultureInfo.InvariantCulture);
+        string I(int v) => v.ToString(CultureInfo.InvariantCulture);
+        string Side(Func<RallyShot, bool> side)
+        {
+            var shots = points.SelectMany(p => p.rallyShots).Where(side).ToList();
+            double n = Math.Max(1, shots.Count);
+            var kinds = string.Join(",", Enum.GetValues<ShotKind>().Where(k => k != ShotKind.None)
+                .Select(k => $"\"{k}\":{F(shots.Count(s => s.kind == k) / n)}"));
+            int smashes = 0, left = 0, returned = 0, wonBySmasher = 0;
+            foreach (var p in points)
+            {
+                var rally = p.rallyShots;
+                for (int i = 0; i < rally.Count; i++)
+                {
+                    if (!rally[i].sideGlassSmash || !side(rally[i])) continue;
+                    smashes++;
+                    if (p.userWon == rally[i].byUser) wonBySmasher++;
+                    if (!p.leftCourt.Contains(i)) continue;
+                    left++;
+                    if (i + 1 < rally.Count && rally[i + 1].striker != rally[i].striker) returned++;
+                }
+            }
+            var user = shots.Where(s => s.byUser && s.kind != ShotKind.Serve).ToList();
+            return "{\"shots\":" + I(shots.Count) + ",\"kinds\":{" + kinds + "}"
+                + ",\"afterGlass\":" + F(shots.Count(s => s.afterGlass) / n)
+                + (user.Count > 0 ? ",\"struckOnComputerHalf\":" + F(user.Count(s => s.from.z < Scenes.CourtLayout.NetZ) / (double)user.Count) : "")
+                + ",\"sideGlassSmashes\":{\"struck\":" + I(smashes) + ",\"leftCourt\":" + I(left)
+                + ",\"playedBack\":" + I(returned) + ",\"pointsWonBySmasher\":" + I(wonBySmasher) + "}}";
+        }
+        return "{\"user\":" + Side(s => s.byUser) + ",\"computer\":" + Side(s => !s.byUser) + ",\"all\":" + Side(_ => true) + "}";
+    }
+
+    /// <summary>
     /// Plays <paramref name="count"/> matches at <paramref name="difficulty"/>, writing one line per match and then
     /// the JSON summary to <paramref name="output"/>. Starts from a clean engine.
     /// </summary>
-    public static MatchSimulation Run(int count, ulong seed, int difficulty, TextWriter output, Action? registerScenes = null)
+    public static MatchSimulation Run(int count, ulong seed, int difficulty, TextWriter output, Action? registerScenes = null,
+        int skill = AutoPlayerSkill.DefaultSkill, bool shortCentral = false)
     {
         if (count < 1) throw new ArgumentOutOfRangeException(nameof(count), "at least one match");
         if (difficulty is < MinDifficulty or > MaxDifficulty) throw new ArgumentOutOfRangeException(nameof(difficulty));
+        if (skill is < AutoPlayerSkill.MinSkill or > AutoPlayerSkill.MaxSkill) throw new ArgumentOutOfRangeException(nameof(skill));
         GameLoop.ResetAll();
         registerScenes?.Invoke();
-        var sim = new MatchSimulation(seed);
+        var sim = new MatchSimulation(seed) { skillLevel = skill };
+        sim.skill = AutoPlayerSkill.ForSkill(skill);
+        sim.skill.shortCentral = shortCentral;
         for (int i = 0; i < count; i++)
         {
             var m = sim.PlayMatch(difficulty);

@@ -7,8 +7,14 @@ namespace Vantaro.Game;
 /// it, who struck last and with what kind of shot, and where the ball was when the rule ended it.
 /// </summary>
 public readonly record struct PointRecord(bool userWon, int shots, double seconds, PointEnd end = PointEnd.None,
-    bool userHitLast = false, ShotKind lastKind = ShotKind.None, Vec3 endAt = default, int bounces = 0)
+    bool userHitLast = false, ShotKind lastKind = ShotKind.None, Vec3 endAt = default, int bounces = 0,
+    IReadOnlyList<RallyShot>? rally = null, IReadOnlyList<int>? leftCourtAfter = null)
 {
+    /// <summary>The rally's shots in order (empty when not recorded).</summary>
+    public IReadOnlyList<RallyShot> rallyShots => rally ?? Array.Empty<RallyShot>();
+    /// <summary>Indices of the shots after which the ball went out of the court.</summary>
+    public IReadOnlyList<int> leftCourt => leftCourtAfter ?? Array.Empty<int>();
+
     /// <summary>The pair that struck last won the point: the other pair failed to return a good ball.</summary>
     public bool winner => shots > 0 && userWon == userHitLast;
 
@@ -72,6 +78,12 @@ public sealed class MatchWatcher
         }
         _wasLocked = locked;
 
+        // The ball beyond the walls (over the side glass, through a door): noted for the outside-play figures.
+        var bp = ball.transform.position;
+        if (gm.currentPhase == myGameManager.GamePhases.juego && !gm.score && (MathF.Abs(bp.x) > Scenes.CourtLayout.HalfWidth
+                || bp.z < Scenes.CourtLayout.MinZ || bp.z > Scenes.CourtLayout.MaxZ))
+            RallyLog.LeftCourt();
+
         bool scored = gm.score;
         if (scored && !_wasScore)
         {
@@ -80,9 +92,10 @@ public sealed class MatchWatcher
             double now = Vantaro.Engine.Time.timeAsDouble;
             bool userWon = du > da;
             var record = new PointRecord(userWon, shotsThisPoint, now - _pointStart, RallyLog.end,
-                RallyLog.lastStriker == myGameManager.UserTypes.Player, RallyLog.lastKind, RallyLog.endPosition, RallyLog.endBounces);
+                RallyLog.lastStriker == myGameManager.UserTypes.Player, RallyLog.lastKind, RallyLog.endPosition, RallyLog.endBounces,
+                RallyLog.shots.ToArray(), RallyLog.leftCourtAfter.ToArray());
             points.Add(record);
-            Log.Info(System.FormattableString.Invariant(
+            Log.Debug(System.FormattableString.Invariant(
                 $"Point to {(userWon ? "user" : "computer")}: {record.end} after {record.lastKind} by {(record.userHitLast ? "user" : "computer")}, {record.shots} shots [{string.Join(' ', RallyLog.kinds)}], ball at ({record.endAt.x:0.0}, {record.endAt.y:0.0}, {record.endAt.z:0.0})"));
             _pointStart = now;
             shotsThisPoint = 0;

@@ -51,6 +51,10 @@ public class HostOptionsTests
     [InlineData("--headless --fullscreen", "--fullscreen cannot be used with --headless")]
     [InlineData("--windowed --fullscreen", "cannot be used together")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--simulate 5 --skill 0", "--skill needs a whole number from 1")]
+    [InlineData("--simulate 5 --skill 11", "--skill needs a whole number from 1")]
+    [InlineData("--skill 3", "--skill goes with --demo or --simulate")]
+    [InlineData("--demo --tactic lazy", "--tactic is mixed or short")]
     public void Rejected(string line, string message)
     {
         var e = Assert.Throws<HostOptionsException>(() => HostOptions.Parse(Split(line)));
@@ -58,10 +62,21 @@ public class HostOptionsTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    [Theory]
+    [InlineData("--simulate 5", null, false)]
+    [InlineData("--simulate 5 --skill 1 --difficulty 10", 1, false)]
+    [InlineData("--demo --skill=10 --tactic short", 10, true)]
+    public void The_auto_players_skill_and_tactic(string line, int? skill, bool shortCentral)
+    {
+        var o = HostOptions.Parse(Split(line));
+        Assert.Equal(skill, o.skill);
+        Assert.Equal(shortCentral, o.shortCentral);
+    }
+
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--help", "--headless", "--windowed", "--fullscreen", "--size", "--data-dir", "--scene", "--seed", "--frames", "--screenshot" })
+        foreach (var option in new[] { "--help", "--headless", "--windowed", "--fullscreen", "--size", "--data-dir", "--scene", "--seed", "--frames", "--screenshot", "--skill", "--tactic" })
             Assert.Contains(option, HostOptions.Usage);
     }
 

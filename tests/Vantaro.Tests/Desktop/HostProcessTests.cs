@@ -13,11 +13,15 @@ public class HostProcessTests : IClassFixture<RealWindow>
     private readonly RealWindow _window;
     public HostProcessTests(ITestOutputHelper output, RealWindow window) => (_out, _window) = (output, window);
 
-    private static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "vantaro.exe" : "vantaro");
+    internal static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "vantaro.exe" : "vantaro");
 
-    private sealed record Result(int exitCode, string stdout, string stderr);
+    internal sealed record Result(int exitCode, string stdout, string stderr)
+    {
+        public string[] ErrLines => stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
 
-    private static Result Run(string arguments, Action<ProcessStartInfo>? setup = null, int timeoutSeconds = 120)
+    /// <summary>Runs the built game with <paramref name="arguments"/> from the temporary folder and collects what it printed.</summary>
+    internal static Result Run(string arguments, Action<ProcessStartInfo>? setup = null, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo(Executable, arguments)
         {
@@ -56,14 +60,14 @@ public class HostProcessTests : IClassFixture<RealWindow>
         return again;
     }
 
-    private static string TempFolder()
+    internal static string TempFolder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "vantaro-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         return dir;
     }
 
-    private static Action<ProcessStartInfo> WithoutDisplay => psi =>
+    internal static Action<ProcessStartInfo> WithoutDisplay => psi =>
     {
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -111,6 +115,38 @@ public class HostProcessTests : IClassFixture<RealWindow>
         Assert.True(r.exitCode == 0, r.stderr);
         Assert.Contains("120 frames in 2 s of game time", r.stdout);
         Assert.True(File.Exists(Path.Combine(dir, "vantaro.log")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_shows_warnings_and_errors_and_verbose_shows_every_line(bool verbose)
+    {
+        string dir = TempFolder();
+        // A damaged frame cap gives one warning; the match scene's figures give the rules' commentary.
+        using (var store = Vantaro.Engine.SqlitePreferenceStore.Open(Path.Combine(dir, "profile.db")))
+        {
+            store.SetInt("AlreadySaved", 1);
+            store.SetInt("TargetFPS", 1);
+            store.Save();
+        }
+        var r = Run($"--headless --scene Game --frames 30 --data-dir \"{dir}\"" + (verbose ? " --verbose" : ""), WithoutDisplay);
+        Assert.True(r.exitCode == 0, r.stderr);
+        string log = File.ReadAllText(Path.Combine(dir, "vantaro.log"));
+        Assert.Contains("WARN Profile: TargetFPS 1", log);
+        Assert.Contains(" INFO Vantaro starts", log);
+        if (verbose)
+        {
+            Assert.Contains(" DEBUG ", log);
+            Assert.Contains(" DEBUG ", r.stderr);
+            Assert.Contains(" INFO Vantaro starts", r.stderr);
+        }
+        else
+        {
+            Assert.DoesNotContain(" DEBUG ", log);
+            var line = Assert.Single(r.ErrLines);
+            Assert.Contains("WARN Profile: TargetFPS 1", line);
+        }
     }
 
     [SkippableTheory]

@@ -54,6 +54,21 @@ public class RallyBalanceTests
                 Assert.Equal(won.Count(p => p.end.ToString() == rule.Name), rule.Value.GetInt32());
         }
         Assert.Equal(all.Count, reasons.GetProperty("rallyLengths").EnumerateObject().Sum(p => p.Value.GetInt32()));
+        Assert.Equal(AutoPlayerSkill.DefaultSkill, doc.RootElement.GetProperty("skill").GetInt32());
+        // Per side: every shot counted once, the kinds' shares add up to the whole, the after-glass share is the ones recorded.
+        var bySide = doc.RootElement.GetProperty("shotsBySide");
+        var shots = all.SelectMany(p => p.rallyShots).ToList();
+        Assert.Equal(all.Sum(p => p.shots), shots.Count);
+        foreach (var (side, user) in new[] { ("user", true), ("computer", false) })
+        {
+            var s = bySide.GetProperty(side);
+            var mine = shots.Where(x => x.byUser == user).ToList();
+            Assert.Equal(mine.Count, s.GetProperty("shots").GetInt32());
+            Assert.Equal(1.0, s.GetProperty("kinds").EnumerateObject().Sum(k => k.Value.GetDouble()), tolerance: 0.001);
+            Assert.Equal(mine.Count(x => x.kind == ShotKind.Serve) / (double)mine.Count, s.GetProperty("kinds").GetProperty("Serve").GetDouble(), tolerance: 0.0001);
+            Assert.Equal(mine.Count(x => x.afterGlass) / (double)mine.Count, s.GetProperty("afterGlass").GetDouble(), tolerance: 0.0001);
+        }
+        Assert.Contains(shots, x => x.afterGlass);
         Assert.Equal(all.Max(p => p.shots), doc.RootElement.GetProperty("longestRally").GetInt32());
     }
 }

@@ -2,6 +2,7 @@ using Vantaro.Engine;
 
 namespace Vantaro.Game;
 
+/// <summary>The striker's stroke animation at the moment of a hit.</summary>
 public sealed partial class BallPhysics
 {
     /// <summary>

@@ -3,70 +3,6 @@ using Vantaro.Engine;
 
 namespace Vantaro.Game;
 
-/// <summary>The user's swipe shot: lob, smash or an ordinary stroke (groundstroke, volley, drop shot).</summary>
-public sealed partial class PlayerManager
-{
-    /// <summary>Flight-time bounds of a rally swipe before the height correction.</summary>
-    public const float SwipeMinTime = 0.75f, SwipeMaxTime = 2f;
-    /// <summary>A swipe held at least this long (after the height correction) from the back is a lob.</summary>
-    public const float LobTime = 1.7f;
-    /// <summary>
-    /// Shortest flight of a rally swipe, s: a ball met very high would otherwise ask for a flight of no time at all
-    /// (or a negative one) and leave at an absurd speed.
-    /// </summary>
-    public const float MinSwipeFlightTime = MinAiFlightTime;
-    /// <summary>A smash struck quicker than this is well timed.</summary>
-    public const float GoodSmashTime = 1.2f;
-
-    /// <summary>Plays the stored swipe <see cref="InitialVelocityPlayer"/> with the flight time <see cref="TimeSwipe"/>.</summary>
-    public void HitTheBallSwipe()
-    {
-        var gm = myGameManager.instance;
-        var ball = BallPhysics.instance;
-        if (gm == null || ball == null) return;
-        var s = InitialVelocityPlayer;
-        if (ball.HittingRival1 != null) ball.HittingRival1.HitPosible = true;
-        if (ball.HittingRival2 != null) ball.HittingRival2.HitPosible = true;
-        ball.ChangeColorOfParticles(1f, 1f, 1f, 0.7f);
-
-        float T = Math.Clamp(TimeSwipe, SwipeMinTime, SwipeMaxTime);
-        T -= HeightParameter();
-        T = MathF.Max(T, MinSwipeFlightTime);
-        TimeSwipe = T;
-        bool juego = gm.currentPhase == myGameManager.GamePhases.juego;
-        bool botones3 = gm.myPhase == myGameManager.TutorialPhases.Botones3;
-
-        if (T >= LobTime && !PlayerNet && juego)
-        {
-            myUI?.GloboButton(s);
-        }
-        else if (PlayerNet && (AIGlobo || ball.RemateMal) && s.y > 0 || botones3)
-        {
-            myUI?.RemateButton(s, T < GoodSmashTime || botones3);
-        }
-        else
-        {
-            if (AiRemate32)
-            {
-                // Played from outside the court after the computer's side-glass smash: back through the door, or a lob over the glass.
-                salida = true;
-                TimeSwipe = T < 1.5f ? 0.55f : 2.5f;
-            }
-            var b = ball.transform.position;
-            var velocity = new Vec3(MathsCalcs.InitialVelocityX(s, b.x), MathsCalcs.InitialVelocityY(b.y, 0f, s, b.z), MathsCalcs.InitialVelocityZ(s, b.z));
-            RallyLog.Next(AiRemate32 ? ShotKind.FromOutside : s.y < 0 ? ShotKind.Drop : ShotKind.Drive);
-            ball.HitBall(velocity, 1f, myGameManager.UserTypes.Player);
-            if (s.y > 0 && PlayerNet) GameData.voleas += 1;
-            else if (s.y < 0 && !PlayerNet) GameData.dejadas += 1;
-        }
-        Log.Info("TIME SWIPE " + TimeSwipe.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        swipeMade = false;
-        gm.PlayerTurn = false;
-        if (gm.Tutorial && gm.myPhase == myGameManager.TutorialPhases.Golpe) gm.golpetouched = true;
-        ball.SaqueBall = false;
-    }
-}
-
 /// <summary>The aim trail of a swipe and the user's smash and lob.</summary>
 public sealed partial class UIManager
 {
@@ -198,7 +134,7 @@ public sealed partial class UIManager
         Vec3 velocity;
         if (landingZ < 5.2f && !gm.Tutorial)
         {
-            Log.Info("REMATE POR 4 METROS");
+            Log.Debug("REMATE POR 4 METROS");
             pm.PlayerRemate4 = true;
             velocity = new Vec3(MathsCalcs.InitialVelocityX(s / 3f, b.x), MathsCalcs.InitialVelocityY(b.y, 0f, s, b.z), -6f);
         }
@@ -206,7 +142,7 @@ public sealed partial class UIManager
         {
             var s2 = new Vec3(5f * s.x, s.y, s.z);
             pm.PlayerRemate3 = true;
-            Log.Info("REMATE POR 3 METROS");
+            Log.Debug("REMATE POR 3 METROS");
             velocity = new Vec3(MathsCalcs.InitialVelocityX(s2, b.x), MathsCalcs.InitialVelocityY(b.y, 0f, s2, b.z), (-3.5f - b.z) / T);
         }
         else
@@ -231,7 +167,7 @@ public sealed partial class UIManager
         var gm = myGameManager.instance;
         if (gm != null && gm.myPhase == myGameManager.TutorialPhases.Botones6) StartRoutine(nameof(SetBotones6));
         GameData.globos += 1;
-        Log.Info("GLOBO");
+        Log.Debug("GLOBO");
     }
 
     /// <summary>A deep lob sends the user's pair to the net; a short one invites the computer's smash.</summary>
