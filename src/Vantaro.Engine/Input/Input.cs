@@ -32,6 +32,7 @@ public static class Input
     private static readonly List<int> ForgetBuffer = new();
     private static readonly HashSet<KeyCode> KeysDownThisFrame = new(), KeysPending = new();
     private static readonly System.Text.StringBuilder PendingText = new();
+    private static float _pendingScroll;
 
     /// <summary>Screen (window) size in pixels, set by the host.</summary>
     public static int screenWidth { get; private set; } = 1920;
@@ -59,6 +60,15 @@ public static class Input
     }
 
     public static void PressKey(KeyCode key) => KeysPending.Add(key);
+
+    /// <summary>Reports a turn of the mouse wheel: positive away from the user (scrolling up), in notches.</summary>
+    public static void Scroll(float notches)
+    {
+        if (float.IsFinite(notches)) _pendingScroll += notches;
+    }
+
+    /// <summary>The mouse wheel's turn during this frame, in notches: positive away from the user.</summary>
+    public static float mouseScrollDelta { get; private set; }
     public static void TypeText(string text) => PendingText.Append(text);
 
     public static int touchCount => Current.Count;
@@ -94,6 +104,8 @@ public static class Input
         KeysPending.Clear();
         inputString = PendingText.ToString();
         PendingText.Clear();
+        mouseScrollDelta = _pendingScroll;
+        _pendingScroll = 0f;
     }
 
     internal static void EndFrame()
@@ -113,5 +125,7 @@ public static class Input
         KeysPending.Clear();
         PendingText.Clear();
         inputString = "";
+        _pendingScroll = 0f;
+        mouseScrollDelta = 0f;
     }
 }
