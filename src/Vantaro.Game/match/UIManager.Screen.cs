@@ -168,8 +168,11 @@ public sealed partial class UIManager
         GameData.SaveAllData();
     }
 
+    private long _helpOpenedFrame = -1;
+
     public void Help()
     {
+        _helpOpenedFrame = Vantaro.Engine.Time.frameCount;
         HelpScreen?.SetActive(true);
         LayoutHelp();
         StopRoutine(nameof(HelpDrag));
@@ -240,7 +243,8 @@ public sealed partial class UIManager
     {
         while (true)
         {
-            if (mySlider != null && Input.mouseScrollDelta != 0f)
+            // A wheel turned in the frame the help opened was meant for whatever was under the pointer then.
+            if (mySlider != null && Input.mouseScrollDelta != 0f && Vantaro.Engine.Time.frameCount != _helpOpenedFrame)
             {
                 mySlider.value = HelpValueAfterWheel(Input.mouseScrollDelta);
             }
