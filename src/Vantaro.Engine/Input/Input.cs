@@ -32,7 +32,6 @@ public static class Input
     private static readonly List<int> ForgetBuffer = new();
     private static readonly HashSet<KeyCode> KeysDownThisFrame = new(), KeysPending = new();
     private static readonly System.Text.StringBuilder PendingText = new();
-    private static float _pendingScroll;
 
     /// <summary>Screen (window) size in pixels, set by the host.</summary>
     public static int screenWidth { get; private set; } = 1920;
@@ -61,14 +60,16 @@ public static class Input
 
     public static void PressKey(KeyCode key) => KeysPending.Add(key);
 
-    /// <summary>Reports a turn of the mouse wheel: positive away from the user (scrolling up), in notches.</summary>
-    public static void Scroll(float notches)
+    private static float _wheelPending;
+
+    /// <summary>Reports a turn of the mouse wheel: notches, positive away from the user (up). Fractions (a touchpad) add up to whole notches.</summary>
+    public static void ScrollWheel(float notches)
     {
-        if (float.IsFinite(notches)) _pendingScroll += notches;
+        if (float.IsFinite(notches)) _wheelPending += notches;
     }
 
-    /// <summary>The mouse wheel's turn during this frame, in notches: positive away from the user.</summary>
-    public static float mouseScrollDelta { get; private set; }
+    /// <summary>Whole notches the mouse wheel turned during this frame: positive up (away from the user), negative down.</summary>
+    public static int mouseWheelSteps { get; private set; }
     public static void TypeText(string text) => PendingText.Append(text);
 
     public static int touchCount => Current.Count;
@@ -104,8 +105,8 @@ public static class Input
         KeysPending.Clear();
         inputString = PendingText.ToString();
         PendingText.Clear();
-        mouseScrollDelta = _pendingScroll;
-        _pendingScroll = 0f;
+        mouseWheelSteps = (int)Math.Clamp(MathF.Truncate(_wheelPending), -100f, 100f);
+        _wheelPending -= MathF.Truncate(_wheelPending);
     }
 
     internal static void EndFrame()
@@ -125,7 +126,7 @@ public static class Input
         KeysPending.Clear();
         PendingText.Clear();
         inputString = "";
-        _pendingScroll = 0f;
-        mouseScrollDelta = 0f;
+        _wheelPending = 0;
+        mouseWheelSteps = 0;
     }
 }

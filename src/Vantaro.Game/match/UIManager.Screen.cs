@@ -244,9 +244,9 @@ public sealed partial class UIManager
         while (true)
         {
             // A wheel turned in the frame the help opened was meant for whatever was under the pointer then.
-            if (mySlider != null && Input.mouseScrollDelta != 0f && Vantaro.Engine.Time.frameCount != _helpOpenedFrame)
+            if (mySlider != null && Input.mouseWheelSteps != 0 && Vantaro.Engine.Time.frameCount != _helpOpenedFrame)
             {
-                mySlider.value = HelpValueAfterWheel(Input.mouseScrollDelta);
+                mySlider.value = HelpValueAfterWheel(Input.mouseWheelSteps);
             }
             if (Input.touchCount > 0 && mySlider != null)
             {

@@ -56,18 +56,18 @@ public class DesktopMatchTests
         Assert.Equal(1f, ui.HelpScrollView!.verticalNormalizedPosition, 3);
 
         // One notch toward the user scrolls down a few lines; away scrolls back and stops at the top.
-        Input.Scroll(-1f);
+        Input.ScrollWheel(-1f);
         Frames(1);
         float one = ui.mySlider.value;
         float hidden = ui.HelpText!.sizeDelta.y - ui.HelpScrollView.viewport.rect.height;
         Assert.Equal(UIManager.HelpWheelStep / hidden, one, 3);
-        Input.Scroll(-2f);
+        Input.ScrollWheel(-2f);
         Frames(1);
         Assert.Equal(3 * one, ui.mySlider.value, 3);
-        Input.Scroll(10f);
+        Input.ScrollWheel(10f);
         Frames(1);
         Assert.Equal(0f, ui.mySlider.value);
-        Input.Scroll(-1000f);
+        Input.ScrollWheel(-1000f);
         Frames(1);
         Assert.Equal(1f, ui.mySlider.value);
 
