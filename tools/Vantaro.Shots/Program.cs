@@ -11,6 +11,14 @@ using Vantaro.Game.Scenes;
 //   dotnet run --project tools/Vantaro.Shots -- shop OUTDIR [WxH]   (the shop's sections instead)
 if (args.Length > 4 && args[0] == "shop-one")
     return ShopShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], int.Parse(args[4]));
+//   dotnet run --project tools/Vantaro.Shots -- menu OUTDIR [WxH]   (the main menu's screens)
+if (args.Length > 4 && args[0] == "menu-one")
+    return MenuShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], args[4]);
+if (args.Length > 0 && args[0] == "menu")
+{
+    var menuSize = args.Length > 2 ? args[2].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
+    return MenuShots.Run(args.Length > 1 ? args[1] : "shots", menuSize[0], menuSize[1]);
+}
 if (args.Length > 0 && args[0] == "shop")
 {
     var shopSize = args.Length > 2 ? args[2].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
