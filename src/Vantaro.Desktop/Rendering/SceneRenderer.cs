@@ -69,10 +69,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly OpaqueBatch _seeThrough = new();
     private readonly Dictionary<MeshRenderer, int> _detail = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.Mesh, (Raylib_cs.Mesh mesh, int version, long lastFrame)> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> _renderers = new();
     private readonly List<(MeshRenderer r, float distance)> _transparent = new();
     private float _unlitState = -1;
     private long _frame;
+
+    /// <summary>Multiplies the on-screen size by which round shapes choose their detail (the quality level sets it).</summary>
+    public float detailScale = 1f;
 
     /// <summary>Objects drawn in the last frame (for the benchmark).</summary>
     public int drawnObjects { get; private set; }
@@ -140,15 +142,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _viewLoc, rayCam.Position, ShaderUniformDataType.Vec3);
         _unlitState = -1;
 
-        _renderers.Clear();
-        _renderers.AddRange(World.FindObjectsOfType<MeshRenderer>());
+        var renderers = World.ComponentsOfType<MeshRenderer>();
         _transparent.Clear();
         Vec3 eye = cam.transform.position;
         int drawn = 0;
         _batch.Begin(rayCam.Position);
         if (_frame % 300 == 0) _detail.Clear();
-        float pixelsPerRadian = Raylib.GetRenderHeight() / (cam.fieldOfView * Quat.Deg2Rad);
-        foreach (var r in _renderers)
+        float pixelsPerRadian = Raylib.GetRenderHeight() * detailScale / (cam.fieldOfView * Quat.Deg2Rad);
+        foreach (var r in renderers)
         {
             if (!r.isActiveAndEnabled || r.color.a <= 0.001f) continue;
             if (r.color.a < 0.999f) { _transparent.Add((r, (r.transform.position - eye).sqrMagnitude)); continue; }
@@ -175,7 +176,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
-        foreach (var r in _renderers)
+        foreach (var r in renderers)
             if (r.isActiveAndEnabled && r.outline.a > 0.001f) DrawOutline(r);
 
         Raylib.EndMode3D();
@@ -366,7 +367,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles()
     {
-        foreach (var ps in World.FindObjectsOfType<Engine.ParticleSystem>())
+        foreach (var ps in World.ComponentsOfType<Engine.ParticleSystem>())
         {
             if (!ps.isActiveAndEnabled) continue;
             foreach (var p in ps.particles)
@@ -388,7 +389,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawTrails(Vec3 eye)
     {
-        var trails = World.FindObjectsOfType<TrailRenderer>();
+        var trails = World.ComponentsOfType<TrailRenderer>();
         if (trails.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         double now = Time.timeAsDouble;

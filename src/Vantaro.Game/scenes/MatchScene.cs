@@ -135,6 +135,7 @@ public static class MatchScene
         CameraManager.Equip(parts.camera.cam.gameObject);
         var ui = parts.screen = BuildScreen(parts);
         MatchHud.Build(parts);
+        MatchFeedbackHud.Build(parts);
 
         gm.Players = parts.players;
         gm.Rivals = parts.rivals;

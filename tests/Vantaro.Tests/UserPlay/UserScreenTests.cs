@@ -162,18 +162,40 @@ public class UserScreenTests
         Assert.True(s.director.paused);
     }
 
+    private static void Click(string buttonName)
+    {
+        var button = World.FindObjectsOfType<Button>(false).Single(b => b.gameObject.name == buttonName);
+        var at = button.GetComponent<RectTransform>()!.GetScreenRect().center;
+        Press(at);
+        Release(at);
+    }
+
     [Fact]
-    public void The_main_menu_button_goes_to_the_menu_without_a_reward()
+    public void The_main_menu_button_asks_first_then_goes_to_the_menu_without_a_reward()
     {
         var s = SceneFixture.Match(User() with { AllScenes = true });
         AppManager.CreateIfMissing();
         Frames(2);
         GameData.win = 1;
         s.screen.PauseGame();
-        var menu = World.FindObjectsOfType<Button>(false).Single(b => b.gameObject.name == "MainMenuButton");
-        var at = menu.GetComponent<RectTransform>()!.GetScreenRect().center;
-        Press(at);
-        Release(at);
+
+        // The question comes first; keeping on playing (or Escape) goes back to the pause screen.
+        Click("MainMenuButton");
+        var ask = s.screen.abandonConfirm!;
+        Assert.True(ask.isOpen);
+        Assert.Equal("Abandon the match?", ask.question!.text);
+        Click("KeepPlayingButton");
+        Assert.False(ask.isOpen);
+        Assert.True(s.director.paused);
+        Assert.Equal(1, GameData.win);
+        Click("MainMenuButton");
+        Input.PressKey(KeyCode.Escape);
+        Frames(1);
+        Assert.False(ask.isOpen);
+        Assert.True(s.director.paused, "Escape closed the question, not the pause screen");
+
+        Click("MainMenuButton");
+        Click("AbandonButton");
         Assert.Equal(0, GameData.win);
         Assert.Equal(SceneNames.Initial, AppManager.instance!.NextSceneName);
         Assert.Equal(0, PlayerPrefs.GetInt(nameof(GameData.win)));
@@ -222,10 +244,11 @@ public class UserScreenTests
         Assert.Equal(pose.position, s.camera.transform.position);
         Assert.True(MatchCamera.Frames(pose, w / (float)h, MatchCamera.CourtKeyPoints), "the whole court is in view");
 
-        // The window is resized: the canvas re-lays itself, the camera keeps its stand.
+        // The window is resized: the camera takes the stand of the new proportion by the same rule.
         Input.SetScreenSize(1280, 1024);
         Frames(3);
-        Assert.Equal(pose.position, s.camera.transform.position);
+        Assert.Equal(ui.CameraPosition43, s.camera.transform.position);
+        Assert.True(MatchCamera.Frames(ui.cameraPose!.Value, 1280 / 1024f, MatchCamera.CourtKeyPoints), "the whole court is in view after the resize");
     }
 
     [Fact]
@@ -306,7 +329,8 @@ public class UserScreenTests
             s.screen.Help();
             Frames(1);
             Assert.Empty(Text.FindOverflowing().Select(t => t.gameObject.name + ": " + t.text));
-            Assert.Equal(LanguajeManager.HelpText, s.director.HelpText!.text);
+            // The help opens on the controls page, then the game's own help text.
+            Assert.Equal(FeedbackTexts.Controls.In(language) + "\n\n" + LanguajeManager.HelpText, s.director.HelpText!.text);
             s.screen.CloseHelp();
             s.screen.CloseButton();
             s.screen.WIN(true);
