@@ -13,8 +13,10 @@ public static class InitialScene
     {
         AppManager.CreateIfMissing();
         // The venue stands behind the menu, seen from a camera that circles it slowly.
-        CourtBuilder.Build(venueIndex: 0, withCrowd: true);
+        CourtBuilder.Build(withCrowd: true);
+        new GameObject("Advertising").AddComponent<AdvertisingService>();
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.gameObject.AddComponent<CameraFinder>();
         cam.backgroundColor = MenuColors.Background;
         cam.gameObject.AddComponent<MenuCameraOrbit>();
 
