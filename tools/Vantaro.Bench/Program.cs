@@ -1,4 +1,4 @@
-// Benchmarks that print figures: run with `dotnet run -c Release --project tools/Vantaro.Bench -- [physics|ui|host|store|match|all|sim [difficulty]]`.
+// Benchmarks that print figures: run with `dotnet run -c Release --project tools/Vantaro.Bench -- [physics|ui|host|store|match|venues|all|sim [difficulty]]`.
 var what = args.Length > 0 ? args[0] : "all";
 Console.WriteLine($"Vantaro benchmarks ({what})");
 if (what is "physics" or "all") Vantaro.Bench.PhysicsBench.Run();
@@ -6,4 +6,6 @@ if (what is "ui" or "all") Vantaro.Bench.UiBench.Run();
 if (what is "host" or "all") Vantaro.Bench.HostBench.Run();
 if (what is "store" or "all") Vantaro.Bench.StoreBench.Run();
 if (what is "match" or "all") Vantaro.Bench.MatchBench.Run();
+if (what is "venues") Vantaro.Bench.VenueBench.Run();
+if (what is "venue-one") Vantaro.Bench.VenueBench.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 if (what is "sim") Vantaro.Bench.SimBench.Run(args.Length > 1 ? int.Parse(args[1]) : 8);

@@ -20,14 +20,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform int floodCount;
+        uniform vec3 floodPos[4];
+        uniform vec4 floodColor[4];
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragWorld;
+        out vec3 fragFlood;
         void main()
         {
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             // A vertex without a normal is drawn unlit (batched lines and markers).
             fragNormal = dot(vertexNormal, vertexNormal) > 0.25 ? normalize(vec3(matNormal * vec4(vertexNormal, 0.0))) : vec3(0.0);
+            // Floodlights change slowly over a surface, so they are lit per vertex: a night venue costs no more per pixel.
+            // Colour in rgb, reach in metres in a; the light falls off smoothly to nothing at the reach.
+            fragFlood = vec3(0.0);
+            for (int i = 0; i < floodCount; i++)
+            {
+                vec3 d = floodPos[i] - fragWorld;
+                float fall = clamp(1.0 - dot(d, d) / (floodColor[i].a * floodColor[i].a), 0.0, 1.0);
+                fragFlood += floodColor[i].rgb * (fall * fall * max(dot(fragNormal, normalize(d)), 0.0));
+            }
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -38,6 +51,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragWorld;
+        in vec3 fragFlood;
         uniform vec4 colDiffuse;
         uniform float unlit;
         uniform vec3 lightDir;
@@ -45,9 +59,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform int floodCount;
-        uniform vec3 floodPos[4];
-        uniform vec4 floodColor[4];
         out vec4 finalColor;
         void main()
         {
@@ -57,14 +68,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, lightDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
-            vec3 light = ambient + diffuse * sunColor;
-            // Floodlights: colour in rgb, reach in metres in a; light falls off smoothly to nothing at the reach.
-            for (int i = 0; i < floodCount; i++)
-            {
-                vec3 d = floodPos[i] - fragWorld;
-                float fall = clamp(1.0 - dot(d, d) / (floodColor[i].a * floodColor[i].a), 0.0, 1.0);
-                light += floodColor[i].rgb * (fall * fall * max(dot(n, normalize(d)), 0.0));
-            }
+            vec3 light = ambient + diffuse * sunColor + fragFlood;
             vec3 toEye = normalize(viewPos - fragWorld);
             float shine = pow(max(dot(n, normalize(lightDir + toEye)), 0.0), 40.0) * 0.12;
             finalColor = vec4(base.rgb * light + vec3(shine) * sunColor * 1.4, base.a);
