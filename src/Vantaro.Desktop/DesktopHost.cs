@@ -71,6 +71,9 @@ public static class DesktopHost
         SqlitePreferenceStore? store = null;
         try
         {
+            // The player's own game in a window hands its reminders to the desktop; headless runs, the demo and
+            // simulations keep them inside the game. Scripted hosts may put another service in place below.
+            if (!options.headless && !options.demo && options.simulate == null) LocalNotifications.Service = new DesktopReminderService();
             RegisterScenes();
             hooks?.registerScenes?.Invoke();
             string scene = GameSetup.InitialScene;

@@ -76,7 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         """;
 
     private readonly Shader _shader;
-    private Raylib_cs.Material _material;
+    private Material _material;
     private readonly int _unlitLoc, _lightLoc, _viewLoc, _sunColorLoc, _ambientSkyLoc, _ambientGroundLoc, _floodCountLoc, _floodPosLoc, _floodColorLoc;
     private readonly Vector3[] _floodPos = new Vector3[RenderSettings.MaxFloodlights];
     private readonly Vector4[] _floodColor = new Vector4[RenderSettings.MaxFloodlights];
@@ -89,10 +89,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly OpaqueBatch _seeThrough = new();
     private readonly Dictionary<MeshRenderer, int> _detail = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.Mesh, (Raylib_cs.Mesh mesh, int version, long lastFrame)> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> _renderers = new();
     private readonly List<(MeshRenderer r, float distance)> _transparent = new();
     private float _unlitState = -1;
     private long _frame;
+
+    /// <summary>Multiplies the on-screen size by which round shapes choose their detail (the quality level sets it).</summary>
+    public float detailScale = 1f;
 
     /// <summary>Objects drawn in the last frame (for the benchmark).</summary>
     public int drawnObjects { get; private set; }
@@ -191,15 +193,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _viewLoc, rayCam.Position, ShaderUniformDataType.Vec3);
         _unlitState = -1;
 
-        _renderers.Clear();
-        _renderers.AddRange(World.FindObjectsOfType<MeshRenderer>());
+        var renderers = World.ComponentsOfType<MeshRenderer>();
         _transparent.Clear();
         Vec3 eye = cam.transform.position;
         int drawn = 0;
         _batch.Begin(rayCam.Position);
         if (_frame % 300 == 0) _detail.Clear();
-        float pixelsPerRadian = Raylib.GetRenderHeight() / (cam.fieldOfView * Quat.Deg2Rad);
-        foreach (var r in _renderers)
+        float pixelsPerRadian = Raylib.GetRenderHeight() * detailScale / (cam.fieldOfView * Quat.Deg2Rad);
+        foreach (var r in renderers)
         {
             if (!r.isActiveAndEnabled || r.color.a <= 0.001f) continue;
             if (r.color.a < 0.999f) { _transparent.Add((r, (r.transform.position - eye).sqrMagnitude)); continue; }
@@ -226,7 +227,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
-        foreach (var r in _renderers)
+        foreach (var r in renderers)
             if (r.isActiveAndEnabled && r.outline.a > 0.001f) DrawOutline(r);
 
         Raylib.EndMode3D();
@@ -417,7 +418,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles()
     {
-        foreach (var ps in World.FindObjectsOfType<Engine.ParticleSystem>())
+        foreach (var ps in World.ComponentsOfType<Engine.ParticleSystem>())
         {
             if (!ps.isActiveAndEnabled) continue;
             foreach (var p in ps.particles)
@@ -439,7 +440,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawTrails(Vec3 eye)
     {
-        var trails = World.FindObjectsOfType<TrailRenderer>();
+        var trails = World.ComponentsOfType<TrailRenderer>();
         if (trails.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         double now = Time.timeAsDouble;

@@ -88,7 +88,7 @@ public static class Log
         foreach (var s in sinks)
         {
             if (level < s.level) continue;
-            line ??= $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Label(level)} {message}";
+            line ??= $"{SystemClock.Now:yyyy-MM-dd HH:mm:ss.fff} {Label(level)} {message}";
             try { s.write(line); } catch (IOException) { } // a full disk or closed stream loses the line, not the game
         }
     }
@@ -98,7 +98,7 @@ public static class Log
     {
         Sink[] sinks;
         lock (Gate) sinks = _snapshot;
-        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Label(LogLevel.Error)} {message}";
+        string line = $"{SystemClock.Now:yyyy-MM-dd HH:mm:ss.fff} {Label(LogLevel.Error)} {message}";
         foreach (var s in sinks)
         {
             if (s.write == except) continue;

@@ -28,14 +28,14 @@ public sealed class MeshRenderer : Component
     /// <summary>Draws an extra wire outline in this colour when its alpha is above 0 (glass edges).</summary>
     public Color outline = Color.clear;
 
-    private Material? _sharedMaterial;
+    private RenderMaterial? _sharedMaterial;
     private Color _tint = Color.white;
 
     /// <summary>
     /// The material this renderer is drawn with, if any: then <see cref="color"/> follows the material's colour times
     /// <see cref="tint"/>, and changes whenever the material does.
     /// </summary>
-    public Material? sharedMaterial
+    public RenderMaterial? sharedMaterial
     {
         get => _sharedMaterial;
         set

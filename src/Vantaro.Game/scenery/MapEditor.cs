@@ -14,16 +14,16 @@ namespace Vantaro.Game;
 public sealed class MapEditor : Component
 {
     // The venues' looks, by venue index (mode − 1): ten entries each.
-    public readonly List<Material> CourtMaterials = new();
-    public readonly List<Material> MoquetaMaterials = new();
-    public readonly List<Material> GradasMaterials = new();
-    public readonly List<Material> VerjasMaterials = new();
+    public readonly List<RenderMaterial> CourtMaterials = new();
+    public readonly List<RenderMaterial> MoquetaMaterials = new();
+    public readonly List<RenderMaterial> GradasMaterials = new();
+    public readonly List<RenderMaterial> VerjasMaterials = new();
 
     // What the venue's objects are drawn with.
-    public Material currentCourt = null!, currentMoqueta = null!, currentGrada = null!, currentVerja = null!;
-    public Material currentGround = null!;
+    public RenderMaterial currentCourt = null!, currentMoqueta = null!, currentGrada = null!, currentVerja = null!;
+    public RenderMaterial currentGround = null!;
     /// <summary>The tree crowns on the horizon, drawn from these in turn.</summary>
-    public readonly Material[] currentLeaves = new Material[LeafMaterials];
+    public readonly RenderMaterial[] currentLeaves = new RenderMaterial[LeafMaterials];
 
     public GameObject? firstAddVisitors, secondAddVisitors, lastAddVisitors;
 
@@ -47,18 +47,18 @@ public sealed class MapEditor : Component
         for (int i = 0; i < Venues.Count; i++)
         {
             var look = Venues.Look(i);
-            CourtMaterials.Add(new Material($"Court{i + 1}", look.court));
-            MoquetaMaterials.Add(new Material($"Moqueta{i + 1}", look.surround));
-            GradasMaterials.Add(new Material($"Gradas{i + 1}", look.stands));
-            VerjasMaterials.Add(new Material($"Verjas{i + 1}", look.fence));
+            CourtMaterials.Add(new RenderMaterial($"Court{i + 1}", look.court));
+            MoquetaMaterials.Add(new RenderMaterial($"Moqueta{i + 1}", look.surround));
+            GradasMaterials.Add(new RenderMaterial($"Gradas{i + 1}", look.stands));
+            VerjasMaterials.Add(new RenderMaterial($"Verjas{i + 1}", look.fence));
         }
         var first = Venues.Look(0);
-        currentCourt = new Material("CurrentCourt", first.court);
-        currentMoqueta = new Material("CurrentMoqueta", first.surround);
-        currentGrada = new Material("CurrentGrada", first.stands);
-        currentVerja = new Material("CurrentVerja", first.fence);
-        currentGround = new Material("CurrentGround", CourtBuilder.GroundColor(first));
-        for (int i = 0; i < LeafMaterials; i++) currentLeaves[i] = new Material($"CurrentLeaves{i}", LeafColour(first, i));
+        currentCourt = new RenderMaterial("CurrentCourt", first.court);
+        currentMoqueta = new RenderMaterial("CurrentMoqueta", first.surround);
+        currentGrada = new RenderMaterial("CurrentGrada", first.stands);
+        currentVerja = new RenderMaterial("CurrentVerja", first.fence);
+        currentGround = new RenderMaterial("CurrentGround", CourtBuilder.GroundColor(first));
+        for (int i = 0; i < LeafMaterials; i++) currentLeaves[i] = new RenderMaterial($"CurrentLeaves{i}", LeafColour(first, i));
     }
 
     protected override void Start()

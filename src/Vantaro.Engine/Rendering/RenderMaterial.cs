@@ -5,12 +5,12 @@ namespace Vantaro.Engine;
 /// <see cref="MeshRenderer.tint"/>; changing the material's properties (or copying another material's into it)
 /// changes every renderer that uses it at once, so a venue can be restyled without touching its objects.
 /// </summary>
-public sealed class Material
+public sealed class RenderMaterial
 {
     private readonly List<MeshRenderer> _users = new();
     private Color _color;
 
-    public Material(string name, Color color)
+    public RenderMaterial(string name, Color color)
     {
         this.name = name;
         _color = color;
@@ -34,7 +34,7 @@ public sealed class Material
     public int userCount => _users.Count;
 
     /// <summary>Takes every property of <paramref name="source"/> (its name stays this material's own).</summary>
-    public void CopyPropertiesFromMaterial(Material source)
+    public void CopyPropertiesFromMaterial(RenderMaterial source)
     {
         ArgumentNullException.ThrowIfNull(source);
         color = source.color;
