@@ -11,10 +11,8 @@ public sealed class ReminderTests : IDisposable
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset(new() { FirstRun = true });
         Log.ClearSinks();
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
     }
 
     [Theory]
