@@ -168,5 +168,8 @@ public sealed class MissionPanelTests : IDisposable
         var cards = rig.misions.DailyQuests;
         for (int i = 0; i < 5; i++)
             Assert.Equal($"{counted[i]}/{MisionCatalogue.All[i].goal}", cards[i].PROGRESSTEXT!.text);
+        // The day's login reward, left unclaimed before the match, still waits.
+        rig.OpenLoginAndClaim();
+        Assert.Equal(new[] { "200" }, rig.rewardsShown);
     }
 }
