@@ -57,7 +57,7 @@ public static class MatchScene
     public const float ZNetPlayer = 5.6f, ZWallPlayer = 10.2f, ZNetAI = 1f, ZWallAI = -3.3f;
 
     /// <summary>Aims the computer plays against the user's net pair before it may lob.</summary>
-    public const int HitsForGlobo = 3;
+    public const int HitsForGlobo = 1;
 
     /// <summary>Running speed and lob values when the difficulty is outside 1 to 10: those of the gentlest level.</summary>
     public const float DefaultInitialSpeed = 5f, DefaultProbGlobo = 1f, DefaultProbGood = 2f;
@@ -130,6 +130,7 @@ public static class MatchScene
         var particles = ballGo.AddComponent<ParticleSystem>();
         particles.burstCount = 0;
         var ball = parts.ball = ballGo.AddComponent<BallPhysics>();
+        ballGo.AddComponent<PlayingAreaGuard>();
         ball.myRb = rb;
         ball.PredictedBack = ballVisuals.PredictedBack;
         ball.PredictedVisual = ballVisuals.PredictedVisual;

@@ -28,8 +28,8 @@ public class FiguresInPlayTests
         var maxSpeed = new float[4];
         try
         {
-            // Forty seconds of play, over as many matches as that takes: a quick match ends, the next one starts.
-            for (int frame = 0; frame < 60 * 40; frame++)
+            // A minute of play, over as many matches as that takes: a quick match ends, the next one starts.
+            for (int frame = 0; frame < 60 * 60; frame++)
             {
                 GameLoop.RunFrame(1f / 60f);
                 if (figures.Any(f => f.destroyed) || SceneManager.activeSceneName != MatchDemoScene.Name) figures = LoadMatch();
