@@ -290,6 +290,7 @@ public static class MatchScene
         }
         string user = string.IsNullOrWhiteSpace(GameData.Name) ? "Vantaro" : GameData.Name;
         string rival = string.IsNullOrWhiteSpace(GameData.AiName) ? "CPU" : GameData.AiName;
+        Log.Info($"The match board: {user} against {rival}");
         ui.ScorePlayer = Row(-14, user, UserColor, out var userStamina, "ScorePlayer");
         ui.ScoreAI = Row(-100, rival, ComputerColor, out var aiStamina, "ScoreAI");
         ui.PlayerStamina = userStamina;
