@@ -66,11 +66,14 @@ public static class DesktopHost
     public static int Run(HostOptions options, HostHooks? hooks = null)
     {
         DataPaths.Configure(options.dataDir);
-        HostLog.Start(quiet: hooks?.quiet == true);
+        HostLog.Start(quiet: hooks?.quiet == true, verbose: options.verbose);
         IHostFrontEnd? frontEnd = null;
         SqlitePreferenceStore? store = null;
         try
         {
+            // The player's own game in a window hands its reminders to the desktop; headless runs, the demo and
+            // simulations keep them inside the game. Scripted hosts may put another service in place below.
+            if (!options.headless && !options.demo && options.simulate == null) LocalNotifications.Service = new DesktopReminderService();
             RegisterScenes();
             hooks?.registerScenes?.Invoke();
             string scene = GameSetup.InitialScene;

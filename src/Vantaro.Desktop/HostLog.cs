@@ -16,12 +16,16 @@ public static unsafe class HostLog
     private static List<string>? _held;
     private static readonly object Gate = new();
 
-    /// <summary>Sends the log to stderr (unless <paramref name="quiet"/>) and to the log file of the data folder.</summary>
-    public static void Start(bool quiet)
+    /// <summary>
+    /// Sends the log to stderr (unless <paramref name="quiet"/>) and to the log file of the data folder. Stderr shows
+    /// warnings and errors, the file information lines too; <paramref name="verbose"/> sends every line, the rules'
+    /// running commentary included, to both.
+    /// </summary>
+    public static void Start(bool quiet, bool verbose = false)
     {
         Log.ClearSinks();
-        if (!quiet) Log.AddStandardErrorSink();
-        _file = Log.AddFileSink(DataPaths.LogPath);
+        if (!quiet) Log.AddStandardErrorSink(verbose ? LogLevel.Debug : LogLevel.Warning);
+        _file = Log.AddFileSink(DataPaths.LogPath, level: verbose ? LogLevel.Debug : LogLevel.Info);
     }
 
     public static void Stop()

@@ -12,6 +12,8 @@ public sealed class HostOptions
     public const int MinWidth = 320, MinHeight = 200, MaxSide = 16384;
 
     public bool help;
+    /// <summary>Every diagnostic line on the terminal and in the log, the rules' commentary included.</summary>
+    public bool verbose;
     public bool headless;
     public bool fullscreen;
     public int width = DefaultWidth, height = DefaultHeight;
@@ -46,6 +48,7 @@ public sealed class HostOptions
           --fullscreen         play full screen
           --size WxH           window size in pixels (default 1280x720)
           --data-dir DIR       keep the profile, the log and screenshots in DIR
+          --verbose            show every diagnostic line on the terminal and keep it in the log
           --help               show this help and quit
 
         Developer options:
@@ -100,6 +103,7 @@ public sealed class HostOptions
             {
                 case "--help": case "-h": NoValue(); o.help = true; break;
                 case "--headless": NoValue(); o.headless = true; break;
+                case "--verbose": NoValue(); o.verbose = true; break;
                 case "--windowed": NoValue(); windowed = true; o.fullscreen = false; break;
                 case "--fullscreen": NoValue(); o.fullscreen = true; break;
                 case "--size": (o.width, o.height) = ParseSize(Value()); break;

@@ -175,6 +175,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             else Input.SetPointer(0, mouse, down);
             _mouseWasDown = down;
             _wasFocused = focused;
+            Input.ScrollWheel(Raylib.GetMouseWheelMove());
 
             // Touch points after the first are further fingers (the first one is the mouse that the system emulates).
             var seen = new Dictionary<int, Vec2>();

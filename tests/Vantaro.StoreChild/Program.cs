@@ -1,9 +1,10 @@
 using Vantaro.Engine;
 
-// Usage: Vantaro.StoreChild <store path> <key count>
+// Usage: Vantaro.StoreChild <store path> <key count>   (or: shop <store path> <item> <money>, see ShopBuyChild)
 // Saves the store forever: each save sets every key to the same new counter (as an int, a float and a string), so
 // any whole saved state has all keys equal. Prints "ready <counter>" once the store is open and "saved <n>" after
 // each save returns; the parent kills it at a random moment.
+if (args.Length > 0 && args[0] == "shop") return ShopBuyChild.Run(args[1..]);
 if (args.Length < 2 || !int.TryParse(args[1], out int keys) || keys < 1)
 {
     Console.Error.WriteLine("usage: Vantaro.StoreChild <store path> <key count>");

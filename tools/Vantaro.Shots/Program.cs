@@ -6,6 +6,15 @@ using Vantaro.Engine;
 using Vantaro.Game;
 using Vantaro.Game.Scenes;
 
+//   dotnet run --project tools/Vantaro.Shots -- shop OUTDIR [WxH]   (the shop's sections instead)
+if (args.Length > 4 && args[0] == "shop-one")
+    return ShopShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], int.Parse(args[4]));
+if (args.Length > 0 && args[0] == "shop")
+{
+    var shopSize = args.Length > 2 ? args[2].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
+    return ShopShots.Run(args.Length > 1 ? args[1] : "shots", shopSize[0], shopSize[1]);
+}
+
 string outDir = args.Length > 0 ? args[0] : "shots";
 var size = args.Length > 1 ? args[1].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
 Directory.CreateDirectory(outDir);

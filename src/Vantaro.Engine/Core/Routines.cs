@@ -44,6 +44,8 @@ public sealed class Routine
 public static class Routines
 {
     private static readonly List<Routine> All = new();
+    /// <summary>Routine names already warned about an unknown yield: each is said once.</summary>
+    private static readonly HashSet<string> WarnedNames = new();
 
     internal static Routine Start(Component owner, string name, IEnumerator body)
     {
@@ -118,7 +120,10 @@ public static class Routines
                     case WaitForSecondsRealtime w: r.resumeAtReal = Time.unscaledTimeAsDouble + w.seconds; return;
                     case WaitUntil w: r.until = w.condition; return;
                     case IEnumerator nested: r.stack.Push(nested); continue;
-                    default: return; // any other value waits for the end of the frame
+                    default:
+                        // Any other value (a number of seconds, say) waits for the end of the frame; the log says so.
+                        WarnUnknownYield(r, top.Current);
+                        return;
                 }
             }
         }
@@ -126,6 +131,13 @@ public static class Routines
         {
             r.running = false;
         }
+    }
+
+    private static void WarnUnknownYield(Routine r, object value)
+    {
+        if (!WarnedNames.Add(r.name)) return;
+        string name = r.name.Length > 0 ? r.name : "(unnamed)";
+        Log.Warning($"Routine {name} of {r.owner.GetType().Name} yielded a {value.GetType().Name} ({value}), which is no wait it knows: it waits one frame. Yield null, WaitForSeconds, WaitForSecondsRealtime, WaitUntil or a nested routine.");
     }
 
     internal static void RemoveOwnedBy(Component c)
@@ -137,5 +149,6 @@ public static class Routines
     internal static void Clear()
     {
         All.Clear();
+        WarnedNames.Clear();
     }
 }

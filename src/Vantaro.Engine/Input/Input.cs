@@ -59,6 +59,17 @@ public static class Input
     }
 
     public static void PressKey(KeyCode key) => KeysPending.Add(key);
+
+    private static float _wheelPending;
+
+    /// <summary>Reports a turn of the mouse wheel: notches, positive away from the user (up). Fractions (a touchpad) add up to whole notches.</summary>
+    public static void ScrollWheel(float notches)
+    {
+        if (float.IsFinite(notches)) _wheelPending += notches;
+    }
+
+    /// <summary>Whole notches the mouse wheel turned during this frame: positive up (away from the user), negative down.</summary>
+    public static int mouseWheelSteps { get; private set; }
     public static void TypeText(string text) => PendingText.Append(text);
 
     public static int touchCount => Current.Count;
@@ -94,6 +105,8 @@ public static class Input
         KeysPending.Clear();
         inputString = PendingText.ToString();
         PendingText.Clear();
+        mouseWheelSteps = (int)Math.Clamp(MathF.Truncate(_wheelPending), -100f, 100f);
+        _wheelPending -= MathF.Truncate(_wheelPending);
     }
 
     internal static void EndFrame()
@@ -113,5 +126,7 @@ public static class Input
         KeysPending.Clear();
         PendingText.Clear();
         inputString = "";
+        _wheelPending = 0;
+        mouseWheelSteps = 0;
     }
 }

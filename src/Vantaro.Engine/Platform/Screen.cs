@@ -55,7 +55,7 @@ public static class QualitySettings
 /// </summary>
 public static class Clock
 {
-    private static Func<DateTime> _source = () => DateTime.Now;
+    private static Func<DateTime> _source = () => SystemClock.Now;
 
     /// <summary>Local date and time now.</summary>
     public static DateTime Now => _source();
@@ -66,5 +66,5 @@ public static class Clock
     /// <summary>Stops the clock at <paramref name="fixedTime"/> (move it with another call).</summary>
     public static void Set(DateTime fixedTime) => _source = () => fixedTime;
 
-    public static void Reset() => _source = () => DateTime.Now;
+    public static void Reset() => _source = () => SystemClock.Now;
 }

@@ -246,7 +246,20 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         if (appId != ApplicationId) throw new InvalidDataException("the file is a database of another program");
     }
 
+    /// <summary>
+    /// Reads every entry into memory. An entry without a key or a kind (another tool can write a table without the
+    /// store's constraints) makes the whole file unreadable as the store: it is kept aside like any other such file.
+    /// </summary>
     private void Load()
+    {
+        try { LoadEntries(); }
+        catch (Exception e) when (e is InvalidCastException or InvalidOperationException or FormatException or OverflowException)
+        {
+            throw new InvalidDataException("the table holds entries the store cannot read", e);
+        }
+    }
+
+    private void LoadEntries()
     {
         using var cmd = _connection!.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM prefs;";
@@ -254,6 +267,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         int skipped = 0;
         while (r.Read())
         {
+            if (r.IsDBNull(0) || r.IsDBNull(1)) throw new InvalidDataException("the table holds an entry without a key or a kind");
             string key = r.GetString(0);
             long kind = r.GetInt64(1);
             bool isNull = r.IsDBNull(2);
@@ -304,7 +318,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     /// </summary>
     public static string MoveAside(string path)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = SystemClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (int n = 1; ; n++)
         {
             string target = path + ".corrupt-" + stamp + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));

@@ -3,20 +3,15 @@ namespace Vantaro.Engine;
 public enum ScrollbarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
 /// <summary>A position 0–1 along a track, shown by a handle whose length is <see cref="size"/> of the track.</summary>
-public sealed class Scrollbar : Selectable, IDragHandler
+public sealed class Scrollbar : TrackWidget
 {
-    private float _value, _size = 0.2f;
+    private float _size = 0.2f;
     private int _steps;
     private RectTransform? _handle;
-    private float _grab;
 
     public ScrollbarDirection direction = ScrollbarDirection.BottomToTop;
-    public readonly UiEvent<float> onValueChanged = new();
 
     public RectTransform? handleRect { get => _handle; set { _handle = value; UpdateVisuals(); } }
-
-    public float value { get => _value; set => Set(value, true); }
-    public void SetValueWithoutNotify(float v) => Set(v, false);
 
     public float size
     {
@@ -25,58 +20,36 @@ public sealed class Scrollbar : Selectable, IDragHandler
     }
 
     /// <summary>0 = continuous; otherwise the value snaps to this many positions.</summary>
-    public int numberOfSteps { get => _steps; set { _steps = Math.Max(0, value); Set(_value, true); } }
+    public int numberOfSteps { get => _steps; set { _steps = Math.Max(0, value); Reapply(); } }
 
-    private void Set(float v, bool notify)
+    private protected override float Constrain(float v)
     {
         v = float.IsFinite(v) ? Mathf.Clamp01(v) : 0f;
         if (_steps > 1) v = MathF.Round(v * (_steps - 1)) / (_steps - 1);
-        bool changed = v != _value;
-        _value = v;
-        UpdateVisuals();
-        if (changed && notify) onValueChanged.Invoke(v);
+        return v;
     }
 
     private bool reverse => direction is ScrollbarDirection.RightToLeft or ScrollbarDirection.TopToBottom;
-    private int axis => direction is ScrollbarDirection.LeftToRight or ScrollbarDirection.RightToLeft ? 0 : 1;
+    private protected override int axis => direction is ScrollbarDirection.LeftToRight or ScrollbarDirection.RightToLeft ? 0 : 1;
 
-    private void UpdateVisuals()
+    private protected override void UpdateVisuals()
     {
         if (_handle == null) return;
-        float start = _value * (1 - _size);
+        float start = value * (1 - _size);
         if (reverse) start = 1 - start - _size;
         Vec2 amin = Vec2.zero, amax = Vec2.one;
         if (axis == 0) { amin.x = start; amax.x = start + _size; } else { amin.y = start; amax.y = start + _size; }
         _handle.anchorMin = amin; _handle.anchorMax = amax;
     }
 
-    private RectTransform area => _handle?.parentRect ?? rectTransform;
+    private protected override RectTransform? handle => _handle;
+    private protected override RectTransform area => _handle?.parentRect ?? rectTransform;
 
-    public override void OnPointerDown(PointerEventData e)
+    private protected override void SetFromTrack(float local, float start, float length, float grab)
     {
-        base.OnPointerDown(e);
-        if (!IsInteractable()) return;
-        _grab = 0;
-        if (_handle != null && _handle.Contains(e.position) && _handle.ScreenToLocal(e.position, out var hp))
-            _grab = axis == 0 ? hp.x : hp.y;
-        SetFromPointer(e.position);
-    }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (!IsInteractable()) return;
-        SetFromPointer(e.position);
-    }
-
-    private void SetFromPointer(Vec2 screen)
-    {
-        var a = area;
-        if (!a.ScreenToLocal(screen, out var local)) return;
-        var r = a.rect;
-        float len = axis == 0 ? r.width : r.height;
-        float travel = len * (1 - _size);
+        float travel = length * (1 - _size);
         if (travel <= 0) return;
-        float pos = (axis == 0 ? local.x - r.x : local.y - r.y) - _grab - len * _size * 0.5f;
+        float pos = (local - start) - grab - length * _size * 0.5f;
         float t = Mathf.Clamp01(pos / travel);
         value = reverse ? 1 - t : t;
     }

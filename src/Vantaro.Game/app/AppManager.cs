@@ -51,6 +51,7 @@ public sealed class AppManager : Component
     {
         if (instance != this) return;
         SetLimitFPSStart();
+        NotificationManager.RegisterChannel();
     }
 
     protected override void OnDestroy()
@@ -101,6 +102,9 @@ public sealed class AppManager : Component
         }
         StartRoutine(nameof(FadeIn));
     }
+
+    /// <summary>Starts the menu music unless it is already playing (the menu calls this as it starts, the very first time included).</summary>
+    public void PlayMenuMusic() => PlayMusicIfStopped();
 
     private void PlayMusicIfStopped()
     {

@@ -12,7 +12,7 @@ public static class GameSetup
     {
         SceneManager.Register(SceneNames.Initial, 0, Vantaro.Game.InitialScene.Build);
         Scenes.MatchScene.Register();
-        SceneManager.Register(SceneNames.Shop, 2, PlaceholderScene.Builder("SHOP"));
+        Scenes.ShopScene.Register();
         SceneManager.Register(SceneNames.Tournament, 3, PlaceholderScene.Builder("TOURNAMENT"));
         SceneManager.Register(SceneNames.Tutorial, 4, PlaceholderScene.Builder("TUTORIAL"));
         Scenes.CourtPreviewScene.Register();

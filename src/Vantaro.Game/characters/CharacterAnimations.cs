@@ -89,7 +89,7 @@ public sealed class CharacterAnimations : Component
 
         if (distance > PreHitDistance && prehit)
         {
-            Log.Info("IDLE " + (myPlayer ?? gameObject).name);
+            Log.Debug("IDLE " + (myPlayer ?? gameObject).name);
             prehit = false;
             myAnim?.SetBool("Normal", true);
             myAnim?.SetFloat("SwipeX", 0f);

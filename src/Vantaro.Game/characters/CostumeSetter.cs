@@ -115,7 +115,7 @@ public sealed class CostumeSetter : Component
     public void SetHat()
     {
         ShowHat(HatIndex);
-        Log.Info($"{GameData.currentGorro}      {GameData.currentGorro2}");
+        Log.Debug($"{GameData.currentGorro}      {GameData.currentGorro2}");
     }
 
     public void SetShirt() => DressShirt(ShirtIndex);
@@ -123,7 +123,7 @@ public sealed class CostumeSetter : Component
     public void SetTrousers()
     {
         DressTrousers(TrousersIndex);
-        Log.Info("SetPantalones");
+        Log.Debug("SetPantalones");
     }
 
     public void SetPala()

@@ -55,13 +55,13 @@ public sealed partial class PlayerManager
                 minX = vx - 1f; maxX = vx + 1f;
                 minZ = 5f; maxZ = 5.5f;
                 AiRemate4 = true;
-                Log.Info("AI REMATE 4");
+                Log.Debug("AI REMATE 4");
             }
             else
             {
                 AiRemate3 = true;
                 minZ = 9f; maxZ = 10f;
-                Log.Info("AI REMATE 3 METROS");
+                Log.Debug("AI REMATE 3 METROS");
             }
         }
         else if (PlayerNet && a <= probGlobo && Backhits >= HitsForGlobo || tutorialLob)
@@ -140,7 +140,7 @@ public sealed partial class PlayerManager
             kindOfShot = ShotKind.Drop;
             tmin *= DropShotFactor;
             tmax *= DropShotFactor;
-            Log.Info("DEJADA");
+            Log.Debug("DEJADA");
         }
 
         if (PlayerRemate3)

@@ -76,7 +76,7 @@ public sealed partial class PlayerManager
             if (s.y > 0 && PlayerNet) GameData.voleas += 1;
             else if (s.y < 0 && !PlayerNet) GameData.dejadas += 1;
         }
-        Log.Info("TIME SWIPE " + TimeSwipe.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug("TIME SWIPE " + TimeSwipe.ToString(System.Globalization.CultureInfo.InvariantCulture));
         swipeMade = false;
         gm.PlayerTurn = false;
         if (gm.Tutorial && gm.myPhase == myGameManager.TutorialPhases.Golpe) gm.golpetouched = true;

@@ -21,8 +21,6 @@ public sealed partial class PlayerManager : Component
     public bool AIGlobo;
     public bool AiCanHit;
     public bool globo;
-    public float ZNetPlayer, ZWallPlayer;
-    public float ZNetAI, ZWallAI;
     public float probGlobo = 1f;
     public float probGood = 2f;
     public float TimeSwipe;
@@ -48,13 +46,12 @@ public sealed partial class PlayerManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && !instance.destroyed && instance != this) { GameObject.Destroy(this); return; }
-        instance = this;
+        SingleInstance.Claim(ref instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     /// <summary>Flight-time correction for the height of the ball: 0 at 1.78 m, positive (shorter flights) above.</summary>
@@ -69,8 +66,9 @@ public sealed partial class PlayerManager : Component
     {
         var gm = myGameManager.instance;
         if (gm == null) return;
-        if (PlayerNet) { gm.PlayerZ = ZNetPlayer; gm.AIZ = ZWallAI; }
-        else { gm.PlayerZ = ZWallPlayer; gm.AIZ = ZNetAI; }
+        var layout = gm.layout;
+        if (PlayerNet) { gm.PlayerZ = layout.ZNetPlayer; gm.AIZ = layout.ZWallAI; }
+        else { gm.PlayerZ = layout.ZWallPlayer; gm.AIZ = layout.ZNetAI; }
 
         var ball = BallPhysics.instance;
         if (ball == null) return;

@@ -11,6 +11,6 @@ public sealed partial class Running
         if (myMachine == null || myMachine.myType != StateMachine.UserType.AI || pm == null || pm.aidirection) return;
         var aim = pm.Aidirection();
         if (myHit != null) myHit.direction = aim;
-        Log.Info("AI DIRECTION");
+        Log.Debug("AI DIRECTION");
     }
 }

@@ -95,7 +95,7 @@ public sealed class TakingOut : State
         if (gm != null) gm.PlayerTurn = true;
 
         myMachine?.ChangeState(WaitingState);
-        Log.Info($"{nameof(TakingOut)}: {gameObject.name} serves");
+        Log.Debug($"{nameof(TakingOut)}: {gameObject.name} serves");
         StopAllRoutines();
         TakedOut = true;
 

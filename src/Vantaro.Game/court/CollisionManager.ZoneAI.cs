@@ -127,7 +127,7 @@ public sealed partial class CollisionManager
 
         if (juego && !AlreadySlow) pm.AiCanHit = true;
         entered = true;
-        Log.Info("AI");
+        Log.Debug("AI");
     }
 
     /// <summary>Every physics step the ball stays in a computer zone (any computer zone, selected or not).</summary>

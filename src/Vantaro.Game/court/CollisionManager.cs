@@ -182,7 +182,7 @@ public sealed partial class CollisionManager : Component
     {
         var ball = BallPhysics.instance;
         if (ball == null || ball.rebounds != 2 || !InPlay) return;
-        Log.Info("END");
+        Log.Debug("END");
         RallyLog.Ended(PointEnd.SecondBounce);
         myGameManager.instance!.SetScore(_bool);
         EndGame();

@@ -27,8 +27,7 @@ public sealed class CameraManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && !instance.destroyed && instance != this) { GameObject.Destroy(this); return; }
-        instance = this;
+        SingleInstance.Claim(ref instance, this);
     }
 
     protected override void Start()
@@ -39,7 +38,7 @@ public sealed class CameraManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     protected override void Update()

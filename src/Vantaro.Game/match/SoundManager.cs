@@ -17,8 +17,7 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && !instance.destroyed && instance != this) { GameObject.Destroy(this); return; }
-        instance = this;
+        SingleInstance.Claim(ref instance, this);
     }
 
     protected override void Start()
@@ -29,7 +28,7 @@ public sealed class SoundManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     /// <summary>Plays <paramref name="source"/> from its start at a pitch between 0.5 and 1; a source still sounding starts over.</summary>

@@ -59,9 +59,9 @@ public sealed partial class UIManager
     public void SetCameraPosition()
     {
         float w = Input.screenWidth, h = Input.screenHeight;
-        Log.Info("PROPORCION " + proporcion.ToString(CultureInfo.InvariantCulture));
-        Log.Info("WIDTH" + w.ToString(CultureInfo.InvariantCulture));
-        Log.Info("HEIGHT" + h.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("PROPORCION " + proporcion.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("WIDTH" + w.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("HEIGHT" + h.ToString(CultureInfo.InvariantCulture));
         Vec3 position;
         if (proporcion > 1.7f && proporcion < 1.8f) position = CameraPosition169;
         else if (proporcion < 1.7f) position = CameraPosition43;

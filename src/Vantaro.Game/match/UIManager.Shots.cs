@@ -134,7 +134,7 @@ public sealed partial class UIManager
         Vec3 velocity;
         if (landingZ < 5.2f && !gm.Tutorial)
         {
-            Log.Info("REMATE POR 4 METROS");
+            Log.Debug("REMATE POR 4 METROS");
             pm.PlayerRemate4 = true;
             velocity = new Vec3(MathsCalcs.InitialVelocityX(s / 3f, b.x), MathsCalcs.InitialVelocityY(b.y, 0f, s, b.z), -6f);
         }
@@ -142,7 +142,7 @@ public sealed partial class UIManager
         {
             var s2 = new Vec3(5f * s.x, s.y, s.z);
             pm.PlayerRemate3 = true;
-            Log.Info("REMATE POR 3 METROS");
+            Log.Debug("REMATE POR 3 METROS");
             velocity = new Vec3(MathsCalcs.InitialVelocityX(s2, b.x), MathsCalcs.InitialVelocityY(b.y, 0f, s2, b.z), (-3.5f - b.z) / T);
         }
         else
@@ -167,7 +167,7 @@ public sealed partial class UIManager
         var gm = myGameManager.instance;
         if (gm != null && gm.myPhase == myGameManager.TutorialPhases.Botones6) StartRoutine(nameof(SetBotones6));
         GameData.globos += 1;
-        Log.Info("GLOBO");
+        Log.Debug("GLOBO");
     }
 
     /// <summary>A deep lob sends the user's pair to the net; a short one invites the computer's smash.</summary>

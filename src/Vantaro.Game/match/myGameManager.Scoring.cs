@@ -38,7 +38,7 @@ public sealed partial class myGameManager
             else if (currentType == UserTypes.AI)
             {
                 bool winner = ball != null && ball.Rematado || pm != null && (pm.PlayerRemate3 || pm.botado);
-                if (winner && !(pm != null && pm.salida)) { UserPoint(); Log.Info("POINT"); }
+                if (winner && !(pm != null && pm.salida)) { UserPoint(); Log.Debug("POINT"); }
                 else AiPoint();
             }
             else

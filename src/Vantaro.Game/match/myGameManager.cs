@@ -38,29 +38,32 @@ public sealed partial class myGameManager : Component
     public bool golpetouched;
     public float PlayerZ, AIZ;
     public UIManager? myUI;
-    public Vec3 InitialPlayerPosition, InitialPlayer2Position;
-    public Vec3 InitialAiPosition, InitialAi2Position;
-    public Vec3 TakeOutPositionPlayer;
-    public Vec3 TakeOutPositionAI;
+    /// <summary>Where everyone stands; the match scene's by default.</summary>
+    public MatchLayout layout = MatchLayout.Standard;
+    public Vec3 InitialPlayerPosition => layout.InitialPlayerPosition;
+    public Vec3 InitialPlayer2Position => layout.InitialPlayer2Position;
+    public Vec3 InitialAiPosition => layout.InitialAiPosition;
+    public Vec3 InitialAi2Position => layout.InitialAi2Position;
+    public Vec3 TakeOutPositionPlayer => layout.TakeOutPositionPlayer;
+    public Vec3 TakeOutPositionAI => layout.TakeOutPositionAI;
     public Vec3 InitialBallPosition;
 
     protected override void Awake()
     {
-        if (instance != null && !instance.destroyed && instance != this) { GameObject.Destroy(this); return; }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         if (Tutorial && SaludoPanel != null) SetPanel(SaludoPanel, true);
         Vantaro.Engine.Time.timeScale = 1f;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     protected override void Start()
     {
         StartRoutine(nameof(FalseUpdate));
-        InitialBallPosition = TakeOutPositionPlayer + new Vec3(0f, 0.5f, -0.5f);
+        InitialBallPosition = TakeOutPositionPlayer + layout.BallBeforeFirstServe;
         GameData.GetAllData();
         if (Tutorial) QualitySettings.SetQualityLevel(0);
         LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
@@ -167,13 +170,13 @@ public sealed partial class myGameManager : Component
         {
             if (!Player1TakeOut)
             {
-                Place(Players[0], new Vec3(InitialPlayerPosition.x, 0f, 5.6f));
+                Place(Players[0], new Vec3(InitialPlayerPosition.x, 0f, layout.ZNetPlayer));
                 Place(Players[1], new Vec3(TakeOutPositionPlayer.x, 0f, TakeOutPositionPlayer.z));
             }
             else
             {
                 Place(Players[0], new Vec3(InitialPlayerPosition.x, 0f, TakeOutPositionPlayer.z));
-                Place(Players[1], new Vec3(InitialPlayer2Position.x, 0f, 5.6f));
+                Place(Players[1], new Vec3(InitialPlayer2Position.x, 0f, layout.ZNetPlayer));
             }
             Place(Rivals[0], InitialAiPosition);
             Place(Rivals[1], InitialAi2Position);
@@ -185,15 +188,15 @@ public sealed partial class myGameManager : Component
             if (!Rival1TakeOut)
             {
                 Place(Rivals[0], TakeOutPositionAI);
-                Place(Rivals[1], new Vec3(InitialAi2Position.x, 0f, 1f));
+                Place(Rivals[1], new Vec3(InitialAi2Position.x, 0f, layout.ZNetAI));
             }
             else
             {
-                Place(Rivals[0], new Vec3(InitialAiPosition.x, 0f, 1f));
+                Place(Rivals[0], new Vec3(InitialAiPosition.x, 0f, layout.ZNetAI));
                 Place(Rivals[1], new Vec3(InitialAi2Position.x, 0f, TakeOutPositionAI.z));
             }
         }
-        if (server != null) InitialBallPosition = server.transform.position + new Vec3(-0.5f, 0.5f, -0.3f);
+        if (server != null) InitialBallPosition = server.transform.position + layout.BallInServerHand;
     }
 
     private static void Place(GameObject? character, Vec3 position)
@@ -207,14 +210,14 @@ public sealed partial class myGameManager : Component
     /// <summary>Keeps every character on the floor of its own half.</summary>
     public void ClampUsersPositions()
     {
-        foreach (var p in Players) Clamp(p, 3.87f, 10.7f);
-        foreach (var r in Rivals) Clamp(r, -3.5f, 3.34f);
+        foreach (var p in Players) Clamp(p, layout.MinZPlayer, layout.MaxZPlayer, layout.MaxX);
+        foreach (var r in Rivals) Clamp(r, layout.MinZAI, layout.MaxZAI, layout.MaxX);
     }
 
-    private static void Clamp(GameObject? character, float minZ, float maxZ)
+    private static void Clamp(GameObject? character, float minZ, float maxZ, float maxX)
     {
         if (character == null) return;
         var p = character.transform.position;
-        character.transform.position = new Vec3(Math.Clamp(p.x, -6f, 6f), 0f, Math.Clamp(p.z, minZ, maxZ));
+        character.transform.position = new Vec3(Math.Clamp(p.x, -maxX, maxX), 0f, Math.Clamp(p.z, minZ, maxZ));
     }
 }

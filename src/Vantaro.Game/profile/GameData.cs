@@ -8,7 +8,7 @@ namespace Vantaro.Game;
 /// start (<see cref="GetAllData"/>) and write it whole before every change of scene (<see cref="SaveAllData"/>);
 /// the daily mission counters are also a group of their own. Main thread only.
 /// </summary>
-public static class GameData
+public static partial class GameData
 {
     /// <summary>The marker key: the profile exists exactly when it does.</summary>
     public const string AlreadySavedKey = "AlreadySaved";
@@ -100,6 +100,7 @@ public static class GameData
             namedone = PlayerPrefs.GetInt(nameof(namedone));
             currentLanguage = PlayerPrefs.GetInt(nameof(currentLanguage));
             GetMisionValues(); // reads hour as well
+            CheckLoadedValues();
             return;
         }
 

@@ -32,29 +32,8 @@ public static class MatchScene
     public const string Name = SceneNames.Game;
     public const int Index = 1;
 
-    // Where everyone stands. The user's half is z 3.34 to 13.34 (kept within 3.87 to 10.7), the computer's
-    // -6.66 to 3.34 (kept within -3.5 to 3.34). The first player of each pair takes the positive-x lane, where
-    // balls landing right of centre go to him, and serves cross-court from there.
-    public const float LaneX = 2.5f;
-    /// <summary>
-    /// How far from the centre line the receiving pair waits for the serve (and the serving pair's players stand):
-    /// a cross-court serve kicks outwards off its bounce, and from the lane it would go by out of reach.
-    /// </summary>
-    public const float ReceiveX = 3.5f;
-    public static readonly Vec3 InitialPlayerPosition = new(ReceiveX, 0, 10.2f);
-    public static readonly Vec3 InitialPlayer2Position = new(-ReceiveX, 0, 10.2f);
-    /// <summary>The computer's receivers wait as deep as its pair may stand, so that a serve off the back glass comes to them.</summary>
-    public static readonly Vec3 InitialAiPosition = new(ReceiveX, 0, -3.5f);
-    public static readonly Vec3 InitialAi2Position = new(-ReceiveX, 0, -3.5f);
-    /// <summary>Behind the user's service line (z 10.29), inside the depth the user's pair is held to.</summary>
-    public static readonly Vec3 TakeOutPositionPlayer = new(-ReceiveX, 0, 10.6f);
-    /// <summary>At the back of the computer's serving depth (its pair is held at z ≥ -3.5, just in front of its service line at -3.61).</summary>
-    public static readonly Vec3 TakeOutPositionAI = new(ReceiveX, 0, -3.5f);
-
-    // Depths of the pairs: the net player's partner waits 2.26 m from the net on the user's side and 2.34 m on
-    // the computer's (where the serving partner stands); at the back both pairs stand about 3.1–3.4 m in front of
-    // their back glass, the depth at which a ball off the glass comes to them.
-    public const float ZNetPlayer = 5.6f, ZWallPlayer = 10.2f, ZNetAI = 1f, ZWallAI = -3.3f;
+    /// <summary>Where everyone stands: lanes, depths, the serving places and the ball in the server's hand.</summary>
+    public static MatchLayout Layout => MatchLayout.Standard;
 
     /// <summary>Aims the computer plays against the user's net pair before it may lob.</summary>
     public const int HitsForGlobo = 1;
@@ -86,9 +65,6 @@ public static class MatchScene
     /// </summary>
     public const float AiHitZoneRadius = 2.0f;
     public static readonly Vec3 AiHitZoneCentre = new(0, 0.9f, -0.6f);
-
-    /// <summary>Where the director holds the ball for a serve, from the server's feet.</summary>
-    public static readonly Vec3 BallInServerHand = new(-0.5f, 0.5f, -0.3f);
 
     public static void Register() => SceneManager.Register(Name, Index, () => Build());
 
@@ -122,7 +98,8 @@ public static class MatchScene
         }
         BuildWallSparks(parts);
 
-        var ballVisuals = parts.ballVisuals = BallVisuals.Build(null, TakeOutPositionPlayer + new Vec3(0, 0.5f, -0.5f));
+        var layout = gm.layout = Layout;
+        var ballVisuals = parts.ballVisuals = BallVisuals.Build(null, layout.TakeOutPositionPlayer + layout.BallBeforeFirstServe);
         var ballGo = ballVisuals.gameObject;
         var rb = ballGo.AddComponent<Rigidbody>();
         rb.useGravity = false;
@@ -136,11 +113,11 @@ public static class MatchScene
         ball.PredictedVisual = ballVisuals.PredictedVisual;
         ball.trail = ballVisuals.trail;
         ball.ballParticles = particles;
-        ballVisuals.MoveMarkers(TakeOutPositionPlayer); // under the first serve until a shot moves them
+        ballVisuals.MoveMarkers(layout.TakeOutPositionPlayer); // under the first serve until a shot moves them
 
         for (int i = 0; i < 2; i++)
         {
-            float lane = i == 0 ? LaneX : -LaneX;
+            float lane = i == 0 ? layout.LaneX : -layout.LaneX;
             parts.players[i] = BuildCharacter(parts, "Player" + (i + 1), StateMachine.UserType.Player, lane, i);
             parts.rivals[i] = BuildCharacter(parts, "Rival" + (i + 1), StateMachine.UserType.AI, lane, 2 + i);
         }
@@ -149,8 +126,8 @@ public static class MatchScene
             PlayStates.Add(parts.players[i], parts.players[1 - i]);
             var rival = PlayStates.Add(parts.rivals[i], parts.rivals[1 - i]);
             // The computer's serve, cross-court into the user's service box from where each rival serves.
-            var serveSpot = i == 0 ? TakeOutPositionAI : new Vec3(InitialAi2Position.x, 0, TakeOutPositionAI.z);
-            rival?.takingOut.AimFrom(serveSpot + BallInServerHand);
+            var serveSpot = i == 0 ? layout.TakeOutPositionAI : new Vec3(layout.InitialAi2Position.x, 0, layout.TakeOutPositionAI.z);
+            rival?.takingOut.AimFrom(serveSpot + layout.BallInServerHand);
         }
         ball.HittingRival1 = parts.rivals[0].GetComponent<HittingState>();
         ball.HittingRival2 = parts.rivals[1].GetComponent<HittingState>();
@@ -162,12 +139,6 @@ public static class MatchScene
 
         gm.Players = parts.players;
         gm.Rivals = parts.rivals;
-        gm.InitialPlayerPosition = InitialPlayerPosition;
-        gm.InitialPlayer2Position = InitialPlayer2Position;
-        gm.InitialAiPosition = InitialAiPosition;
-        gm.InitialAi2Position = InitialAi2Position;
-        gm.TakeOutPositionPlayer = TakeOutPositionPlayer;
-        gm.TakeOutPositionAI = TakeOutPositionAI;
         gm.myUI = ui;
         // The user's pair serves first: Players[1] from the serving position, its partner at the net.
         gm.currentPhase = myGameManager.GamePhases.inicio;
@@ -177,10 +148,9 @@ public static class MatchScene
         gm.Player1TakeOut = false;
         gm.Rival1TakeOut = false;
         gm.SetInitialPositions();
-        gm.PlayerZ = ZNetPlayer;
-        gm.AIZ = ZWallAI;
+        gm.PlayerZ = layout.ZNetPlayer;
+        gm.AIZ = layout.ZWallAI;
 
-        pm.ZNetPlayer = ZNetPlayer; pm.ZWallPlayer = ZWallPlayer; pm.ZNetAI = ZNetAI; pm.ZWallAI = ZWallAI;
         pm.HitsForGlobo = HitsForGlobo;
         pm.initialSpeed = DefaultInitialSpeed; pm.probGlobo = DefaultProbGlobo; pm.probGood = DefaultProbGood;
         pm.PlayerNet = true; // the serving pair holds the net
@@ -197,14 +167,7 @@ public static class MatchScene
     private static void BuildWallSparks(MatchSceneParts parts)
     {
         var holder = new GameObject("WallSparks", parts.court.root.transform);
-        var sparks = holder.AddComponent<ParticleSystem>();
-        sparks.burstCount = 14;
-        sparks.startSpeedMin = 1f; sparks.startSpeedMax = 2.5f;
-        sparks.lifetime = 0.35f;
-        sparks.size = 0.04f;
-        sparks.spreadDegrees = 70f;
-        sparks.gravityModifier = 0.3f;
-        sparks.useUnscaledTime = false;
+        var sparks = Burst(holder, count: 14, speedMin: 1f, speedMax: 2.5f, lifetime: 0.35f, size: 0.04f, spreadDegrees: 70f, gravity: 0.3f, realTime: false);
         sparks.startColor = new Color(1f, 0.95f, 0.7f, 0.9f);
         foreach (var rule in parts.surfaceRules)
         {
@@ -212,6 +175,21 @@ public static class MatchScene
             rule.ParticleHolder = holder;
             rule.WallParticles = sparks;
         }
+    }
+
+    /// <summary>A burst of particles on <paramref name="holder"/>, played by whoever owns it.</summary>
+    private static ParticleSystem Burst(GameObject holder, int count, float speedMin, float speedMax, float lifetime, float size,
+        float spreadDegrees, float gravity, bool realTime)
+    {
+        var ps = holder.AddComponent<ParticleSystem>();
+        ps.burstCount = count;
+        ps.startSpeedMin = speedMin; ps.startSpeedMax = speedMax;
+        ps.lifetime = lifetime;
+        ps.size = size;
+        ps.spreadDegrees = spreadDegrees;
+        ps.gravityModifier = gravity;
+        ps.useUnscaledTime = realTime;
+        return ps;
     }
 
     private static GameObject BuildCharacter(MatchSceneParts parts, string name, StateMachine.UserType type, float lane, int index)
@@ -318,14 +296,8 @@ public static class MatchScene
         // Confetti over the court in front of the camera, for a won tournament.
         var confetti = parts.confetti = new GameObject("CONFETI");
         confetti.transform.position = new Vec3(0, 3.5f, 9f);
-        var ps = confetti.AddComponent<ParticleSystem>();
-        ps.burstCount = 220;
-        ps.startSpeedMin = 4f; ps.startSpeedMax = 9f;
-        ps.lifetime = 3f;
-        ps.size = 0.14f;
-        ps.spreadDegrees = 55f;
-        ps.gravityModifier = 0.35f;
-        ps.useUnscaledTime = true;
+        // In real time: the win screen plays it while the match is stopped.
+        var ps = Burst(confetti, count: 220, speedMin: 4f, speedMax: 9f, lifetime: 3f, size: 0.14f, spreadDegrees: 55f, gravity: 0.35f, realTime: true);
         ps.palette = new[] { new Color(1f, 0.85f, 0.2f), new Color(0.3f, 0.8f, 1f), new Color(1f, 0.35f, 0.5f), new Color(0.5f, 1f, 0.45f), Color.white };
         confetti.SetActive(false);
         ui.CONFETI = confetti;

@@ -37,14 +37,13 @@ public sealed partial class BallPhysics : Component
 
     protected override void Awake()
     {
-        if (instance != null && !instance.destroyed && instance != this) { GameObject.Destroy(this); return; }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         myRb ??= GetComponent<Rigidbody>();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     /// <summary>Applies a shot: velocity <paramref name="_direction"/> × <paramref name="_impulse"/>, struck by the side <paramref name="myType"/>.</summary>

@@ -45,13 +45,12 @@ public sealed class InputManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && !instance.destroyed && instance != this) { GameObject.Destroy(this); return; }
-        instance = this;
+        SingleInstance.Claim(ref instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     /// <summary>Binds the press and release of a touch surface to the swipe.</summary>

@@ -95,7 +95,7 @@ public sealed class MatchWatcher
                 RallyLog.lastStriker == myGameManager.UserTypes.Player, RallyLog.lastKind, RallyLog.endPosition, RallyLog.endBounces,
                 RallyLog.shots.ToArray(), RallyLog.leftCourtAfter.ToArray());
             points.Add(record);
-            Log.Info(System.FormattableString.Invariant(
+            Log.Debug(System.FormattableString.Invariant(
                 $"Point to {(userWon ? "user" : "computer")}: {record.end} after {record.lastKind} by {(record.userHitLast ? "user" : "computer")}, {record.shots} shots [{string.Join(' ', RallyLog.kinds)}], ball at ({record.endAt.x:0.0}, {record.endAt.y:0.0}, {record.endAt.z:0.0})"));
             _pointStart = now;
             shotsThisPoint = 0;

@@ -121,12 +121,25 @@ public sealed class SceneFlowTests
         Assert.False(app.FadeBG!.gameObject.activeSelf);
     }
 
+    /// <summary>The menu of a player past the first-run questions and both tutorials.</summary>
+    private static MemoryPreferenceStore BootReturningPlayer()
+    {
+        var store = Boot(SceneNames.Shop);
+        GameData.TutorialCompleted = 1;
+        GameData.namedone = 1;
+        GameData.Name = "Marta";
+        GameData.SaveAllData();
+        store.SetString(InitialTutorialManager.DoneKey, " ");
+        SceneManager.LoadSceneNow(SceneNames.Initial);
+        GameLoop.RunFrame(Frame);
+        return store;
+    }
+
     [Fact]
     public void ASecondTapOnTheButtonDuringTheFadeDoesNotReachIt()
     {
-        var store = Boot();
-        var menu = World.FindObjectOfType<TitleMenu>()!;
-        var rect = menu.PlayButton!.GetComponent<RectTransform>()!.GetScreenRect();
+        var store = BootReturningPlayer();
+        var rect = InitialScene.last!.shopButton.GetComponent<RectTransform>()!.GetScreenRect();
         var p = new Vec2(rect.x + rect.width / 2, rect.y + rect.height / 2);
         void Tap() { Input.SetPointer(0, p, true); GameLoop.RunFrame(Frame); Input.SetPointer(0, p, false); GameLoop.RunFrame(Frame); }
         Tap();
@@ -176,10 +189,12 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void PlayOnTheTitleScreenStartsAMatch()
+    public void AQuickMatchFromTheMenuStartsAMatch()
     {
-        Boot();
-        World.FindObjectOfType<TitleMenu>()!.Play();
+        BootReturningPlayer();
+        var menu = InitialScene.last!.menu;
+        menu.Tournament(false);
+        menu.StartGame();
         RunSeconds(1f);
         Assert.Equal(SceneNames.Game, SceneManager.activeSceneName);
     }

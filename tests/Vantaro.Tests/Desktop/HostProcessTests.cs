@@ -12,14 +12,18 @@ public class HostProcessTests
     private readonly ITestOutputHelper _out;
     public HostProcessTests(ITestOutputHelper output) => _out = output;
 
-    private static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "vantaro.exe" : "vantaro");
+    internal static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "vantaro.exe" : "vantaro");
 
     private static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private sealed record Result(int exitCode, string stdout, string stderr);
+    internal sealed record Result(int exitCode, string stdout, string stderr)
+    {
+        public string[] ErrLines => stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
 
-    private static Result Run(string arguments, Action<ProcessStartInfo>? setup = null, int timeoutSeconds = 120)
+    /// <summary>Runs the built game with <paramref name="arguments"/> from the temporary folder and collects what it printed.</summary>
+    internal static Result Run(string arguments, Action<ProcessStartInfo>? setup = null, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo(Executable, arguments)
         {
@@ -54,14 +58,14 @@ public class HostProcessTests
         return Run(arguments);
     }
 
-    private static string TempFolder()
+    internal static string TempFolder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "vantaro-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         return dir;
     }
 
-    private static Action<ProcessStartInfo> WithoutDisplay => psi =>
+    internal static Action<ProcessStartInfo> WithoutDisplay => psi =>
     {
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -109,6 +113,38 @@ public class HostProcessTests
         Assert.True(r.exitCode == 0, r.stderr);
         Assert.Contains("120 frames in 2 s of game time", r.stdout);
         Assert.True(File.Exists(Path.Combine(dir, "vantaro.log")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_shows_warnings_and_errors_and_verbose_shows_every_line(bool verbose)
+    {
+        string dir = TempFolder();
+        // A damaged frame cap gives one warning; the match scene's figures give the rules' commentary.
+        using (var store = Vantaro.Engine.SqlitePreferenceStore.Open(Path.Combine(dir, "profile.db")))
+        {
+            store.SetInt("AlreadySaved", 1);
+            store.SetInt("TargetFPS", 1);
+            store.Save();
+        }
+        var r = Run($"--headless --scene Game --frames 30 --data-dir \"{dir}\"" + (verbose ? " --verbose" : ""), WithoutDisplay);
+        Assert.True(r.exitCode == 0, r.stderr);
+        string log = File.ReadAllText(Path.Combine(dir, "vantaro.log"));
+        Assert.Contains("WARN Profile: TargetFPS 1", log);
+        Assert.Contains(" INFO Vantaro starts", log);
+        if (verbose)
+        {
+            Assert.Contains(" DEBUG ", log);
+            Assert.Contains(" DEBUG ", r.stderr);
+            Assert.Contains(" INFO Vantaro starts", r.stderr);
+        }
+        else
+        {
+            Assert.DoesNotContain(" DEBUG ", log);
+            var line = Assert.Single(r.ErrLines);
+            Assert.Contains("WARN Profile: TargetFPS 1", line);
+        }
     }
 
     [Theory]

@@ -175,4 +175,35 @@ public sealed class RoutineTests
         Assert.Empty(r.log);
         Assert.Equal(0, Routines.Count);
     }
+
+    [Fact]
+    public void AnUnknownYieldWaitsOneFrameAndTheLogSaysSoOncePerRoutineName()
+    {
+        var r = Make();
+        var lines = new List<string>();
+        Log.AddSink(lines.Add);
+        try
+        {
+            IEnumerator HalfASecond(string tag)
+            {
+                for (int i = 0; ; i++)
+                {
+                    r.log.Add($"{tag} {Time.frameCount}");
+                    yield return 0.5f; // a mistake: seconds go in WaitForSeconds
+                }
+            }
+            r.StartRoutine(HalfASecond("a"), "pause");
+            r.StartRoutine(HalfASecond("b"), "pause");
+            r.StartRoutine(HalfASecond("c"), "other");
+            GameLoop.RunFrame(0.1f);
+            GameLoop.RunFrame(0.1f);
+
+            Assert.Equal(new[] { "a 1", "b 1", "c 1", "a 2", "b 2", "c 2", "a 3", "b 3", "c 3" }, r.log.Where(l => !l.StartsWith("update")));
+            var warnings = lines.Where(l => l.Contains("WARN") && l.Contains("yielded")).ToList();
+            Assert.Equal(2, warnings.Count);
+            Assert.Contains(warnings, l => l.Contains("pause") && l.Contains("Single"));
+            Assert.Contains(warnings, l => l.Contains("other"));
+        }
+        finally { Log.RemoveSink(lines.Add); }
+    }
 }

@@ -52,8 +52,8 @@ public class CharacterStateTests
         for (int i = 0; i < 240; i++) GameLoop.RunFrame(1f / 60f);
         var p = rig.players[1].transform.position;
         Assert.Equal(-2.5f, p.x, 1);
-        Assert.Equal(rig.pm.ZWallPlayer, p.z, 1);
-        Assert.Equal(rig.pm.ZNetAI, rig.rivals[1].transform.position.z, 1);
+        Assert.Equal(rig.gm.layout.ZWallPlayer, p.z, 1);
+        Assert.Equal(rig.gm.layout.ZNetAI, rig.rivals[1].transform.position.z, 1);
 
         // Out on an excursion, a waiting character is not pulled back.
         MatchRig.Machine(rig.players[1]).saliendo = true;

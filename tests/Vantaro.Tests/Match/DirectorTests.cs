@@ -177,8 +177,8 @@ public class DirectorTests
         rig.ball.RemateMal = smash;
         rig.pm.SetUserDepth();
         Assert.True(netAfter == rig.pm.PlayerNet, name);
-        Assert.Equal(net ? rig.pm.ZNetPlayer : rig.pm.ZWallPlayer, rig.gm.PlayerZ);
-        Assert.Equal(net ? rig.pm.ZWallAI : rig.pm.ZNetAI, rig.gm.AIZ);
+        Assert.Equal(net ? rig.gm.layout.ZNetPlayer : rig.gm.layout.ZWallPlayer, rig.gm.PlayerZ);
+        Assert.Equal(net ? rig.gm.layout.ZWallAI : rig.gm.layout.ZNetAI, rig.gm.AIZ);
     }
 
     [Theory]

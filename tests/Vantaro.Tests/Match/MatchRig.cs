@@ -54,25 +54,18 @@ internal sealed class MatchRig
         gm.myUI = ui; pm.myUI = ui; tired.myUI = ui;
         tired.multiplier = 0.1f; tired.slowmoStamina = 0.05f;
 
-        pm.ZNetPlayer = 5.6f; pm.ZWallPlayer = 10.2f; pm.ZNetAI = 1f; pm.ZWallAI = -3.3f;
-        gm.InitialPlayerPosition = new Vec3(2.5f, 0, 10.2f);
-        gm.InitialPlayer2Position = new Vec3(-2.5f, 0, 10.2f);
-        gm.InitialAiPosition = new Vec3(2.5f, 0, -3.3f);
-        gm.InitialAi2Position = new Vec3(-2.5f, 0, -3.3f);
-        gm.TakeOutPositionPlayer = new Vec3(-2.5f, 0, 10.6f);
-        gm.TakeOutPositionAI = new Vec3(2.5f, 0, -3.5f);
-
+        var layout = gm.layout; // the match scene's places, depths and lanes
         for (int i = 0; i < 2; i++)
         {
-            players[i] = Character(root, "Player" + i, StateMachine.UserType.Player, i == 0 ? 2.5f : -2.5f);
-            rivals[i] = Character(root, "Rival" + i, StateMachine.UserType.AI, i == 0 ? 2.5f : -2.5f);
+            players[i] = Character(root, "Player" + i, StateMachine.UserType.Player, i == 0 ? layout.LaneX : -layout.LaneX);
+            rivals[i] = Character(root, "Rival" + i, StateMachine.UserType.AI, i == 0 ? layout.LaneX : -layout.LaneX);
         }
         gm.Players = players; gm.Rivals = rivals;
         gm.SelectedPlayer = players[1];
         gm.currentType = myGameManager.UserTypes.Player;
         gm.PlayerTurn = true;
         gm.currentPhase = myGameManager.GamePhases.inicio;
-        players[0].transform.position = new Vec3(2.5f, 0, 5.6f);
+        players[0].transform.position = new Vec3(gm.InitialPlayerPosition.x, 0, layout.ZNetPlayer);
         players[1].transform.position = gm.TakeOutPositionPlayer;
         rivals[0].transform.position = gm.InitialAiPosition;
         rivals[1].transform.position = gm.InitialAi2Position;

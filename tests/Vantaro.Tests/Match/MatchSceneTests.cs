@@ -60,11 +60,11 @@ public class MatchSceneTests
         Assert.Equal(Side.Player, gm.currentType);
         Assert.True(gm.PlayerTurn);
         Assert.Same(gm, myGameManager.instance);
-        Assert.Equal(MatchScene.TakeOutPositionPlayer, s.players[1].transform.position);
-        Assert.Equal(new Vec3(MatchScene.ReceiveX, 0, 5.6f), s.players[0].transform.position);
+        Assert.Equal(MatchScene.Layout.TakeOutPositionPlayer, s.players[1].transform.position);
+        Assert.Equal(new Vec3(MatchScene.Layout.ReceiveX, 0, 5.6f), s.players[0].transform.position);
 
         Frames(2);
-        Assert.Equal(MatchScene.TakeOutPositionPlayer + new Vec3(0, 0.5f, -0.5f), s.ball.transform.position);
+        Assert.Equal(MatchScene.Layout.TakeOutPositionPlayer + new Vec3(0, 0.5f, -0.5f), s.ball.transform.position);
         Assert.Equal(Vec3.zero, s.ball.myRb!.velocity);
         Frames(30);
         Assert.Equal(gm.InitialBallPosition, s.ball.transform.position); // held in the server's hand
@@ -184,16 +184,16 @@ public class MatchSceneTests
         Assert.True(Vec3.Distance(s.rivals[0].transform.position, new Vec3(landing.x, 0, landing.z)) < 0.8f + 0.3f, $"runner at {s.rivals[0].transform.position}, ball lands at {landing}");
         var partner = s.rivals[1];
         Assert.Same(partner.GetComponent<Waiting>(), partner.GetComponent<StateMachine>()!.currentState);
-        Assert.Equal(MatchScene.ZWallAI, partner.transform.position.z, 1);
+        Assert.Equal(MatchScene.Layout.ZWallAI, partner.transform.position.z, 1);
         // from the receiving spot, wider than the lane, the partner glides back toward its lane
-        Assert.InRange(partner.transform.position.x, -MatchScene.ReceiveX + 0.3f, -MatchScene.LaneX + 0.05f);
+        Assert.InRange(partner.transform.position.x, -MatchScene.Layout.ReceiveX + 0.3f, -MatchScene.Layout.LaneX + 0.05f);
         foreach (var p in s.players)
         {
             Assert.Same(p.GetComponent<Waiting>(), p.GetComponent<StateMachine>()!.currentState);
-            Assert.Equal(MatchScene.ZNetPlayer, gm.PlayerZ);
+            Assert.Equal(MatchScene.Layout.ZNetPlayer, gm.PlayerZ);
         }
-        Assert.True(s.players[1].transform.position.z < MatchScene.TakeOutPositionPlayer.z - 1f, "the server moves up toward the pair's net depth");
-        Assert.InRange(s.players[1].transform.position.x, -MatchScene.ReceiveX + 0.3f, -MatchScene.LaneX + 0.05f); // and back toward its lane
+        Assert.True(s.players[1].transform.position.z < MatchScene.Layout.TakeOutPositionPlayer.z - 1f, "the server moves up toward the pair's net depth");
+        Assert.InRange(s.players[1].transform.position.x, -MatchScene.Layout.ReceiveX + 0.3f, -MatchScene.Layout.LaneX + 0.05f); // and back toward its lane
 
         // Nobody plays the ball: it bounces twice on the computer's half and the user's pair wins the point.
         for (int i = 0; i < 600 && gm.currentPhase == Phase.juego; i++) GameLoop.RunFrame(1f / 60f);
@@ -206,10 +206,10 @@ public class MatchSceneTests
         // The user's pair serves again, now Players[0] from its own lane at the serving depth.
         Assert.Same(s.players[0], gm.SelectedPlayer);
         Assert.True(gm.Player1TakeOut);
-        Assert.Equal(new Vec3(MatchScene.ReceiveX, 0, MatchScene.TakeOutPositionPlayer.z), s.players[0].transform.position);
-        Assert.Equal(new Vec3(-MatchScene.ReceiveX, 0, 5.6f), s.players[1].transform.position);
-        Assert.Equal(MatchScene.InitialAiPosition, s.rivals[0].transform.position);
-        Assert.Equal(MatchScene.InitialAi2Position, s.rivals[1].transform.position);
+        Assert.Equal(new Vec3(MatchScene.Layout.ReceiveX, 0, MatchScene.Layout.TakeOutPositionPlayer.z), s.players[0].transform.position);
+        Assert.Equal(new Vec3(-MatchScene.Layout.ReceiveX, 0, 5.6f), s.players[1].transform.position);
+        Assert.Equal(MatchScene.Layout.InitialAiPosition, s.rivals[0].transform.position);
+        Assert.Equal(MatchScene.Layout.InitialAi2Position, s.rivals[1].transform.position);
         Assert.All(s.players.Concat(s.rivals), c => Assert.Same(c.GetComponent<Waiting>(), c.GetComponent<StateMachine>()!.currentState));
         Frames(2);
         Assert.All(s.players.Concat(s.rivals), c => Assert.False(c.GetComponent<NavAgent>()!.enabled));
@@ -221,7 +221,7 @@ public class MatchSceneTests
         Assert.Equal(gm.InitialBallPosition, s.ball.transform.position);
         Assert.Equal(s.players[0].transform.position + new Vec3(-0.5f, 0.5f, -0.3f), gm.InitialBallPosition);
         Assert.False(s.pointsPanel.activeSelf);
-        Assert.Equal(new Vec3(MatchScene.ReceiveX, 0, MatchScene.TakeOutPositionPlayer.z), s.players[0].transform.position);
+        Assert.Equal(new Vec3(MatchScene.Layout.ReceiveX, 0, MatchScene.Layout.TakeOutPositionPlayer.z), s.players[0].transform.position);
     }
 
     [Fact]

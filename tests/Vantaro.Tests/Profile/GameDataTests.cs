@@ -128,8 +128,12 @@ public class GameDataTests : IDisposable
         using (var reopened = SqlitePreferenceStore.Open(path))
         {
             PlayerPrefs.Use(reopened);
+            Assert.Equal(saved, Stored(reopened, saved.Keys)); // the file holds every value as it was written
             GameData.GetAllData();
         }
+        // Loading keeps every value the game can use; the ones outside their ranges take their fallbacks.
+        foreach (var r in GameData.IntRanges)
+            if (!r.Holds((int)saved[r.key])) saved[r.key] = r.Replacement((int)saved[r.key]);
         Assert.Equal(saved, InMemory());
     }
 

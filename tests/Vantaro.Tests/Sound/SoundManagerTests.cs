@@ -113,6 +113,11 @@ public class SoundManagerTests
     {
         { "sound manager", () => SoundManager.Create(), () => SoundManager.instance },
         { "camera manager", () => CameraManager.Equip(new GameObject("cam")), () => CameraManager.instance },
+        { "director", () => new GameObject("gm").AddComponent<myGameManager>(), () => myGameManager.instance },
+        { "shot manager", () => new GameObject("pm").AddComponent<PlayerManager>(), () => PlayerManager.instance },
+        { "stamina", () => new GameObject("tired").AddComponent<TiredSystem>(), () => TiredSystem.instance },
+        { "finger", () => new GameObject("input").AddComponent<InputManager>(), () => InputManager.instance },
+        { "ball", () => new GameObject("ball").AddComponent<BallPhysics>(), () => BallPhysics.instance },
     };
 
     [Theory]

@@ -18,24 +18,8 @@ public class CrashSafetyTests
 
     public CrashSafetyTests(ITestOutputHelper output) => _out = output;
 
-    private static ProcessStartInfo ChildStartInfo(string storePath)
-    {
-        string dir = AppContext.BaseDirectory;
-        string apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "Vantaro.StoreChild.exe" : "Vantaro.StoreChild");
-        ProcessStartInfo psi;
-        if (File.Exists(apphost)) psi = new ProcessStartInfo(apphost);
-        else
-        {
-            psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
-            psi.ArgumentList.Add(Path.Combine(dir, "Vantaro.StoreChild.dll"));
-        }
-        psi.ArgumentList.Add(storePath);
-        psi.ArgumentList.Add(Keys.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        psi.UseShellExecute = false;
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        return psi;
-    }
+    private static ProcessStartInfo ChildStartInfo(string storePath) =>
+        StoreChildProcess.StartInfo(storePath, Keys.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static int Counter(string line, string prefix) =>
         line.StartsWith(prefix, StringComparison.Ordinal) ? int.Parse(line[prefix.Length..], System.Globalization.CultureInfo.InvariantCulture) : -1;

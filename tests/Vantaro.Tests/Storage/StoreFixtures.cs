@@ -57,3 +57,27 @@ public sealed class LogCapture : IDisposable
 
     public void Dispose() => Log.RemoveSink(_sink);
 }
+
+/// <summary>How to start the test child program (tests/Vantaro.StoreChild) that the crash tests kill.</summary>
+public static class StoreChildProcess
+{
+    /// <summary>Start info for the child with <paramref name="args"/>, its output and errors redirected (and its input, which it may wait on).</summary>
+    public static System.Diagnostics.ProcessStartInfo StartInfo(params string[] args)
+    {
+        string dir = AppContext.BaseDirectory;
+        string apphost = System.IO.Path.Combine(dir, OperatingSystem.IsWindows() ? "Vantaro.StoreChild.exe" : "Vantaro.StoreChild");
+        System.Diagnostics.ProcessStartInfo psi;
+        if (System.IO.File.Exists(apphost)) psi = new System.Diagnostics.ProcessStartInfo(apphost);
+        else
+        {
+            psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+            psi.ArgumentList.Add(System.IO.Path.Combine(dir, "Vantaro.StoreChild.dll"));
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.UseShellExecute = false;
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardInput = true;
+        return psi;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Vantaro.Engine;
+
+namespace Vantaro.Game;
+
+// The first-run questions: language, age with the title, advertising consent from 16, the name; then the tutorial
+// match. The language, consent and privacy-policy operations serve the settings screen too.
+public sealed partial class InitialManager
+{
+    /// <summary>Seconds from 1 January 1970 to "now" as the advertising service counts it: fifty years of 365 days.</summary>
+    public const int DobPresent = 1576800000;
+    public const int SecondsPerYear = 31536000;
+    /// <summary>A "dob" at or below this (an age of 16 or more) is asked for consent.</summary>
+    public const float ConsentDob = 1.072224e9f;
+
+    /// <summary>The language screen's button: applies the chosen language and moves on to the age and name questions.</summary>
+    public void LanguajeScreenButton()
+    {
+        GameData.currentLanguage = Languaje1?.value ?? GameData.currentLanguage;
+        LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
+        SetTexts();
+        Show(AgeScreen);
+        LanguageScreen?.SetActive(false);
+        NameScreen?.SetActive(true);
+        Click();
+    }
+
+    /// <summary>The language list of the settings: the language changes at once (the next save stores it).</summary>
+    public void ChangeTheLanguage()
+    {
+        GameData.currentLanguage = Languaje2?.value ?? GameData.currentLanguage;
+        LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
+        SetTexts();
+    }
+
+    /// <summary>The first-run list shows its texts in the language it is on, before the choice is confirmed.</summary>
+    public void PreviewLanguage(int language)
+    {
+        LanguajeManager.ChangeLanguaje(language);
+        SetTexts(language);
+    }
+
+    /// <summary>The title button of the age screen: "Mr" ↔ "Mrs".</summary>
+    public void MR()
+    {
+        boy = !boy;
+        if (mr != null) mr.text = boy ? LanguajeManager.Mr : LanguajeManager.Mrs;
+        Click();
+    }
+
+    /// <summary>The age input keeps at most two characters.</summary>
+    public void InputAge()
+    {
+        if (year == null) return;
+        var info = new StringInfo(year.text);
+        if (info.LengthInTextElements > tuning.AgeDigits) year.text = info.SubstringByTextElements(0, tuning.AgeDigits);
+    }
+
+    /// <summary>The age screen's button: a whole number goes to the advertising service as "dob" and, from 16, asks for consent; anything else shows the warning for 2 s.</summary>
+    public void AgeButton(bool _yes)
+    {
+        string text = year?.text.Trim() ?? "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int age))
+        {
+            float dob = DobFor(age);
+            Advertising.SetNumericMetric("dob", "set", dob);
+            if (dob <= ConsentDob) Show(PersonalAds);
+            AgeScreen?.SetActive(false);
+        }
+        else
+        {
+            if (warning != null) warning.enabled = true;
+            StopRoutine(nameof(warningtime));
+            StartRoutine(nameof(warningtime));
+        }
+        Click();
+    }
+
+    /// <summary>The birth date the advertising service is given for an age: (50 − age) years of 365 days after 1970, in seconds.</summary>
+    public static float DobFor(int age) => unchecked(DobPresent - age * SecondsPerYear);
+
+    private IEnumerator warningtime()
+    {
+        yield return new WaitForSecondsRealtime(tuning.AgeWarningSeconds);
+        if (warning != null) warning.enabled = false;
+    }
+
+    /// <summary>The consent answers: the advertising service gets the answer, and the question closes.</summary>
+    public void PersonalButton(bool _yes)
+    {
+        Advertising.SetConsent(_yes);
+        PersonalAds?.SetActive(false);
+        Click();
+    }
+
+    /// <summary>The settings' privacy button: asks the consent question again.</summary>
+    public void PersonalAdsSettings()
+    {
+        Show(PersonalAds);
+        Click();
+    }
+
+    /// <summary>The privacy-policy link: opened in the system browser (only an absolute http(s) address is).</summary>
+    public void OpenUrl()
+    {
+        Application.OpenURL(tuning.PrivacyPolicyUrl);
+        Click();
+    }
+
+    /// <summary>The name input reported the end of an edit.</summary>
+    public void InputFieldEnd() => nameInput = true;
+
+    /// <summary>The name as it is kept: without control characters and without spaces around it.</summary>
+    public static string CleanName(string? typed)
+    {
+        if (string.IsNullOrEmpty(typed)) return "";
+        var sb = new System.Text.StringBuilder(typed.Length);
+        foreach (var r in typed.EnumerateRunes())
+            if (!Rune.IsControl(r) && Rune.GetUnicodeCategory(r) is not (UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Format or UnicodeCategory.Surrogate))
+                sb.Append(r.ToString());
+        return sb.ToString().Trim();
+    }
+
+    /// <summary>Characters as the player sees them (an accented letter or an emoji counts once).</summary>
+    public static int VisibleLength(string s) => new StringInfo(s).LengthInTextElements;
+
+    /// <summary>The name screen's button: a name of at least five characters, once its input has reported the end of an edit, is kept and the tutorial match starts.</summary>
+    public void DoneButton()
+    {
+        string name = CleanName(NameField?.text);
+        if (!leaving && nameInput && VisibleLength(name) >= tuning.MinNameLength)
+        {
+            GameData.Name = name;
+            NameScreen?.SetActive(false);
+            if (NameText != null) NameText.text = name;
+            GameData.namedone = 1;
+            SetMoneyText(GameData.Money);
+            Leave(4);
+            Advertising.SetTextMetric("gender", boy ? "m" : "f");
+        }
+        Click();
+        GameData.SaveAllData();
+    }
+}

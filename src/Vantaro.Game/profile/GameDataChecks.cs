@@ -1,0 +1,181 @@
+using System.Globalization;
+using Vantaro.Engine;
+using Vantaro.Game.Content;
+
+namespace Vantaro.Game;
+
+/// <summary>
+/// What a loaded profile may hold. A store edited by hand, by another tool or by an older build can hold values the
+/// game cannot use (a language that has no texts, a frame cap of one frame a second, negative coins, an outfit that
+/// does not exist, a number stored as text): each such value is replaced by a defined fallback, with one warning
+/// line in the log, and every other value of the profile is kept as it was.
+/// </summary>
+public static partial class GameData
+{
+    /// <summary>How a value out of its range is replaced.</summary>
+    public enum Fallback
+    {
+        /// <summary>The first-run default.</summary>
+        Default,
+        /// <summary>The nearest value inside the range.</summary>
+        Nearest,
+    }
+
+    /// <summary>One stored whole number and the values it may take.</summary>
+    public sealed record IntRange(string key, int min, int max, int defaultValue, Fallback fallback, Func<int> get, Action<int> set)
+    {
+        public bool Holds(int value) => value >= min && value <= max;
+        public int Replacement(int value) => fallback == Fallback.Nearest ? Math.Clamp(value, min, max) : defaultValue;
+    }
+
+    /// <summary>Frame caps the game accepts: from a slow but playable rate to the fastest common screens.</summary>
+    public const int MinTargetFPS = 15, MaxTargetFPS = 240;
+
+    /// <summary>The last index of a section of <paramref name="count"/> choices.</summary>
+    private static int Last(int count) => Math.Max(0, count - 1);
+
+    /// <summary>The ranges of the profile's whole numbers, in the order the profile is written.</summary>
+    public static IReadOnlyList<IntRange> IntRanges => _intRanges;
+
+    // A property over a private array: the profile's public fields stay exactly its stored keys.
+    private static readonly IntRange[] _intRanges =
+    {
+        new(nameof(currentGorro), 0, Last(CostumeCatalogue.Hats.Length), 0, Fallback.Default, () => currentGorro, v => currentGorro = v),
+        new(nameof(currentGorro2), 0, Last(CostumeCatalogue.Hats.Length), 0, Fallback.Default, () => currentGorro2, v => currentGorro2 = v),
+        new(nameof(currentCamiseta), 0, Last(CostumeCatalogue.Shirts.Length), 0, Fallback.Default, () => currentCamiseta, v => currentCamiseta = v),
+        new(nameof(currentCamiseta2), 0, Last(CostumeCatalogue.Shirts.Length), 0, Fallback.Default, () => currentCamiseta2, v => currentCamiseta2 = v),
+        new(nameof(currentPantalones), 0, Last(CostumeCatalogue.Trousers.Length), 0, Fallback.Default, () => currentPantalones, v => currentPantalones = v),
+        new(nameof(currentPantalones2), 0, Last(CostumeCatalogue.Trousers.Length), 0, Fallback.Default, () => currentPantalones2, v => currentPantalones2 = v),
+        new(nameof(Money), 0, int.MaxValue, 0, Fallback.Nearest, () => Money, v => Money = v),
+        // 0 is left by the stake screen for the three lowest modes; the match reads it as the first venue.
+        new(nameof(currentDificult), 0, 10, 1, Fallback.Default, () => currentDificult, v => currentDificult = v),
+        new(nameof(TutorialCompleted), 0, 1, 0, Fallback.Nearest, () => TutorialCompleted, v => TutorialCompleted = v),
+        // The login bonus counts days on past its last table entry.
+        new(nameof(DaysLoged), 0, int.MaxValue, 0, Fallback.Nearest, () => DaysLoged, v => DaysLoged = v),
+        new(nameof(SendNotifications), 0, 1, 1, Fallback.Nearest, () => SendNotifications, v => SendNotifications = v),
+        new(nameof(TargetFPS), MinTargetFPS, MaxTargetFPS, 30, Fallback.Default, () => TargetFPS, v => TargetFPS = v),
+        new(nameof(currentQuality), 0, 4, 2, Fallback.Nearest, () => currentQuality, v => currentQuality = v),
+        new(nameof(round), 0, 4, 0, Fallback.Default, () => round, v => round = v),
+        new(nameof(currentIcon), 0, Last(Icons.Count), 0, Fallback.Default, () => currentIcon, v => currentIcon = v),
+        new(nameof(Tournament), 0, 1, 0, Fallback.Default, () => Tournament, v => Tournament = v),
+        // A reward still to be paid is only ever 0 or 1; anything else pays nothing.
+        new(nameof(win), 0, 1, 0, Fallback.Default, () => win, v => win = v),
+        new(nameof(reward), 0, int.MaxValue, 0, Fallback.Nearest, () => reward, v => reward = v),
+        new(nameof(currentPala), 0, Last(CostumeCatalogue.Paddles.Length), 0, Fallback.Default, () => currentPala, v => currentPala = v),
+        new(nameof(currentPala2), 0, Last(CostumeCatalogue.Paddles.Length), 0, Fallback.Default, () => currentPala2, v => currentPala2 = v),
+        new(nameof(hour), 0, 23, 0, Fallback.Default, () => hour, v => hour = v),
+        new(nameof(namedone), 0, 1, 0, Fallback.Nearest, () => namedone, v => namedone = v),
+        new(nameof(currentLanguage), 0, 2, 0, Fallback.Default, () => currentLanguage, v => currentLanguage = v),
+        new(nameof(globos), 0, int.MaxValue, 0, Fallback.Nearest, () => globos, v => globos = v),
+        new(nameof(remates), 0, int.MaxValue, 0, Fallback.Nearest, () => remates, v => remates = v),
+        new(nameof(voleas), 0, int.MaxValue, 0, Fallback.Nearest, () => voleas, v => voleas = v),
+        new(nameof(dejadas), 0, int.MaxValue, 0, Fallback.Nearest, () => dejadas, v => dejadas = v),
+        new(nameof(puntos), 0, int.MaxValue, 0, Fallback.Nearest, () => puntos, v => puntos = v),
+        new(nameof(partidas), 0, int.MaxValue, 0, Fallback.Nearest, () => partidas, v => partidas = v),
+        new(nameof(torneos), 0, int.MaxValue, 0, Fallback.Nearest, () => torneos, v => torneos = v),
+        new(nameof(pala), 0, 1, 0, Fallback.Nearest, () => pala, v => pala = v),
+        new(nameof(camiseta), 0, 1, 0, Fallback.Nearest, () => camiseta, v => camiseta = v),
+        new(nameof(accesorio), 0, 1, 0, Fallback.Nearest, () => accesorio, v => accesorio = v),
+        new(nameof(compra), 0, 1, 0, Fallback.Nearest, () => compra, v => compra = v),
+        new(nameof(total), 0, int.MaxValue, 0, Fallback.Nearest, () => total, v => total = v),
+    };
+
+    /// <summary>
+    /// Replaces every loaded value that the game cannot use, one warning line each. A key that is absent keeps the
+    /// reader's 0 as a profile from an older build does; a key that holds another kind of value (a number stored as
+    /// text) is read as that number when it is one, else it falls back.
+    /// </summary>
+    public static void CheckLoadedValues()
+    {
+        foreach (var r in IntRanges)
+        {
+            if (!PlayerPrefs.HasKey(r.key)) continue;
+            int value = r.get();
+            if (!StoredAsInt(r.key))
+            {
+                if (ReadOtherKind(r.key, out int parsed, out string shown) && r.Holds(parsed))
+                {
+                    Log.Warning($"Profile: {r.key} was stored as {shown}; read as {parsed}.");
+                    r.set(parsed);
+                }
+                else
+                {
+                    int replacement = r.defaultValue;
+                    Log.Warning($"Profile: {r.key} was stored as {shown}, not a usable number; using {replacement}.");
+                    r.set(replacement);
+                }
+                continue;
+            }
+            if (r.Holds(value)) continue;
+            int with = r.Replacement(value);
+            Log.Warning($"Profile: {r.key} {value.ToString(CultureInfo.InvariantCulture)} is outside {Span(r)}; using {with.ToString(CultureInfo.InvariantCulture)}.");
+            r.set(with);
+        }
+        CheckVolume();
+    }
+
+    private static string Span(IntRange r) => r.max == int.MaxValue
+        ? $"{r.min.ToString(CultureInfo.InvariantCulture)} or more"
+        : $"{r.min.ToString(CultureInfo.InvariantCulture)}–{r.max.ToString(CultureInfo.InvariantCulture)}";
+
+    private static void CheckVolume()
+    {
+        const string key = nameof(Volume);
+        if (!PlayerPrefs.HasKey(key)) return;
+        if (!StoredAsFloat(key))
+        {
+            string text = PlayerPrefs.GetString(key, "\u0000");
+            if (text != "\u0000" && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f is >= 0f and <= 1f)
+            {
+                Log.Warning($"Profile: {key} was stored as text \"{text}\"; read as {f.ToString(CultureInfo.InvariantCulture)}.");
+                Volume = f;
+            }
+            else if (StoredAsInt(key) && PlayerPrefs.GetInt(key) is int whole and (0 or 1))
+            {
+                Log.Warning($"Profile: {key} was stored as the whole number {whole}; read as {whole}.");
+                Volume = whole;
+            }
+            else
+            {
+                Log.Warning($"Profile: {key} was stored in a form that is not a volume; using 1.");
+                Volume = 1f;
+            }
+            return;
+        }
+        if (float.IsNaN(Volume))
+        {
+            Log.Warning($"Profile: {key} is not a number; using 1.");
+            Volume = 1f;
+        }
+        else if (Volume is < 0f or > 1f)
+        {
+            float with = Math.Clamp(Volume, 0f, 1f);
+            Log.Warning($"Profile: {key} {Volume.ToString(CultureInfo.InvariantCulture)} is outside 0–1; using {with.ToString(CultureInfo.InvariantCulture)}.");
+            Volume = with;
+        }
+    }
+
+    // The store gives a default for a key of another kind: two different defaults tell that case apart.
+    private static bool StoredAsInt(string key) => PlayerPrefs.GetInt(key, 0) == PlayerPrefs.GetInt(key, -1);
+    private static bool StoredAsFloat(string key) => PlayerPrefs.GetFloat(key, 0f).Equals(PlayerPrefs.GetFloat(key, -1f));
+
+    /// <summary>A whole number kept as text or as a float; <paramref name="shown"/> describes what was found.</summary>
+    private static bool ReadOtherKind(string key, out int value, out string shown)
+    {
+        value = 0;
+        string text = PlayerPrefs.GetString(key, "\u0000");
+        if (text != "\u0000")
+        {
+            shown = $"text \"{(text.Length > 40 ? text[..40] + "…" : text)}\"";
+            return int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+        }
+        float f = PlayerPrefs.GetFloat(key, float.NaN);
+        shown = "the fraction " + f.ToString(CultureInfo.InvariantCulture);
+        if (float.IsFinite(f) && f == MathF.Round(f) && f >= int.MinValue && f <= int.MaxValue)
+        {
+            value = (int)f;
+            return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,218 @@
+using Vantaro.Engine;
+
+namespace Vantaro.Game;
+
+/// <summary>Sizes and colours of the missions and login panels, read by the builders, the panels and the tests.</summary>
+public sealed record DailyPanelLayout
+{
+    public static readonly DailyPanelLayout Default = new();
+
+    public Vec2 MissionsPanelSize { get; init; } = new(1240, 1010);
+    public float HeaderHeight { get; init; } = 150;
+    public Vec2 CardSize { get; init; } = new(1080, 200);
+    public float CardGap { get; init; } = 24;
+    public float ListPadding { get; init; } = 16;
+    /// <summary>The visible height of the list. With six cards the list then scrolls by half the reference height, so the cards follow a dragged finger.</summary>
+    public float ViewportHeight { get; init; } = 812;
+    /// <summary>Scroll value per notch of the mouse wheel (a whole card and its gap).</summary>
+    public float WheelStep => (CardSize.y + CardGap) / ScrollRange;
+
+    public Vec2 LoginPanelSize { get; init; } = new(900, 760);
+    public Vec2 RewardPopupSize { get; init; } = new(620, 300);
+
+    public Color PanelColor { get; init; } = Color.FromHex(0x0B2340, 0.97f);
+    public Color PanelEdge { get; init; } = Color.FromHex(0x3C7BD0);
+    public Color CardColor { get; init; } = Color.FromHex(0x16385F);
+    public Color CardDoneColor { get; init; } = Color.FromHex(0x1D5A3A);
+    public Color BarTrack { get; init; } = Color.FromHex(0x0A1A2E);
+    public Color BarFill { get; init; } = Color.FromHex(0x2DB55D);
+    public Color Coin { get; init; } = Color.FromHex(0xF2C12E);
+    public Color Dim { get; init; } = new(0f, 0f, 0f, 0.55f);
+    public Color Muted { get; init; } = Color.FromHex(0x9FB3CC);
+
+    public float ContentHeight => 2 * ListPadding + MisionClaims.Cards * CardSize.y + (MisionClaims.Cards - 1) * CardGap;
+    /// <summary>How far the list moves from its top (scroll value 0) to its bottom (1).</summary>
+    public float ScrollRange => MathF.Max(1f, ContentHeight - ViewportHeight);
+}
+
+/// <summary>
+/// Builds the missions panel, the login panel and a reward pop-up under a canvas of the menu scene. Each panel is
+/// closed when built; its component opens it (<see cref="MisionsManager.MisionesButton"/>,
+/// <see cref="LoginBonusManager.LogginBonusButton"/>). The texts are the current language's.
+/// </summary>
+public static class DailyPanels
+{
+    /// <summary>The missions panel with its six cards, its scroll bar and its cover; the manager is on the panel's root.</summary>
+    public static MisionsManager BuildMissions(Component parent, DailyPanelLayout? layout = null)
+    {
+        var l = layout ?? DailyPanelLayout.Default;
+        var root = UiFactory.Node(parent, "Misions");
+        root.Stretch();
+        var bg = UiFactory.Cover(root, "MisionsBG", l.Dim);
+        bg.raycastTarget = false;
+        bg.gameObject.SetActive(false);
+
+        var panel = Frame(root, "MisionsPanel", l.MissionsPanelSize, l);
+        var title = UiFactory.Label(panel, LanguajeManager.Misiones.ToUpperInvariant(), 70, MenuColors.TitleYellow,
+            position: new Vec2(0, -l.HeaderHeight / 2), boxSize: new Vec2(l.MissionsPanelSize.x - 420, 100), anchor: new Vec2(0.5f, 1f), name: "Title");
+        title.bestFit = true;
+        title.maxFontSize = 70;
+        var close = UiFactory.Button(panel, DailyTexts.CloseCaption, Color.FromHex(0x8A2B2B), Color.white, 36f,
+            position: new Vec2(-40, -40), size: new Vec2(190, 76), anchor: new Vec2(1f, 1f), name: "CloseMisions");
+
+        var scroll = UiFactory.Node(panel, "Viewport", position: new Vec2(-14, -l.HeaderHeight), size: new Vec2(l.CardSize.x + 2 * l.ListPadding, l.ViewportHeight), anchor: new Vec2(0.5f, 1f));
+        scroll.gameObject.AddComponent<RectMask2D>();
+        var list = UiFactory.Node(scroll, "PARENT", position: Vec2.zero, size: new Vec2(scroll.sizeDelta.x, l.ContentHeight), anchor: new Vec2(0.5f, 1f));
+
+        var slider = UiFactory.Slider(panel, 0f, 1f, 0f, position: new Vec2(-34, -l.HeaderHeight), size: new Vec2(30, l.ViewportHeight), anchor: new Vec2(1f, 1f),
+            trackColor: l.BarTrack, fillColor: Color.clear, handleColor: l.PanelEdge, name: "ScrollBar");
+        slider.direction = SliderDirection.TopToBottom;
+        slider.handleRect!.sizeDelta = new Vec2(0, 120);
+
+        var cards = new Mision[MisionClaims.Cards];
+        for (int i = 0; i < cards.Length; i++) cards[i] = BuildCard(list, i, l);
+
+        var manager = root.gameObject.AddComponent<MisionsManager>();
+        manager.layout = l;
+        manager.DailyQuests = cards;
+        manager.PARENT = list;
+        manager.MisionsPanel = panel.gameObject;
+        manager.mySlider = slider;
+        manager.BG = bg;
+        var popup = BuildRewardPopup(root, l);
+        manager.rewardPanel = popup.gameObject;
+        manager.RewardText = popup.GetComponentInChildren<Text>();
+        slider.onValueChanged.AddListener(_ => manager.MoveMisions());
+        close.onClick.AddListener(manager.MisionesButton);
+        panel.gameObject.SetActive(false);
+        return manager;
+    }
+
+    /// <summary>The login panel: title, countdown, the amount with its caption, and the claim button.</summary>
+    public static LoginBonusManager BuildLogin(Component parent, DailyPanelLayout? layout = null)
+    {
+        var l = layout ?? DailyPanelLayout.Default;
+        var root = UiFactory.Node(parent, "LoginBonus");
+        root.Stretch();
+        var bg = UiFactory.Cover(root, "LoginBG", l.Dim);
+        bg.raycastTarget = false;
+        bg.gameObject.SetActive(false);
+
+        var panel = Frame(root, "LoginScreen", l.LoginPanelSize, l);
+        var title = UiFactory.Label(panel, LanguajeManager.LoginBonus.ToUpperInvariant(), 66, MenuColors.TitleYellow,
+            position: new Vec2(0, -90), boxSize: new Vec2(l.LoginPanelSize.x - 80, 100), anchor: new Vec2(0.5f, 1f), name: "LoginBonusText");
+        title.bestFit = true;
+        title.maxFontSize = 66;
+        var caption = UiFactory.Label(panel, "", 40, l.Muted, position: new Vec2(0, -200), boxSize: new Vec2(600, 60), anchor: new Vec2(0.5f, 1f), name: "RewardCaption");
+        var coin = UiFactory.Image(panel, l.Coin, position: new Vec2(-150, 60), size: new Vec2(110, 110), name: "Coin");
+        coin.cornerRadius = 55;
+        coin.raycastTarget = false;
+        var amount = UiFactory.Label(panel, "", 120, Color.white, position: new Vec2(70, 60), boxSize: new Vec2(360, 150), alignH: TextAnchorH.Left, name: "LoginReward");
+        var countdown = UiFactory.Label(panel, "", 42, Color.white, position: new Vec2(0, 200), boxSize: new Vec2(l.LoginPanelSize.x - 100, 70), anchor: new Vec2(0.5f, 0f), name: "NextRewardTime");
+        countdown.bestFit = true;
+        countdown.maxFontSize = 42;
+        var claim = UiFactory.Button(panel, LanguajeManager.Claim, MenuColors.PlayGreen, Color.white, 52f,
+            position: new Vec2(0, 70), size: new Vec2(420, 110), anchor: new Vec2(0.5f, 0f), name: "ClaimLogin");
+        claim.interactable = false;
+        var close = UiFactory.Button(panel, DailyTexts.CloseCaption, Color.FromHex(0x8A2B2B), Color.white, 34f,
+            position: new Vec2(-30, -30), size: new Vec2(170, 70), anchor: new Vec2(1f, 1f), name: "CloseLogin");
+
+        var manager = root.gameObject.AddComponent<LoginBonusManager>();
+        manager.LoginScreen = panel.gameObject;
+        manager.LoginReward = amount;
+        manager.LoginRewardCaption = caption;
+        manager.NextRewardTime = countdown;
+        manager.ClaimLogin = claim;
+        manager.BG = bg;
+        claim.onClick.AddListener(manager.ClaimLogginBonus);
+        close.onClick.AddListener(manager.LogginBonusButton);
+        panel.gameObject.SetActive(false);
+        return manager;
+    }
+
+    /// <summary>A reward pop-up (a coin and the amount), hidden; the panels show it when no menu pop-up is given.</summary>
+    public static Image BuildRewardPopup(Component parent, DailyPanelLayout? layout = null)
+    {
+        var l = layout ?? DailyPanelLayout.Default;
+        var popup = Frame(parent, "RewardPopup", l.RewardPopupSize, l);
+        popup.raycastTarget = false;
+        var coin = UiFactory.Image(popup, l.Coin, position: new Vec2(-150, 0), size: new Vec2(120, 120), name: "Coin");
+        coin.cornerRadius = 60;
+        coin.raycastTarget = false;
+        UiFactory.Label(popup, "", 110, MenuColors.TitleYellow, position: new Vec2(70, 0), boxSize: new Vec2(340, 150), alignH: TextAnchorH.Left, name: "RewardText");
+        popup.gameObject.SetActive(false);
+        return popup;
+    }
+
+    private static Image Frame(Component parent, string name, Vec2 size, DailyPanelLayout l)
+    {
+        var edge = UiFactory.Image(parent, l.PanelEdge, size: size, name: name);
+        edge.cornerRadius = 34;
+        var face = UiFactory.Image(edge, l.PanelColor, name: "Face");
+        face.rectTransform.Stretch(6);
+        face.cornerRadius = 30;
+        face.raycastTarget = false;
+        return edge;
+    }
+
+    private static Mision BuildCard(RectTransform list, int slot, DailyPanelLayout l)
+    {
+        float y = -(l.ListPadding + slot * (l.CardSize.y + l.CardGap));
+        var card = UiFactory.Image(list, l.CardColor, position: new Vec2(0, y), size: l.CardSize, anchor: new Vec2(0.5f, 1f), name: "Mision" + slot);
+        card.cornerRadius = 22;
+        card.raycastTarget = false;
+        float w = l.CardSize.x;
+        var title = UiFactory.Label(card, "", 46, MenuColors.TitleYellow, position: new Vec2(32, -22), boxSize: new Vec2(w - 420, 60), alignH: TextAnchorH.Left, anchor: new Vec2(0f, 1f), name: "Title");
+        title.bestFit = true;
+        title.maxFontSize = 46;
+        var description = UiFactory.Label(card, "", 36, Color.white, position: new Vec2(32, -84), boxSize: new Vec2(w - 420, 50), alignH: TextAnchorH.Left, anchor: new Vec2(0f, 1f), name: "Description");
+        description.bestFit = true;
+        description.maxFontSize = 36;
+        var track = UiFactory.Image(card, l.BarTrack, position: new Vec2(32, 26), size: new Vec2(w - 420, 40), anchor: new Vec2(0f, 0f), name: "BarTrack");
+        track.cornerRadius = 14;
+        track.raycastTarget = false;
+        var bar = UiFactory.Image(track, l.BarFill, name: "PROGRESSBAR");
+        bar.rectTransform.Stretch(4);
+        bar.cornerRadius = 12;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.raycastTarget = false;
+        var progress = UiFactory.FitLabel(track, "", 30, Color.white, 2f, "Progress");
+        progress.outlineColor = new Color(0, 0, 0, 0.6f);
+
+        var coin = UiFactory.Image(card, l.Coin, position: new Vec2(-330, 44), size: new Vec2(54, 54), anchor: new Vec2(1f, 0.5f), name: "Coin");
+        coin.cornerRadius = 27;
+        coin.raycastTarget = false;
+        var reward = UiFactory.Label(card, "", 50, Color.white, position: new Vec2(-40, 44), boxSize: new Vec2(260, 70), alignH: TextAnchorH.Left, anchor: new Vec2(1f, 0.5f), name: "Reward");
+        reward.bestFit = true;
+        reward.maxFontSize = 50;
+        var claim = UiFactory.Button(card, LanguajeManager.Claim, MenuColors.PlayGreen, Color.white, 40f,
+            position: new Vec2(-40, -44), size: new Vec2(310, 84), anchor: new Vec2(1f, 0.5f), name: "Claim");
+        var open = UiFactory.Label(card, DailyTexts.Open, 34, l.Muted, position: new Vec2(-40, -44), boxSize: new Vec2(310, 84), anchor: new Vec2(1f, 0.5f), name: "InProgress");
+        open.bestFit = true;
+        open.maxFontSize = 34;
+
+        var done = UiFactory.Image(card, new Color(0.02f, 0.08f, 0.05f, 0.62f), name: "CompletedPanel");
+        done.rectTransform.Stretch();
+        done.cornerRadius = 22;
+        done.raycastTarget = false;
+        var stamp = UiFactory.Label(done, DailyTexts.Claimed, 64, l.BarFill, position: new Vec2(-40, 0), boxSize: new Vec2(420, 100), anchor: new Vec2(1f, 0.5f), name: "Stamp");
+        stamp.outlineColor = new Color(0, 0, 0, 0.7f);
+        stamp.rectTransform.rotation = -8f;
+        stamp.bestFit = true;
+        stamp.maxFontSize = 64;
+        done.gameObject.SetActive(false);
+
+        var m = card.gameObject.AddComponent<Mision>();
+        m.index = slot;
+        m.TITLETEXT = title;
+        m.DESCRIPTIONTEXT = description;
+        m.PROGRESSTEXT = progress;
+        m.REWARDTEXT = reward;
+        m.PROGRESSBAR = bar;
+        m.CompletedPanel = done.gameObject;
+        m.ClaimButton = claim;
+        m.InProgressMark = open.gameObject;
+        claim.onClick.AddListener(m.GetButton);
+        return m;
+    }
+}

@@ -1,0 +1,158 @@
+using Vantaro.Engine;
+using Vantaro.Game;
+using Xunit;
+
+namespace Vantaro.Tests.Daily;
+
+public sealed class LoginBonusTests : IDisposable
+{
+    private static readonly DateTime Day1 = new(2026, 3, 5, 9, 30, 0);
+
+    public void Dispose()
+    {
+        GameLoop.ResetAll();
+        Log.ClearSinks();
+        PlayerPrefs.UseMemory();
+        GameData.ResetInMemory();
+    }
+
+    [Fact]
+    public void Nine_days_pay_the_ladder_once_each_and_start_again_after_the_seventh()
+    {
+        var rig = DailyRig.Fresh(Day1, setUpProfile: () => GameData.Money = 1000);
+        var previews = new List<string>();
+        for (int day = 0; day < 9; day++)
+        {
+            rig.now = Day1.AddDays(day);
+            rig.Start();
+            rig.OpenLoginAndClaim();
+            rig.OpenLoginAndClaim(); // closing and claiming again pays nothing
+            rig.now = rig.now.AddHours(5);
+            rig.Start();
+            rig.OpenLoginAndClaim(); // nor a later visit the same day
+            previews.Add(rig.login.LoginReward!.text);
+        }
+        Assert.Equal(new[] { "200", "200", "300", "300", "350", "350", "400", "200", "200" }, rig.rewardsShown);
+        Assert.Equal(new[] { "200", "300", "300", "350", "350", "400", "200", "200", "300" }, previews);
+        Assert.Equal(1000 + 2500, rig.store.GetInt("Money"));
+        Assert.Equal(1, rig.store.GetInt("DaysLoged"));
+        Assert.Equal("13/03/2026 14:30:00".Length, rig.store.GetString("Date").Length);
+        Assert.StartsWith("13/03/2026", rig.store.GetString("Date"));
+    }
+
+    [Fact]
+    public void An_unclaimed_reward_waits_through_a_match_and_later_visits_of_the_day()
+    {
+        var rig = DailyRig.Fresh(Day1);
+        rig.Start();
+        Assert.Equal(1, rig.store.GetInt("isNewDay"));
+        // The player goes straight to a match and comes back to the menu later that day.
+        GameData.partidas += 1;
+        GameData.SaveAllData();
+        rig.now = Day1.AddHours(2);
+        rig.Start();
+        Assert.Equal(0, rig.store.GetInt("isNewDay"));
+        rig.login.LogginBonusButton();
+        Assert.True(rig.login.ClaimLogin!.interactable);
+        Assert.Equal("Reclama tu recompensa!", rig.login.NextRewardTime!.text);
+        rig.OpenLoginAndClaim();
+        Assert.Equal(new[] { "200" }, rig.rewardsShown);
+        Assert.Equal(0, rig.store.GetInt("LoginReady"));
+        Assert.False(rig.login.ClaimLogin.interactable);
+    }
+
+    [Theory]
+    // clock time of a visit after the day's claim, countdown
+    [InlineData(14, 5, "10 h para recompensa.")]
+    [InlineData(0, 30, "24 h para recompensa.")]
+    [InlineData(23, 59, "1 h para recompensa.")]
+    public void After_the_claim_the_panel_counts_the_hours_left_in_the_day(int hour, int minute, string text)
+    {
+        var rig = DailyRig.Fresh(Day1).Start();
+        rig.OpenLoginAndClaim();
+        rig.now = new DateTime(2026, 3, 5, hour, minute, 0);
+        rig.Start();
+        rig.login.LogginBonusButton();
+        Assert.Equal(text, rig.login.NextRewardTime!.text);
+        Assert.False(rig.login.ClaimLogin!.interactable);
+    }
+
+    [Theory]
+    [InlineData(1, "10 h to your next reward.", "Claim your reward!")]
+    [InlineData(2, "10 h avant la prochaine récompense.", "Réclamez votre récompense!")]
+    public void The_panel_speaks_the_players_language(int language, string countdown, string claim)
+    {
+        var rig = DailyRig.Fresh(Day1, language).Start();
+        rig.login.LogginBonusButton();
+        Assert.Equal(claim, rig.login.NextRewardTime!.text);
+        rig.OpenLoginAndClaim();
+        rig.now = new DateTime(2026, 3, 5, 14, 5, 0);
+        rig.Start();
+        rig.login.LogginBonusButton();
+        Assert.Equal(countdown, rig.login.NextRewardTime!.text);
+    }
+
+    [Fact]
+    public void A_clock_set_back_gives_no_new_day_until_it_passes_the_last_day_seen_and_says_so_once()
+    {
+        var rig = DailyRig.Fresh(Day1).Start();
+        rig.OpenLoginAndClaim();
+        GameData.globos = 4;
+        GameData.SaveAllData();
+        for (int visit = 0; visit < 3; visit++)
+        {
+            rig.now = Day1.AddDays(-3).AddHours(visit);
+            rig.Start();
+            rig.OpenLoginAndClaim();
+        }
+        Assert.Single(rig.rewardsShown);
+        Assert.Equal(4, GameData.globos);
+        Assert.Single(rig.log, l => l.Contains("before the last day seen"));
+        Assert.StartsWith("05/03/2026", GameData.Date);
+        rig.now = Day1; // back to the last day seen: still that day
+        rig.Start();
+        rig.OpenLoginAndClaim();
+        Assert.Single(rig.rewardsShown);
+        rig.now = Day1.AddDays(1);
+        rig.Start();
+        rig.OpenLoginAndClaim();
+        Assert.Equal(new[] { "200", "200" }, rig.rewardsShown);
+    }
+
+    [Fact]
+    public void A_clock_far_ahead_gives_one_new_day_and_says_so()
+    {
+        var rig = DailyRig.Fresh(Day1).Start();
+        rig.OpenLoginAndClaim();
+        rig.now = new DateTime(2091, 1, 1, 12, 0, 0);
+        rig.Start();
+        rig.OpenLoginAndClaim();
+        rig.Start();
+        rig.OpenLoginAndClaim();
+        Assert.Equal(new[] { "200", "200" }, rig.rewardsShown);
+        Assert.Equal(1, GameData.DaysLoged);
+        Assert.Single(rig.log, l => l.Contains("days past the last day seen"));
+        rig.now = DateTime.MaxValue.AddSeconds(-1);
+        rig.Start();
+        rig.OpenLoginAndClaim();
+        Assert.Equal(3, rig.rewardsShown.Count);
+    }
+
+    [Theory]
+    // stored DaysLoged, pays, previews
+    [InlineData(6, 400, 200)]
+    [InlineData(7, 200, 200)]
+    [InlineData(-3, 200, 200)]
+    [InlineData(42, 200, 200)]
+    public void A_ladder_step_outside_the_week_counts_as_the_first_day(int stored, int pays, int previews)
+    {
+        var rig = DailyRig.Fresh(Day1).Start();
+        GameData.DaysLoged = stored;
+        GameData.SaveAllData();
+        rig.now = Day1.AddHours(1);
+        rig.Start();
+        rig.OpenLoginAndClaim();
+        Assert.Equal(pays.ToString(), rig.rewardsShown.Single());
+        Assert.Equal(previews.ToString(), rig.login.LoginReward!.text);
+    }
+}

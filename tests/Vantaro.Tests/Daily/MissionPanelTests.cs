@@ -1,0 +1,124 @@
+using Vantaro.Engine;
+using Vantaro.Game;
+using Vantaro.Game.Scenes;
+using Xunit;
+
+namespace Vantaro.Tests.Daily;
+
+public sealed class MissionPanelTests : IDisposable
+{
+    private static readonly DateTime Day1 = new(2026, 3, 5, 9, 30, 0);
+
+    public void Dispose()
+    {
+        GameLoop.ResetAll();
+        Log.ClearSinks();
+        PlayerPrefs.UseMemory();
+        GameData.ResetInMemory();
+    }
+
+    private static void Finger(DailyRig rig, Vec2 p, bool down) { Input.SetPointer(0, p, down); rig.Frames(1); }
+
+    [Fact]
+    public void Dragging_a_quarter_of_the_screen_up_scrolls_half_the_list_and_the_wheel_scrolls_a_card()
+    {
+        var rig = DailyRig.Fresh(Day1).Start();
+        var m = rig.misions;
+        var layout = m.layout;
+        Assert.False(m.MisionsPanel!.activeSelf);
+        m.MisionesButton();
+        rig.Frames(40);
+        Assert.True(m.MisionsPanel.activeSelf);
+        Assert.True(m.BG!.raycastTarget);
+
+        float h = Input.screenHeight;
+        var start = new Vec2(Input.screenWidth * 0.45f, h * 0.3f);
+        Finger(rig, start, true);
+        Finger(rig, start + new Vec2(0, h * 0.125f), true);
+        Finger(rig, start + new Vec2(0, h * 0.25f), true);
+        Finger(rig, start + new Vec2(0, h * 0.25f), false);
+        Assert.Equal(0.5f, m.mySlider!.value, 3);
+        Assert.Equal(0.5f * layout.ScrollRange, m.PARENT!.anchoredPosition.y, 2);
+
+        Input.ScrollWheel(-1f); // one notch toward the user: down the list
+        rig.Frames(1);
+        Assert.Equal(0.5f + layout.WheelStep, m.mySlider.value, 3);
+        Input.ScrollWheel(10f);
+        rig.Frames(1);
+        Assert.Equal(0f, m.mySlider.value);
+        Assert.Equal(0f, m.PARENT.anchoredPosition.y, 2);
+
+        m.MisionesButton();
+        rig.Frames(40);
+        Assert.False(m.MisionsPanel.activeSelf);
+        Input.ScrollWheel(-1f);
+        rig.Frames(1);
+        Assert.Equal(0f, m.mySlider.value); // a closed panel does not scroll
+    }
+
+    [Fact]
+    public void The_list_scrolled_to_the_bottom_shows_the_last_card_inside_the_view()
+    {
+        var rig = DailyRig.Fresh(Day1).Start();
+        var m = rig.misions;
+        m.MisionesButton();
+        rig.Frames(40);
+        var view = m.PARENT!.parentRect!.GetScreenRect();
+        Assert.True(view.Contains(m.DailyQuests[0].GetComponent<RectTransform>()!.GetScreenRect().center));
+        m.mySlider!.value = 1f;
+        rig.Frames(1);
+        var last = m.DailyQuests[5].GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.InRange(last.yMin, view.yMin - 1, view.yMax);
+        Assert.False(view.Contains(m.DailyQuests[0].GetComponent<RectTransform>()!.GetScreenRect().center));
+    }
+
+    [Fact]
+    public void Tapping_a_completed_cards_claim_button_pays_it()
+    {
+        var rig = DailyRig.Fresh(Day1).Start();
+        GameData.currentMisions = "10,1,2,3,4,11";
+        GameData.compra = 1;
+        GameData.SaveAllData();
+        rig.Start();
+        rig.misions.MisionesButton();
+        rig.Frames(40);
+        var claim = rig.misions.DailyQuests[0].ClaimButton!;
+        var at = claim.GetComponent<RectTransform>()!.GetScreenRect().center;
+        Finger(rig, at, true);
+        Finger(rig, at, false);
+        Finger(rig, at, true);
+        Finger(rig, at, false);
+        Assert.Equal(new[] { "100" }, rig.rewardsShown);
+    }
+
+    [Fact]
+    public void The_counters_a_real_match_raises_show_on_the_cards_that_count_them()
+    {
+        // The first visit of the day draws the missions; this day's draw counts lobs, volleys, smashes, drop shots and points.
+        var rig = DailyRig.Fresh(Day1, setUpProfile: () => { GameData.TutorialCompleted = 1; GameData.namedone = 1; GameData.currentDificult = 1; }).Start();
+        GameData.currentMisions = "0,1,2,3,4,11";
+        GameData.SaveAllData();
+
+        // A whole headless match with the auto-player, on the same profile, back to the menu after the win screen.
+        GameLoop.ResetAll();
+        PlayerPrefs.Use(rig.store);
+        Rng.SeedShared(21);
+        Input.SetScreenSize(1280, 720);
+        GameSetup.RegisterScenes();
+        SceneManager.LoadSceneNow(SceneNames.Game);
+        MatchSimulation.AddAutoPlayer(new Rng(5), AutoPlayerSkill.ForSkill(1));
+        GameLoop.drawsFrames = false;
+        for (int i = 0; i < 60 * 60 * 20 && SceneManager.activeSceneName != SceneNames.Initial; i++) GameLoop.RunFrame(DailyRig.Frame);
+        Assert.Equal(SceneNames.Initial, SceneManager.activeSceneName);
+
+        int[] counted = { rig.store.GetInt("globos"), rig.store.GetInt("voleas"), rig.store.GetInt("remates"), rig.store.GetInt("dejadas"), rig.store.GetInt("puntos") };
+        Assert.True(counted.Count(c => c > 0) >= 3, string.Join(",", counted));
+        Assert.True(counted[4] >= 4, "points " + counted[4]);
+
+        rig.now = Day1.AddHours(1);
+        rig.Start();
+        var cards = rig.misions.DailyQuests;
+        for (int i = 0; i < 5; i++)
+            Assert.Equal($"{counted[i]}/{MisionCatalogue.All[i].goal}", cards[i].PROGRESSTEXT!.text);
+    }
+}
