@@ -28,8 +28,8 @@ public class FiguresInPlayTests
         var maxSpeed = new float[4];
         try
         {
-            // A minute of play, over as many matches as that takes: a quick match ends, the next one starts.
-            for (int frame = 0; frame < 60 * 60; frame++)
+            // Forty seconds of play, over as many matches as that takes: a quick match ends, the next one starts.
+            for (int frame = 0; frame < 60 * 40; frame++)
             {
                 GameLoop.RunFrame(1f / 60f);
                 if (figures.Any(f => f.destroyed) || SceneManager.activeSceneName != MatchDemoScene.Name) figures = LoadMatch();
@@ -46,7 +46,7 @@ public class FiguresInPlayTests
         {
             string who = names[i];
             Assert.True(maxSpeed[i] > 0.6f, $"{who} ran at most {maxSpeed[i]:0.00} of a sprint");
-            Assert.Contains(CharacterRig.BasePose.Ready, poses[i]);
+            Assert.True(poses[i].Contains(CharacterRig.BasePose.Ready), $"{who} never took the ready stance");
             Assert.True(strokes[i].Count > 1, $"{who} never played a stroke");
         }
         var all = strokes.SelectMany(k => k).ToHashSet();

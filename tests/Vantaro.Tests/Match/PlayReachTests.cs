@@ -8,7 +8,7 @@ using Side = Vantaro.Game.myGameManager.UserTypes;
 
 namespace Vantaro.Tests.Match;
 
-/// <summary>A stroke needs the ball in reach; a ball that leaves the playing area ends the point.</summary>
+/// <summary>A stroke needs the ball in reach; a serve leaves from the server's hand; a ball that leaves the playing area ends the point.</summary>
 public class PlayReachTests
 {
     private static MatchSceneParts UsersBall()
@@ -72,5 +72,26 @@ public class PlayReachTests
         Assert.Equal((1f, 0f), (gm.ScorePlayer, gm.ScoreAI));
         Assert.True(PlayingAreaGuard.LeftPlayingArea(new Vec3(x, y, z)));
         Assert.False(PlayingAreaGuard.LeftPlayingArea(new Vec3(CourtLayout.OutsideStripEdge - 0.5f, 1f, 2f))); // out through the door, still playable
+    }
+
+    [Fact]
+    public void The_computers_serve_leaves_from_the_servers_hand_wherever_the_last_point_left_the_ball()
+    {
+        var s = SceneFixture.Match(new() { Seed = 3 });
+        Frames(2);
+        var gm = s.director;
+        gm.ChangeValuesForTakeOut(false);
+        gm.SetInitialPositions();
+        var server = gm.SelectedPlayer!.GetComponent<TakingOut>()!;
+        // The last point left the ball behind the computer's back glass; the serve phase opens before the director
+        // has held it in the server's hand.
+        s.ball.transform.position = new Vec3(0.8f, 0.5f, -11.5f);
+        gm.currentPhase = Phase.saque;
+        server.TakeOut();
+        Assert.Equal(Phase.juego, gm.currentPhase);
+        Frames(1);
+        Assert.True(Vec3.Distance(s.ball.transform.position, gm.InitialBallPosition) < 0.5f, $"served from {s.ball.transform.position}");
+        Assert.True(s.ball.myRb!.velocity.z > 0f);
+        Assert.Equal(Phase.juego, gm.currentPhase);
     }
 }
