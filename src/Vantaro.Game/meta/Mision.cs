@@ -53,6 +53,12 @@ public sealed class Mision : Component
     public GameObject? InProgressMark;
     /// <summary>The reward has been paid today.</summary>
     public bool claimed;
+    /// <summary>The captions of the claim button, of the open card's mark and of the paid card's stamp.</summary>
+    public Text? ClaimCaption, InProgressText, PaidText;
+    /// <summary>The card's face, coloured by its state: open, or completed and waiting to be claimed.</summary>
+    public Image? Background;
+    public Color openColor = Color.FromHex(0x16385F);
+    public Color completedColor = Color.FromHex(0x1D5A3A);
 
     /// <summary>Fills the labels, reads the goal from the progress text and the count from the profile, and shows the state.</summary>
     public void SetMision()
@@ -144,6 +150,7 @@ public sealed class Mision : Component
             ClaimButton.interactable = completed && !claimed;
         }
         InProgressMark?.SetActive(!completed);
+        if (Background != null) Background.color = completed && !claimed ? completedColor : openColor;
         CompletedPanel?.SetActive(claimed);
     }
 

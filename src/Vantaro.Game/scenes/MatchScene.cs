@@ -72,7 +72,6 @@ public static class MatchScene
     {
         AppManager.CreateIfMissing();
         var parts = new MatchSceneParts();
-        int venue = Math.Clamp(GameData.currentDificult - 1, 0, 9);
 
         // The director comes first so that it loads the profile before anything reads it.
         var managers = new GameObject("MatchManagers");
@@ -81,7 +80,8 @@ public static class MatchScene
         parts.sounds = SoundManager.Create(managers.transform);
         var tired = parts.stamina = managers.AddComponent<TiredSystem>();
 
-        parts.court = CourtBuilder.Build(null, venue, withCrowd);
+        // The court's map editor dresses it for the mode when the scene starts.
+        parts.court = CourtBuilder.Build(null, withCrowd: withCrowd);
         foreach (var s in parts.court.surfaces)
         {
             var rule = s.gameObject.AddComponent<CollisionManager>();
@@ -132,10 +132,13 @@ public static class MatchScene
         ball.HittingRival1 = parts.rivals[0].GetComponent<HittingState>();
         ball.HittingRival2 = parts.rivals[1].GetComponent<HittingState>();
 
+        // The advertising service's object: the camera hands itself to it (the desktop shows no advertising).
+        new GameObject("Advertising").AddComponent<AdvertisingService>();
         parts.camera = MatchCamera.Build();
         CameraManager.Equip(parts.camera.cam.gameObject);
         var ui = parts.screen = BuildScreen(parts);
         MatchHud.Build(parts);
+        MatchFeedbackHud.Build(parts);
 
         gm.Players = parts.players;
         gm.Rivals = parts.rivals;

@@ -25,6 +25,7 @@ public static class ShopScreen
         // Top band: back, the shop's title, the money.
         var top = UiFactory.Image(canvas, Band, position: Vec2.zero, size: new Vec2(1920, 180), anchor: new Vec2(0.5f, 1f), name: "TopBand");
         top.raycastTarget = false;
+        StretchAcross(top, 180f, top: true);
         var back = UiFactory.Button(canvas, "‹ " + ShopTexts.Back.In(language), Neutral, Color.white, 46f, position: new Vec2(36, -28), size: new Vec2(300, 96), anchor: new Vec2(0f, 1f), name: "CloseButton");
         back.onClick.AddListener(shop.CloseButton);
 
@@ -56,6 +57,7 @@ public static class ShopScreen
         // Bottom: the player switch, equip or buy with the price above, the next section.
         var bottom = UiFactory.Image(canvas, Band, position: Vec2.zero, size: new Vec2(1920, 200), anchor: new Vec2(0.5f, 0f), name: "BottomBand");
         bottom.raycastTarget = false;
+        StretchAcross(bottom, 200f, top: false);
 
         shop.DressingText = UiFactory.Label(canvas, "", 32f, new Color(1f, 1f, 1f, 0.8f), position: new Vec2(40, 150), boxSize: new Vec2(440, 44), anchor: new Vec2(0f, 0f), name: "DressingText");
         var player = UiFactory.Button(canvas, "", Neutral, Color.white, 46f, position: new Vec2(40, 36), size: new Vec2(440, 106), anchor: new Vec2(0f, 0f), name: "PlayerButton");
@@ -86,6 +88,17 @@ public static class ShopScreen
         shop.NextSection = nextCaption;
         next.onClick.AddListener(shop.GoToNextSectionButton);
         return canvas;
+    }
+
+    /// <summary>Makes a band span the whole width of any window, <paramref name="height"/> tall, along its top or bottom edge.</summary>
+    private static void StretchAcross(Image band, float height, bool top)
+    {
+        var rt = band.rectTransform;
+        float y = top ? 1f : 0f;
+        rt.SetAnchors(new Vec2(0f, y), new Vec2(1f, y));
+        rt.pivot = new Vec2(0.5f, y);
+        rt.anchoredPosition = Vec2.zero;
+        rt.sizeDelta = new Vec2(0f, height);
     }
 
     /// <summary>A gold coin: a round image with a darker rim.</summary>

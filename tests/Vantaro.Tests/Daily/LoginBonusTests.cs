@@ -30,7 +30,7 @@ public sealed class LoginBonusTests : IDisposable
             rig.now = rig.now.AddHours(5);
             rig.Start();
             rig.OpenLoginAndClaim(); // nor a later visit the same day
-            previews.Add(rig.login.LoginReward!.text);
+            previews.Add(rig.menu.LoginReward!.text);
         }
         Assert.Equal(new[] { "200", "200", "300", "300", "350", "350", "400", "200", "200" }, rig.rewardsShown);
         Assert.Equal(new[] { "200", "300", "300", "350", "350", "400", "200", "200", "300" }, previews);
@@ -52,13 +52,13 @@ public sealed class LoginBonusTests : IDisposable
         rig.now = Day1.AddHours(2);
         rig.Start();
         Assert.Equal(0, rig.store.GetInt("isNewDay"));
-        rig.login.LogginBonusButton();
-        Assert.True(rig.login.ClaimLogin!.interactable);
-        Assert.Equal("Reclama tu recompensa!", rig.login.NextRewardTime!.text);
+        rig.menu.LogginBonusButton();
+        Assert.True(rig.menu.ClaimLogin!.interactable);
+        Assert.Equal("Reclama tu recompensa!", rig.menu.NextRewardTime!.text);
         rig.OpenLoginAndClaim();
         Assert.Equal(new[] { "200" }, rig.rewardsShown);
         Assert.Equal(0, rig.store.GetInt("LoginReady"));
-        Assert.False(rig.login.ClaimLogin.interactable);
+        Assert.False(rig.menu.ClaimLogin.interactable);
     }
 
     [Theory]
@@ -72,9 +72,9 @@ public sealed class LoginBonusTests : IDisposable
         rig.OpenLoginAndClaim();
         rig.now = new DateTime(2026, 3, 5, hour, minute, 0);
         rig.Start();
-        rig.login.LogginBonusButton();
-        Assert.Equal(text, rig.login.NextRewardTime!.text);
-        Assert.False(rig.login.ClaimLogin!.interactable);
+        rig.menu.LogginBonusButton();
+        Assert.Equal(text, rig.menu.NextRewardTime!.text);
+        Assert.False(rig.menu.ClaimLogin!.interactable);
     }
 
     [Theory]
@@ -83,13 +83,13 @@ public sealed class LoginBonusTests : IDisposable
     public void The_panel_speaks_the_players_language(int language, string countdown, string claim)
     {
         var rig = DailyRig.Fresh(Day1, language).Start();
-        rig.login.LogginBonusButton();
-        Assert.Equal(claim, rig.login.NextRewardTime!.text);
+        rig.menu.LogginBonusButton();
+        Assert.Equal(claim, rig.menu.NextRewardTime!.text);
         rig.OpenLoginAndClaim();
         rig.now = new DateTime(2026, 3, 5, 14, 5, 0);
         rig.Start();
-        rig.login.LogginBonusButton();
-        Assert.Equal(countdown, rig.login.NextRewardTime!.text);
+        rig.menu.LogginBonusButton();
+        Assert.Equal(countdown, rig.menu.NextRewardTime!.text);
     }
 
     [Fact]
@@ -153,6 +153,6 @@ public sealed class LoginBonusTests : IDisposable
         rig.Start();
         rig.OpenLoginAndClaim();
         Assert.Equal(pays.ToString(), rig.rewardsShown.Single());
-        Assert.Equal(previews.ToString(), rig.login.LoginReward!.text);
+        Assert.Equal(previews.ToString(), rig.menu.LoginReward!.text);
     }
 }

@@ -27,11 +27,11 @@ public sealed class ReminderTests : IDisposable
         var channel = Assert.Single(rig.notifications.Channels);
         Assert.Equal(NotificationManager.defaultNotificationChannel, channel);
         Assert.Equal(("default", "Default Channel", 3, "Normal Notifications"), (channel.Id, channel.Name, channel.Importance, channel.Description));
-        rig.login.LogginBonusButton(); // open
-        rig.login.LogginBonusButton(); // close
+        rig.menu.LogginBonusButton(); // open
+        rig.menu.LogginBonusButton(); // close
         rig.now = Day1.AddMinutes(7);
         Clock.Set(rig.now);
-        rig.login.LogginBonusButton();
+        rig.menu.LogginBonusButton();
         Assert.Equal(3, rig.notifications.Scheduled.Count);
         Assert.All(rig.notifications.Scheduled, s =>
         {
@@ -42,7 +42,7 @@ public sealed class ReminderTests : IDisposable
         Assert.Equal(Day1.AddMinutes(1200), rig.notifications.Scheduled[0].Notification.FireTime);
         Assert.Equal(Day1.AddMinutes(1207), rig.notifications.Scheduled[2].Notification.FireTime);
         // The claim looks again: the reward is no longer waiting, so nothing more is scheduled.
-        rig.login.ClaimLogginBonus();
+        rig.menu.ClaimLogginBonus();
         Assert.Equal(3, rig.notifications.Scheduled.Count);
     }
 
@@ -50,8 +50,8 @@ public sealed class ReminderTests : IDisposable
     public void Nothing_is_scheduled_while_notifications_are_switched_off()
     {
         var rig = DailyRig.Fresh(Day1, setUpProfile: () => GameData.SendNotifications = 0).Start();
-        rig.login.LogginBonusButton();
-        Assert.True(rig.login.ClaimLogin!.interactable);
+        rig.menu.LogginBonusButton();
+        Assert.True(rig.menu.ClaimLogin!.interactable);
         Assert.Empty(rig.notifications.Scheduled);
         Assert.Equal(-1, NotificationManager.SendMyNotification());
     }

@@ -207,7 +207,7 @@ public class CourtBuilderTests
         Assert.All(last.extraVisitors, g => Assert.True(g.activeSelf));
         Assert.NotEqual(first.surroundRenderers[0].color, last.surroundRenderers[0].color);
         Assert.Equal(Palette.Venue(9).sky, MatchCamera.Build().cam.backgroundColor);
-        last.ApplyVenue(Palette.Venue(2));
+        last.ApplyVenue(2);
         Assert.Equal(Palette.Venue(2).surround, last.surroundRenderers[0].color);
         Assert.Equal(Palette.Venue(2).sky, Camera.main!.backgroundColor);
         SceneFixture.Reset();
