@@ -64,6 +64,7 @@ public class ComputerLevelTests
         s.shots.PlayerNet = false;
         s.ball.myRb!.useGravity = true;
         s.ball.transform.position = ball;
+        RallyLog.Clear(); // no serve began this rally
         return s;
     }
 
