@@ -122,6 +122,18 @@ public sealed class MisionsManager : Component
         if (_dayChecked) FillCards(ReadDraw()); // before the day check there is no day's draw to show yet
     }
 
+    /// <summary>
+    /// Runs the day check again when the calendar day has changed since it last ran (the menu stayed open past
+    /// midnight): the new day's missions and login reward, as a new visit would bring. True when it did.
+    /// </summary>
+    public bool CheckDayAgain()
+    {
+        if (!_dayChecked || !DayRules.Compare(GameData.Date, Clock.Now).isNewDay) return false;
+        SetDayMisions();
+        SetStrings();
+        return true;
+    }
+
     /// <summary>The day check: true on the first start of a new calendar day.</summary>
     public bool ChangeDay()
     {
@@ -167,6 +179,7 @@ public sealed class MisionsManager : Component
         }
         else
         {
+            CheckDayAgain();
             pressed = true;
             if (BG != null)
             {

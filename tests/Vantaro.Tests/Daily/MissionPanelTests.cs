@@ -11,10 +11,8 @@ public sealed class MissionPanelTests : IDisposable
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset(new() { FirstRun = true });
         Log.ClearSinks();
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
     }
 
     private static void Finger(DailyRig rig, Vec2 p, bool down) { Input.SetPointer(0, p, down); rig.Frames(1); }
@@ -150,12 +148,8 @@ public sealed class MissionPanelTests : IDisposable
         GameData.SaveAllData();
 
         // A whole headless match with the auto-player, on the same profile, back to the menu after the win screen.
-        GameLoop.ResetAll();
-        PlayerPrefs.Use(rig.store);
+        SceneFixture.Restart(new() { Seed = 21, Width = 1280, Height = 720, AllScenes = true }, rig.store);
         Clock.Set(Day1.AddMinutes(30)); // the menu the match returns to runs the day check too
-        Rng.SeedShared(21);
-        Input.SetScreenSize(1280, 720);
-        GameSetup.RegisterScenes();
         SceneManager.LoadSceneNow(SceneNames.Game);
         MatchSimulation.AddAutoPlayer(new Rng(5), AutoPlayerSkill.ForSkill(1));
         GameLoop.drawsFrames = false;
