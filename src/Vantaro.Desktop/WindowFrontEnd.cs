@@ -233,14 +233,19 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         if (cam != null && cam.isActiveAndEnabled && !cam.destroyed)
         {
             var background = RaylibConvert.ToRaylib(cam.backgroundColor with { a = 1f });
-            if (ChromaticAberration.Shows(cam.chromaticAberration) && QualitySettings.GetQualityLevel() >= 2)
+            // The quality level: the 3D view's resolution, its mesh detail and whether the colour fringe is drawn.
+            var quality = QualityDrawing.Current;
+            _scene.detailScale = quality.detailScale;
+            bool fringe = quality.colourFringe && ChromaticAberration.Shows(cam.chromaticAberration);
+            if (fringe || quality.renderScale < 1f)
             {
-                Raylib.BeginTextureMode(_aberration.Target(w, h));
+                var (vw, vh) = quality.ViewSize(w, h);
+                Raylib.BeginTextureMode(_aberration.Target(vw, vh));
                 Raylib.ClearBackground(background);
                 _scene.Draw(cam);
                 Raylib.EndTextureMode();
                 Raylib.ClearBackground(background);
-                _aberration.Present(cam.chromaticAberration);
+                _aberration.Present(fringe ? cam.chromaticAberration : 0f, w, h);
             }
             else
             {

@@ -44,7 +44,25 @@ public static class HostBench
         Console.WriteLine($"  peak memory (VmHWM): {PeakMemoryMiB():0.0} MiB");
     }
 
-    private static void Measure(string label, string? scene, string dataDir, bool firstRun, bool msaa)
+    /// <summary>
+    /// The real match at the lowest and the highest quality level, one after the other in one run (the same window
+    /// size and multisampling), so their frame times stand side by side.
+    /// </summary>
+    public static void RunQuality()
+    {
+        Console.WriteLine("quality: the match demo at 1280x720 at the fastest and the fantastic level, frame-rate cap lifted");
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.WriteLine("  skipped: no display (run under xvfb-run -a)");
+            return;
+        }
+        string dataDir = Path.Combine(Path.GetTempPath(), "vantaro-bench-" + Environment.ProcessId);
+        bool msaa = Environment.GetEnvironmentVariable("VANTARO_BENCH_NO_MSAA") == null;
+        foreach (int level in new[] { 0, 5 })
+            Measure($"match demo at quality level {level} ({QualitySettings.names[level]}), {(msaa ? "4x MSAA" : "no MSAA")}", null, dataDir, firstRun: false, msaa, level);
+    }
+
+    private static void Measure(string label, string? scene, string dataDir, bool firstRun, bool msaa, int? quality = null)
     {
         GameLoop.ResetAll();
         var times = new List<double>();
@@ -53,7 +71,11 @@ public static class HostBench
         var hooks = new HostHooks
         {
             quiet = true,
-            registerScenes = () => SceneManager.Register(SceneName, SceneIndex, BuildScene),
+            registerScenes = () =>
+            {
+                SceneManager.Register(SceneName, SceneIndex, BuildScene);
+                if (quality is int q) QualitySettings.SetQualityLevel(q);
+            },
             frameDone = f =>
             {
                 Time.targetFrameRate = 0;

@@ -16,7 +16,7 @@ mkdir -p "$out"
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 
-"$py" "$here/subset-ranges.py" "$root" "$tmp"
+"$py" "$here/subset-ranges.py" "$root" "$tmp" "$noto/NotoSans-Regular.ttf" "$noto/NotoSansArabic-Regular.ttf" "$cjk"
 
 subset() {
     "$py" -m fontTools.subset "$1" --unicodes-file="$2" --output-file="$3" \

@@ -10,6 +10,9 @@ import sys
 
 root = pathlib.Path(sys.argv[1])
 out = pathlib.Path(sys.argv[2])
+# Optional: the three fonts (Latin, Arabic, CJK). With them, a sign the first font lacks (the geometric shapes, the
+# check mark) goes to the font that has it.
+fonts = sys.argv[3:6]
 
 def span(a, b):
     return set(range(a, b + 1))
@@ -38,6 +41,20 @@ for path in sorted((root / "src").rglob("*.cs")):
             arabic.add(c)
         else:
             latin.add(c)
+
+if len(fonts) == 3:
+    from fontTools.ttLib import TTFont
+    def cmap_of(path):
+        return set(TTFont(path, fontNumber=0).getBestCmap()) if path.endswith(".ttc") else set(TTFont(path).getBestCmap())
+    have_latin, have_arabic, have_cjk = (cmap_of(f) for f in fonts)
+    for c in sorted(latin):
+        if c not in have_latin and c in have_cjk:
+            latin.discard(c)
+            cjk.add(c)
+    missing = sorted(c for c in latin | arabic | cjk if c > 0x7F and c not in have_latin | have_arabic | have_cjk
+                     and not (0xD800 <= c <= 0xDFFF) and c not in (0xFE0F, 0x200D))
+    if missing:
+        print("in no font: " + " ".join(f"U+{c:04X}" for c in missing))
 
 for name, cps in (("latin", latin), ("arabic", arabic), ("cjk", cjk)):
     (out / f"{name}.txt").write_text("\n".join(f"U+{c:04X}" for c in sorted(cps)) + "\n")

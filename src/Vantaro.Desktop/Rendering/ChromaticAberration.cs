@@ -61,15 +61,25 @@ public sealed class ChromaticAberration : IDisposable
     }
 
     /// <summary>Draws the captured frame to the current target with the channels shifted by <paramref name="strength"/> (0 to 1).</summary>
-    public void Present(float strength)
+    public void Present(float strength) => Present(strength, _w, _h);
+
+    /// <summary>
+    /// Draws the captured frame stretched to <paramref name="width"/> × <paramref name="height"/> (a 3D view drawn
+    /// at a lower resolution), the channels shifted by <paramref name="strength"/>; at 0 without the shader.
+    /// </summary>
+    public void Present(float strength, int width, int height)
     {
         float s = Math.Clamp(strength, 0f, 1f) * MaxShiftPixels;
-        var shift = new Vector2(s / Math.Max(1, _w), s / Math.Max(1, _h));
-        Raylib.SetShaderValue(_shader, _shiftLoc, shift, ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(_shader);
+        bool shifted = s > 0f;
+        if (shifted)
+        {
+            var shift = new Vector2(s / Math.Max(1, width), s / Math.Max(1, height));
+            Raylib.SetShaderValue(_shader, _shiftLoc, shift, ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(_shader);
+        }
         // Render textures are stored upside down: the source rectangle flips them back.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _w, -_h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (shifted) Raylib.EndShaderMode();
     }
 
     public void Dispose()

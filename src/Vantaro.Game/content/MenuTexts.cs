@@ -2,7 +2,7 @@ namespace Vantaro.Game;
 
 /// <summary>
 /// The menu's texts that the language table does not hold: the desktop's quit button, the shop button, the "no" of
-/// the consent question, the age warning, the hint under the menu tutorial's panels and the tournament badge.
+/// the consent question, the age warning, the hint under the menu tutorial's panels, the tournament badge and the settings' graphics row.
 /// Read them with <see cref="Get"/>, which falls back to Spanish for a language value outside 0–2.
 /// </summary>
 public static class MenuTexts
@@ -13,12 +13,13 @@ public static class MenuTexts
     public static readonly LanguageText AgeWarning = new("Escribe tu edad con números", "Write your age in numbers", "Écrivez votre âge en chiffres");
     public static readonly LanguageText TapToContinue = new("Toca para continuar", "Tap to continue", "Touchez pour continuer");
     public static readonly LanguageText Round = new("RONDA", "ROUND", "TOUR");
+    public static readonly LanguageText Graphics = new("Gráficos", "Graphics", "Graphismes");
 
     /// <summary>Names of the three languages, each in its own language (the same on every screen).</summary>
     public static readonly string[] LanguageNames = { "Español", "English", "Français" };
 
     /// <summary>Every text here, for the checks that walk all of the game's texts.</summary>
-    public static IEnumerable<LanguageText> All => new[] { Quit, Shop, No, AgeWarning, TapToContinue, Round };
+    public static IEnumerable<LanguageText> All => new[] { Quit, Shop, No, AgeWarning, TapToContinue, Round, Graphics };
 
     /// <summary>The text in <paramref name="language"/>; Spanish for a value outside 0–2.</summary>
     public static string Get(LanguageText text, int language) => text.In(language is >= 0 and <= 2 ? language : 0);

@@ -110,7 +110,7 @@ public sealed partial class InitialManager : Component
     /// <summary>The reward pop-up behind <see cref="rewardpanel"/>.</summary>
     public RewardPopup? rewardPopup;
     /// <summary>Captions of the desktop's own buttons and screens.</summary>
-    public Text? QuitText, ShopText, NoText, LanguageTitle, LanguageTitle2, LanguageDone, RoundText, SettingsText, PrivacySettingsText;
+    public Text? QuitText, ShopText, NoText, LanguageTitle, LanguageTitle2, LanguageDone, RoundText, SettingsText, PrivacySettingsText, GraphicsText;
 
     /// <summary>A scene change has been asked for: the menu takes no further command (a second Enter pays no second fee).</summary>
     public bool leaving { get; private set; }
@@ -238,6 +238,8 @@ public sealed partial class InitialManager : Component
             if (d.isExpanded) { d.Hide(); return true; }
         if (PersonalAds != null && PersonalAds.activeSelf && pressedSettings) { CloseScreen(PersonalAds); return true; }
         if (IsFirstRunQuestionShowing) return false;
+        if (loginPressed) { LogginBonusButton(); return true; }
+        if (MisionsManager.Instance is { pressed: true } misions) { misions.MisionesButton(); return true; }
         if (pressedSettings) { SettingsButton(); return true; }
         if (pressedBall) { BallButton(); return true; }
         return false;

@@ -69,8 +69,10 @@ public sealed partial class InitialManager
         Set(LanguageTitle2, LanguajeManager.Languaje);
         Set(LanguageDone, LanguajeManager.Hecho);
         Set(SettingsText, LanguajeManager.Opciones);
+        Set(GraphicsText, MenuTexts.Get(MenuTexts.Graphics, language));
         Set(PrivacySettingsText, LanguajeManager.PersonalAds);
         UpdateRoundText();
+        SetDailyTexts();
         foreach (var hint in World.FindObjectsOfType<MenuTapHint>(includeInactive: true)) hint.Refresh(language);
     }
 

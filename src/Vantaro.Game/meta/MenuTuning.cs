@@ -22,7 +22,7 @@ public sealed class MenuTuning
     public float PanelBaseScale { get; init; } = 1.5f;
     /// <summary>Size of a mode panel before its scale.</summary>
     public float PanelWidth { get; init; } = 680f;
-    public float PanelHeight { get; init; } = 400f;
+    public float PanelHeight { get; init; } = 350f;
     /// <summary>The carousel's pulse on each move: up to this times its scale and back.</summary>
     public float PulseScale { get; init; } = 1.2f;
     public float PulseSeconds { get; init; } = 0.25f;

@@ -44,7 +44,6 @@ public static partial class InitialScene
     {
         AppManager.CreateIfMissing();
         var parts = new MenuSceneParts { venue = MenuVenue.Build() };
-        Advertising.SetCamera(parts.venue.camera);
 
         var canvas = UiFactory.CreateCanvas("MenuCanvas");
         parts.canvas = canvas;
@@ -118,9 +117,13 @@ public static partial class InitialScene
         // The ball button: a big padel ball that opens and closes the mode choice.
         var ball = UiFactory.Image(layer, MenuLook.Ball, position: new Vec2(0, 24), size: new Vec2(210, 210), anchor: new Vec2(0.5f, 0), name: "BallButton");
         ball.cornerRadius = 105f;
-        var seam = UiFactory.Image(ball, MenuLook.BallSeam, size: new Vec2(196, 16), name: "Seam");
-        seam.raycastTarget = false;
-        seam.cornerRadius = 8f;
+        // The ball's two seams, above and below the caption.
+        foreach (float y in new[] { 66f, -66f })
+        {
+            var seam = UiFactory.Image(ball, MenuLook.BallSeam, position: new Vec2(0, y), size: new Vec2(130, 10), name: "Seam");
+            seam.raycastTarget = false;
+            seam.cornerRadius = 5f;
+        }
         var ballCaption = MenuWidgets.Title(ball, "", 48, Vec2.zero, new Vec2(180, 80), new Color(0.08f, 0.16f, 0.05f, 1f), name: "Caption");
         menu.Play = menu.Play.Append(ballCaption).ToArray();
         p.ballButton = ball.gameObject.AddComponent<Button>();
@@ -136,23 +139,23 @@ public static partial class InitialScene
         menu.PanelsEnableDisable = pop;
 
         // The daily slots, bottom left.
-        p.loginButton = MenuWidgets.Button(layer, MenuLook.Blue, 40, new Vec2(36, 30), new Vec2(330, 110), out var login, new Vec2(0, 0), "LoginButton");
+        p.loginButton = MenuWidgets.Button(layer, MenuLook.Blue, 40, new Vec2(36, 30), new Vec2(370, 110), out var login, new Vec2(0, 0), "LoginButton");
         menu.LoginBonusText = login;
         menu.LoginButton = p.loginButton;
-        p.misionsButton = MenuWidgets.Button(layer, MenuLook.Blue, 40, new Vec2(386, 30), new Vec2(300, 110), out var misions, new Vec2(0, 0), "MisionsButton");
+        p.misionsButton = MenuWidgets.Button(layer, MenuLook.Blue, 40, new Vec2(426, 30), new Vec2(270, 110), out var misions, new Vec2(0, 0), "MisionsButton");
         menu.Misions = misions;
         menu.MisionsButton = p.misionsButton;
 
-        // Shop, settings and quit, bottom right.
-        p.quitButton = MenuWidgets.Button(layer, MenuLook.Grey, 38, new Vec2(-36, 30), new Vec2(210, 110), out var quit, new Vec2(1, 0), "QuitButton");
-        menu.QuitText = quit;
-        p.quitButton.onClick.AddListener(menu.QuitButton);
-        p.settingsButton = MenuWidgets.Button(layer, MenuLook.Grey, 38, new Vec2(-266, 30), new Vec2(250, 110), out var settings, new Vec2(1, 0), "SettingsButton");
-        menu.SettingsText = settings;
-        p.settingsButton.onClick.AddListener(menu.SettingsButton);
-        p.shopButton = MenuWidgets.Button(layer, MenuColors.PlayGreen, 44, new Vec2(-536, 30), new Vec2(270, 110), out var shop, new Vec2(1, 0), "ShopButton");
+        // The shop, bottom right; the settings and quit under the money, top right.
+        p.shopButton = MenuWidgets.Button(layer, MenuColors.PlayGreen, 44, new Vec2(-36, 30), new Vec2(300, 110), out var shop, new Vec2(1, 0), "ShopButton");
         menu.ShopText = shop;
         p.shopButton.onClick.AddListener(menu.ShopButton);
+        p.quitButton = MenuWidgets.Button(layer, MenuLook.Grey, 34, new Vec2(-36, -176), new Vec2(200, 80), out var quit, new Vec2(1, 1), "QuitButton");
+        menu.QuitText = quit;
+        p.quitButton.onClick.AddListener(menu.QuitButton);
+        p.settingsButton = MenuWidgets.Button(layer, MenuLook.Grey, 34, new Vec2(-252, -176), new Vec2(254, 80), out var settings, new Vec2(1, 1), "SettingsButton");
+        menu.SettingsText = settings;
+        p.settingsButton.onClick.AddListener(menu.SettingsButton);
         var buttons = layer.gameObject.AddComponent<UiTween>();
         buttons.mode = UiTweenMode.Pulse;
         buttons.target = p.shopButton.rectTransform;

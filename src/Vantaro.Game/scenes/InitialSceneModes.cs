@@ -14,7 +14,7 @@ public static partial class InitialScene
         var carousel = UiFactory.Node(layer, "DifficultyPanels");
         carousel.Stretch();
         menu.DifficultyPanels = carousel.gameObject;
-        var container = UiFactory.Node(carousel, "DifficultyPanelsRect", position: new Vec2(0, 10), size: Vec2.zero);
+        var container = UiFactory.Node(carousel, "DifficultyPanelsRect", position: new Vec2(0, -10), size: Vec2.zero);
         menu.DifficultyPanelsRect = container;
         var pulse = container.gameObject.AddComponent<UiTween>();
         pulse.mode = UiTweenMode.Pulse;
@@ -56,11 +56,11 @@ public static partial class InitialScene
             // Price and reward, and the play button.
             menu.Price[i] = MenuWidgets.Title(panel, "", 24, new Vec2(-215, -78), new Vec2(190, 34), MenuLook.Caption, name: "Price");
             MenuWidgets.Coin(panel, 36, new Vec2(-280, -118));
-            menu.PriceAmounts[i] = MenuWidgets.Title(panel, mode.fee.ToString(CultureInfo.InvariantCulture), 38, new Vec2(-195, -118), new Vec2(130, 46), name: "PriceAmount");
+            menu.PriceAmounts[i] = MenuWidgets.Title(panel, mode.fee.ToString(CultureInfo.InvariantCulture), 38, new Vec2(-178, -118), new Vec2(120, 46), name: "PriceAmount");
             menu.PriceAmounts[i].alignH = TextAnchorH.Left;
             menu.Gains[i] = MenuWidgets.Title(panel, "", 24, new Vec2(-10, -78), new Vec2(190, 34), MenuLook.Caption, name: "Gains");
             MenuWidgets.Coin(panel, 36, new Vec2(-75, -118));
-            menu.gains[i] = MenuWidgets.Title(panel, mode.reward.ToString(CultureInfo.InvariantCulture), 38, new Vec2(10, -118), new Vec2(150, 46), MenuColors.TitleYellow, name: "Gain");
+            menu.gains[i] = MenuWidgets.Title(panel, mode.reward.ToString(CultureInfo.InvariantCulture), 38, new Vec2(27, -118), new Vec2(140, 46), MenuColors.TitleYellow, name: "Gain");
             menu.gains[i].alignH = TextAnchorH.Left;
             p.playButtons[i] = MenuWidgets.Button(panel, MenuColors.PlayGreen, 40, new Vec2(200, -100), new Vec2(200, 86), out plays[i], name: "PlayButton");
             p.playButtons[i].onClick.AddListener(menu.StartGame);

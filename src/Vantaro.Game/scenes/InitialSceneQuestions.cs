@@ -25,6 +25,7 @@ public static partial class InitialScene
 
         menu.ChooseQuality = UiFactory.Dropdown(card, new[] { "", "", "", "", "" }, QualityOptions.DefaultOption, 40, new Vec2(controlX, 60), new Vec2(560, 90), name: "ChooseQuality");
         menu.ChooseQuality.onValueChanged.AddListener(_ => menu.SetQualitySettings());
+        menu.GraphicsText = Row(card, labelX, 60, "Graphics");
 
         menu.SendNotificationsToggle = UiFactory.Toggle(card, "", true, 40, new Vec2(-420, -50), new Vec2(900, 90), anchor: new Vec2(0.5f, 0.5f), name: "SendNotificationsToggle");
         menu.SendNotificationsToggle.rectTransform.pivot = new Vec2(0f, 0.5f);

@@ -28,23 +28,31 @@ public static partial class InitialScene
     {
         var root = UiFactory.Node(parent, name);
         root.Stretch();
-        var ring = UiFactory.Image(root, MenuColors.TitleYellow.WithAlpha(0.9f), name: "Ring");
+        // A frame round the button, and its caption again at full brightness over the dimmed menu.
         var trt = target.rectTransform;
-        ring.rectTransform.anchorMin = ring.rectTransform.anchorMax = trt.anchorMin;
-        ring.rectTransform.pivot = trt.pivot;
-        ring.rectTransform.anchoredPosition = trt.anchoredPosition - new Vec2(14 * (1 - 2 * trt.pivot.x), 14 * (1 - 2 * trt.pivot.y));
-        ring.rectTransform.sizeDelta = trt.sizeDelta + new Vec2(28, 28);
-        ring.cornerRadius = 40f;
-        ring.raycastTarget = false;
-        var hole = UiFactory.Image(ring, MenuLook.Card, name: "Inner");
-        hole.rectTransform.Stretch(8f);
-        hole.cornerRadius = 34f;
-        hole.raycastTarget = false;
+        var ring = UiFactory.Node(root, "Ring");
+        ring.anchorMin = ring.anchorMax = trt.anchorMin;
+        ring.pivot = trt.pivot;
+        ring.anchoredPosition = trt.anchoredPosition - new Vec2(14 * (1 - 2 * trt.pivot.x), 14 * (1 - 2 * trt.pivot.y));
+        ring.sizeDelta = trt.sizeDelta + new Vec2(28, 28);
+        const float edge = 7f;
+        foreach (var (min, max) in new[] { (new Vec2(0, 0), new Vec2(1, 0)), (new Vec2(0, 1), new Vec2(1, 1)), (new Vec2(0, 0), new Vec2(0, 1)), (new Vec2(1, 0), new Vec2(1, 1)) })
+        {
+            var bar = UiFactory.Image(ring, MenuColors.TitleYellow, name: "Edge");
+            bar.raycastTarget = false;
+            bar.rectTransform.anchorMin = min;
+            bar.rectTransform.anchorMax = max;
+            bar.rectTransform.sizeDelta = new Vec2(edge, edge); // the edge's thickness, and as much again along it to close the corners
+            bar.rectTransform.anchoredPosition = Vec2.zero;
+        }
+        var source = target.GetComponentInChildren<Text>(includeInactive: true);
+        var copy = MenuWidgets.Title(ring, source?.text ?? "", source?.fontSize ?? 40, Vec2.zero, trt.sizeDelta - new Vec2(20, 20), name: "Caption");
+        copy.gameObject.AddComponent<MirrorText>().source = source;
         var card = MenuWidgets.Card(root, new Vec2(900, 300), position, anchor, "Card");
         card.rectTransform.pivot = new Vec2(anchor.x, 0);
         card.raycastTarget = false;
         text = MenuWidgets.Body(card, "", 48, new Vec2(0, 30), new Vec2(820, 180), name: "Text");
-        var hint = MenuWidgets.Title(card, "", 32, new Vec2(0, -105), new Vec2(700, 50), MenuLook.Caption, name: "TapHint");
+        var hint = MenuWidgets.Title(card, "", 36, new Vec2(0, -105), new Vec2(700, 50), MenuLook.Caption, name: "TapHint");
         hint.gameObject.AddComponent<MenuTapHint>();
         var tween = root.gameObject.AddComponent<UiTween>();
         tween.mode = UiTweenMode.Fade;

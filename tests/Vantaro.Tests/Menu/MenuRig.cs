@@ -16,36 +16,30 @@ internal sealed class MenuRig
     public MenuSceneParts parts => InitialScene.last!;
     public InitialManager menu => parts.menu;
 
-    /// <summary>A clean process with a window of the given size and a desktop whose language the game does not speak.</summary>
-    public static MenuRig Fresh(int width = 1280, int height = 720, string desktopLanguage = "de")
-    {
-        GameLoop.ResetAll();
-        var rig = new MenuRig { store = PlayerPrefs.UseMemory() };
-        GameData.ResetInMemory();
-        Input.SetScreenSize(width, height);
-        TextMeasure.current = new EstimatedTextMeasurer();
-        InitialManager.systemLanguage = () => desktopLanguage;
-        GameSetup.RegisterScenes();
-        return rig;
-    }
+    /// <summary>A first start (an empty store) with a window of the given size and a desktop whose language the game does not speak.</summary>
+    public static MenuRig Fresh(int width = 1280, int height = 720, string desktopLanguage = "de") =>
+        Start(new SceneOptions { FirstRun = true, Width = width, Height = height, AllScenes = true }, desktopLanguage);
 
     /// <summary>
     /// A player past the first-run questions and both tutorials, with <paramref name="money"/> coins; <paramref name="edit"/>
     /// changes the profile further before it is saved.
     /// </summary>
-    public static MenuRig Returning(int money = 1000, Action? edit = null, int width = 1280, int height = 720, bool menuTutorialDone = true)
+    public static MenuRig Returning(int money = 1000, Action? edit = null, int width = 1280, int height = 720, bool menuTutorialDone = true, int language = 0)
     {
-        var rig = Fresh(width, height);
-        GameData.GetAllData();
-        GameData.TutorialCompleted = 1;
-        GameData.namedone = 1;
-        GameData.Name = "Marta";
-        GameData.Money = money;
-        edit?.Invoke();
-        GameData.SaveAllData();
+        var rig = Start(new SceneOptions
+        {
+            Width = width, Height = height, AllScenes = true, Language = language,
+            Profile = () => { GameData.namedone = 1; GameData.Name = "Marta"; GameData.Money = money; edit?.Invoke(); },
+        }, "de");
         if (menuTutorialDone) rig.store.SetString(InitialTutorialManager.DoneKey, " ");
         GameData.ResetInMemory();
         return rig;
+    }
+
+    private static MenuRig Start(SceneOptions options, string desktopLanguage)
+    {
+        InitialManager.systemLanguage = () => desktopLanguage;
+        return new MenuRig { store = SceneFixture.Reset(options) };
     }
 
     /// <summary>Loads the menu scene and runs its first frames.</summary>

@@ -1,0 +1,341 @@
+using Vantaro.Engine;
+using Vantaro.Game;
+using Xunit;
+
+namespace Vantaro.Tests.Menu;
+
+/// <summary>Tables of the menu's rules: the money floor, the carousel, the panels' scale, quality, age and name.</summary>
+public sealed class MenuRuleTests
+{
+    [Theory]
+    // coins stored, coins after the menu starts (and saved)
+    [InlineData(99, 199)]
+    [InlineData(100, 100)]
+    [InlineData(0, 100)]
+    [InlineData(5000, 5000)]
+    public void TheMoneyFloorGivesAHundredMoreBelowAHundred(int stored, int after)
+    {
+        var rig = MenuRig.Returning(money: stored).Open();
+        Assert.Equal(after, GameData.Money);
+        Assert.Equal(after.ToString(), rig.menu.MoneyText!.text);
+        Assert.Equal(after, rig.store.GetInt("Money"));
+    }
+
+    [Theory]
+    // mode before, arrow (true = left), mode after, carousel shift
+    [InlineData(0, true, 0, 0f)]
+    [InlineData(9, false, 9, 0f)]
+    [InlineData(0, false, 1, -1920f)]
+    [InlineData(9, true, 8, 1920f)]
+    [InlineData(4, false, 5, -1920f)]
+    public void TheCarouselEndsDoNotWrapAndEveryPressClicks(int before, bool left, int after, float shift)
+    {
+        var rig = MenuRig.Returning().Open();
+        rig.Tap(rig.parts.ballButton);
+        rig.Tap(rig.parts.quickMatchButton);
+        for (int i = 0; i < before; i++) rig.menu.MoveButton(false);
+        rig.SettleCarousel();
+        float x = rig.menu.PanelsPosition.x;
+        int clicks = rig.clicks;
+        rig.Tap(left ? rig.parts.leftArrow : rig.parts.rightArrow);
+        Assert.Equal(after, rig.menu.current);
+        Assert.Equal(x + shift, rig.menu.PanelsPosition.x);
+        Assert.Equal(clicks + 1, rig.clicks);
+        rig.SettleCarousel();
+        Assert.Equal(-after * 1920f, rig.menu.DifficultyPanelsRect!.anchoredPosition.x, 1f);
+    }
+
+    [Fact]
+    public void TheCarouselSlidesTowardsItsTargetByFrameTimeTimesThree()
+    {
+        var rig = MenuRig.Returning().Open();
+        rig.Tap(rig.parts.ballButton);
+        rig.Tap(rig.parts.quickMatchButton);
+        var c = rig.menu.DifficultyPanelsRect!;
+        float start = c.anchoredPosition.x;
+        rig.menu.MoveButton(false);
+        rig.Frames(1);
+        Assert.Equal(start - 1920f * (3f / 60f), c.anchoredPosition.x, 0.5f);
+    }
+
+    [Theory]
+    // window width, height, panel scale (the layout's own 1.5 where the ratio keeps it)
+    [InlineData(2000, 1000, 1.1f)]
+    [InlineData(1500, 1000, 2f)]
+    [InlineData(1700, 1000, 1.5f)]
+    [InlineData(1600, 1000, 1.5f)]
+    [InlineData(1800, 1000, 1.5f)]
+    [InlineData(1024, 768, 2f)]
+    public void ThePanelsScaleByTheScreensShape(int width, int height, float scale)
+    {
+        var rig = MenuRig.Returning(width: width, height: height).Open();
+        Assert.All(rig.menu.PANELS, panel => Assert.Equal(new Vec2(scale, scale), panel.scale));
+        Assert.All(rig.menu.PANELS.Select((panel, i) => (panel, i)), e => Assert.Equal(e.i * 1920f, e.panel.anchoredPosition.x));
+    }
+
+    [Fact]
+    public void AResizedWindowLaysThePanelsOutAgain()
+    {
+        var rig = MenuRig.Returning().Open();
+        Input.SetScreenSize(1024, 768);
+        rig.Frames(1);
+        Assert.Equal(2f, rig.menu.PANELS[0].scale.x);
+    }
+
+    [Theory]
+    // option, frame rate, engine level
+    [InlineData(0, 25, 0)]
+    [InlineData(1, 30, 1)]
+    [InlineData(2, 45, 3)]
+    [InlineData(3, 60, 4)]
+    [InlineData(4, 60, 5)]
+    public void EachQualityOptionSetsItsFrameRateAndEngineLevelAtOnce(int option, int fps, int level)
+    {
+        var rig = MenuRig.Returning().Open();
+        rig.Tap(rig.parts.settingsButton);
+        rig.Choose(rig.menu.ChooseQuality!, option);
+        Assert.Equal(fps, GameData.TargetFPS);
+        Assert.Equal(level, QualitySettings.GetQualityLevel());
+        Assert.Equal(fps, Application.targetFrameRate);
+        Assert.Equal(option, GameData.currentQuality);
+    }
+
+    [Fact]
+    public void TheQualityChoiceSurvivesMenuVisitsAndRestarts()
+    {
+        var rig = MenuRig.Returning().Open();
+        rig.Tap(rig.parts.settingsButton);
+        rig.Choose(rig.menu.ChooseQuality!, 0);
+        rig.Tap(rig.parts.settingsClose);
+        rig.Tap(rig.parts.shopButton);
+        rig.WaitForScene(SceneNames.Shop);
+        AppManager.instance!.SelectNextScene(0);
+        rig.WaitForScene(SceneNames.Initial);
+        rig.Frames(2);
+        Assert.Equal(0, GameData.currentQuality);
+        Assert.Equal(0, rig.store.GetInt("currentQuality"));
+        Assert.Equal(0, InitialScene.last!.menu.ChooseQuality!.value);
+
+        // A new run of the game on the same profile.
+        SceneFixture.Restart(new() { Width = 1280, Height = 720, AllScenes = true }, rig.store);
+        rig.Open();
+        Assert.Equal(0, GameData.currentQuality);
+        Assert.Equal(0, QualitySettings.GetQualityLevel());
+        Assert.Equal(25, Application.targetFrameRate);
+    }
+
+    [Fact]
+    public void ANewPlayersFrameRateIsTheOneOfTheQualityTheProfileHolds()
+    {
+        MenuRig.Fresh().Open();
+        Assert.Equal(QualityOptions.DefaultOption, GameData.currentQuality);
+        Assert.Equal(45, Application.targetFrameRate);
+        Assert.Equal(3, QualitySettings.GetQualityLevel());
+    }
+
+    [Fact]
+    public void TheVolumeSliderAppliesToTheMusicAtOnceAndTheNotificationsSwitchIsStored()
+    {
+        var rig = MenuRig.Returning().Open();
+        rig.Tap(rig.parts.settingsButton);
+        var slider = rig.menu.VolumeSlider!;
+        var r = slider.rectTransform.GetScreenRect();
+        rig.TapAt(new Vec2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
+        Assert.Equal(0.5f, GameData.Volume, 0.02f);
+        Assert.Equal(0.5f, Audio.masterVolume, 0.02f);
+        float full = AppManager.instance!.Cancion!.volume;
+        Assert.Equal(full * 0.5f, AppManager.instance.Cancion.effectiveVolume, 0.02f);
+
+        rig.Tap(rig.menu.SendNotificationsToggle!);
+        Assert.Equal(0, rig.store.GetInt("SendNotifications"));
+        rig.Tap(rig.parts.settingsClose);
+        rig.Tap(rig.parts.settingsButton);
+        Assert.False(rig.menu.SendNotificationsToggle!.isOn);
+    }
+
+    [Fact]
+    public void TheLanguageOfTheSettingsChangesEveryCaptionAtOnce()
+    {
+        var rig = MenuRig.Returning().Open();
+        rig.Tap(rig.parts.settingsButton);
+        rig.Choose(rig.menu.Languaje2!, LanguajeManager.French);
+        Assert.Equal(LanguajeManager.French, GameData.currentLanguage);
+        Assert.Equal("QUITTER", rig.menu.QuitText!.text);
+        Assert.Equal("BARCELONE DEBUTANT", rig.menu.Mode1!.text);
+        Assert.Equal("Très rapide", rig.menu.ChooseQuality!.options[0]);
+    }
+
+    [Fact]
+    public void ThePrivacyPolicyIsOpenedOnlyAsAWebAddressThroughTheOpener()
+    {
+        var opened = new List<Uri>();
+        var rig = MenuRig.Returning().Open();
+        Application.urlOpener = new RecordingOpener(opened);
+        rig.Tap(rig.parts.settingsButton);
+        rig.Tap(rig.parts.privacyButton);
+        Assert.True(rig.menu.PersonalAds!.activeSelf);
+        rig.Tap(rig.parts.policyButton);
+        Assert.Equal(new Uri(MenuTuning.Default.PrivacyPolicyUrl), Assert.Single(opened));
+        rig.Key(KeyCode.Escape); // the question asked again from the settings closes with Escape
+        Assert.False(rig.menu.PersonalAds.activeSelf);
+        Assert.True(rig.menu.SettingsScreen!.activeSelf);
+    }
+
+    private sealed class RecordingOpener(List<Uri> opened) : IUrlOpener
+    {
+        public bool Open(Uri url) { opened.Add(url); return true; }
+    }
+
+    [Theory]
+    // typed age, text kept, consent asked, age screen left, warning shown
+    [InlineData("16", "16", true, true, false)]
+    [InlineData("15", "15", false, true, false)]
+    [InlineData("123", "12", false, true, false)]
+    [InlineData("abc", "ab", false, false, true)]
+    [InlineData("-5", "-5", false, false, true)]
+    [InlineData("１８", "１８", false, false, true)]
+    public void TheAgeRule(string typed, string kept, bool consent, bool leaves, bool warned)
+    {
+        var rig = ToAgeScreen();
+        rig.Tap(rig.parts.ageInput);
+        rig.Type(typed);
+        Assert.Equal(kept, rig.menu.year!.text);
+        rig.Tap(rig.parts.ageYes);
+        Assert.Equal(consent, rig.menu.PersonalAds!.activeSelf);
+        Assert.Equal(!leaves, rig.menu.AgeScreen!.activeSelf);
+        Assert.Equal(warned, rig.menu.warning!.enabled);
+        if (leaves) Assert.Equal(InitialManager.DobFor(int.Parse(kept)), Advertising.numericMetrics["dob"]);
+        if (!warned) return;
+        rig.Seconds(1.9f);
+        Assert.True(rig.menu.warning.enabled);
+        rig.Seconds(0.15f);
+        Assert.False(rig.menu.warning.enabled);
+        Assert.True(rig.menu.AgeScreen.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(16, 1.072224e9)]
+    [InlineData(15, 1.10376e9)]
+    [InlineData(0, 1.5768e9)]
+    [InlineData(99, -1.545264e9)]
+    public void TheBirthDateSentForAnAge(int age, double dob) => Assert.Equal(dob, InitialManager.DobFor(age), 1e3);
+
+    [Fact]
+    public void TheTitleButtonTwiceGivesMrBack()
+    {
+        var rig = ToAgeScreen();
+        rig.Tap(rig.parts.mrButton);
+        rig.Tap(rig.parts.mrButton);
+        Assert.Equal(LanguajeManager.Mr, rig.menu.mr!.text);
+        Assert.True(rig.menu.boy);
+    }
+
+    [Theory]
+    // typed name, end of edit reported (else the text is there without an edit), accepted, name kept
+    [InlineData("Marta", true, true, "Marta")]
+    [InlineData("Mart", true, false, "")]
+    [InlineData("Marta", false, false, "")]
+    [InlineData("   Mart   ", true, false, "")]
+    [InlineData("  Lucía  ", true, true, "Lucía")]
+    [InlineData("Ёжик!", true, true, "Ёжик!")]
+    [InlineData("🎾🎾🎾🎾🎾", true, true, "🎾🎾🎾🎾🎾")]
+    [InlineData("ゲンキ丸です", true, true, "ゲンキ丸です")]
+    public void TheNameRule(string typed, bool endEdit, bool accepted, string kept)
+    {
+        var rig = ToAgeScreen();
+        rig.Tap(rig.parts.ageInput);
+        rig.Type("12");
+        rig.Tap(rig.parts.ageYes);
+        int saves = rig.store.SaveCount;
+        if (endEdit)
+        {
+            rig.Tap(rig.parts.nameInput);
+            rig.Type(typed);
+            rig.Key(KeyCode.Return);
+            rig.Tap(rig.parts.nameDone);
+        }
+        else
+        {
+            rig.parts.nameInput.SetTextWithoutNotify(typed);
+            rig.menu.DoneButton();
+        }
+        Assert.True(rig.store.SaveCount > saves); // saved in every case
+        Assert.Equal(kept, rig.store.GetString("Name"));
+        Assert.Equal(accepted ? 1 : 0, rig.store.GetInt("namedone"));
+        Assert.Equal(!accepted, rig.menu.NameScreen!.activeSelf);
+        if (accepted) Assert.Equal(SceneNames.Tutorial, AppManager.instance!.NextSceneName);
+    }
+
+    [Fact]
+    public void ATutorialCompletedWithoutANameShowsOnlyTheNameScreen()
+    {
+        var rig = MenuRig.Returning(edit: () => { GameData.namedone = 0; GameData.Name = ""; }).Open();
+        Assert.True(rig.menu.NameScreen!.activeSelf);
+        Assert.False(rig.menu.LanguageScreen!.activeSelf);
+    }
+
+    [Fact]
+    public void ANameTooLongForItsLabelShrinksToFit()
+    {
+        var rig = MenuRig.Returning(edit: () => GameData.Name = "Bartholomew-Maximilian W").Open();
+        Assert.True(rig.menu.NameText!.FitsRect());
+        Assert.True(rig.menu.NameText.finalFontSize < 56f);
+    }
+
+    [Fact]
+    public void TheDesktopKeysMoveTheCarouselPlayAndClose()
+    {
+        var rig = MenuRig.Returning(money: 1000).Open();
+        rig.Key(KeyCode.Escape); // on the bare menu: nothing
+        Assert.False(rig.menu.pressedBall);
+        rig.Key(KeyCode.RightArrow); // no carousel shown: nothing
+        Assert.Equal(0, rig.menu.current);
+        rig.Tap(rig.parts.ballButton);
+        rig.Tap(rig.parts.quickMatchButton);
+        rig.Key(KeyCode.RightArrow);
+        rig.Key(KeyCode.RightArrow);
+        rig.Key(KeyCode.LeftArrow);
+        Assert.Equal(1, rig.menu.current);
+        rig.Key(KeyCode.Escape);
+        Assert.False(rig.menu.pressedBall);
+        Assert.False(rig.menu.DifficultyPanels!.activeSelf);
+        rig.Tap(rig.parts.ballButton);
+        rig.Tap(rig.parts.quickMatchButton);
+        rig.Key(KeyCode.Return);
+        rig.Key(KeyCode.Return); // a second Enter during the fade pays no second fee
+        rig.WaitForScene(SceneNames.Game);
+        Assert.Equal(900, rig.store.GetInt("Money"));
+    }
+
+    [Fact]
+    public void EscapeClosesTheSettings()
+    {
+        var rig = MenuRig.Returning().Open();
+        rig.Tap(rig.parts.settingsButton);
+        Assert.True(rig.menu.SettingsScreen!.activeSelf);
+        rig.Key(KeyCode.Escape);
+        Assert.False(rig.menu.SettingsScreen.activeSelf);
+        Assert.False(rig.menu.pressedSettings);
+    }
+
+    [Fact]
+    public void OpeningTheSettingsClosesTheModeChoiceAndTheOtherWayRound()
+    {
+        var rig = MenuRig.Returning().Open();
+        rig.Tap(rig.parts.ballButton);
+        rig.Tap(rig.parts.settingsButton);
+        Assert.False(rig.menu.ModeSelectionScreen!.activeSelf);
+        Assert.False(rig.menu.pressedBall);
+        rig.Tap(rig.parts.settingsClose);
+        rig.Tap(rig.parts.ballButton);
+        Assert.True(rig.menu.ModeSelectionScreen.activeSelf);
+        Assert.False(rig.menu.pressedSettings);
+    }
+
+    private static MenuRig ToAgeScreen()
+    {
+        var rig = MenuRig.Fresh().Open();
+        rig.Tap(rig.parts.languageDone);
+        return rig;
+    }
+}
