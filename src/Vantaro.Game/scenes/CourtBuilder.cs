@@ -19,11 +19,17 @@ namespace Vantaro.Game.Scenes;
 public static partial class CourtBuilder
 {
     /// <summary>
-    /// The court's turf: a ball keeps three quarters of its fall and nearly all its pace, so that a deep ball (a serve
-    /// into the back of the box among them) carries on to the back glass instead of dying just short of it.
+    /// The court's turf, sand-filled grass: a ball keeps three quarters of its fall and loses a fifth of its pace along
+    /// the ground, so that a deep ball (a serve into the back of the box among them) still carries on to the back
+    /// glass while a short one sits up to be played.
     /// </summary>
-    public static readonly PhysicsMaterial FloorMaterial = new(0.75f, 0.06f);
-    public static readonly PhysicsMaterial GlassMaterial = new(0.7f, 0.1f);
+    public static readonly PhysicsMaterial FloorMaterial = new(0.75f, 0.2f);
+    /// <summary>
+    /// The glass gives the ball back lively: the wall rule halves what the surface returns (and lifts it), so the
+    /// surface itself returns a quarter more than it takes; off the rule the ball leaves with about 60 % of the speed
+    /// it came in with, close to real glass.
+    /// </summary>
+    public static readonly PhysicsMaterial GlassMaterial = new(1.25f, 0.05f);
     public static readonly PhysicsMaterial FenceMaterial = new(0.35f, 0.35f);
     public static readonly PhysicsMaterial NetMaterial = new(0.1f, 0.9f);
     public static readonly PhysicsMaterial GroundMaterial = new(0.5f, 0.4f);

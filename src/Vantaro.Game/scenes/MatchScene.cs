@@ -36,7 +36,7 @@ public static class MatchScene
     public static MatchLayout Layout => MatchLayout.Standard;
 
     /// <summary>Aims the computer plays against the user's net pair before it may lob.</summary>
-    public const int HitsForGlobo = 3;
+    public const int HitsForGlobo = 1;
 
     /// <summary>Running speed and lob values when the difficulty is outside 1 to 10: those of the gentlest level.</summary>
     public const float DefaultInitialSpeed = 5f, DefaultProbGlobo = 1f, DefaultProbGood = 2f;
@@ -107,6 +107,7 @@ public static class MatchScene
         var particles = ballGo.AddComponent<ParticleSystem>();
         particles.burstCount = 0;
         var ball = parts.ball = ballGo.AddComponent<BallPhysics>();
+        ballGo.AddComponent<PlayingAreaGuard>();
         ball.myRb = rb;
         ball.PredictedBack = ballVisuals.PredictedBack;
         ball.PredictedVisual = ballVisuals.PredictedVisual;
@@ -270,6 +271,7 @@ public static class MatchScene
         }
         string user = string.IsNullOrWhiteSpace(GameData.Name) ? "Vantaro" : GameData.Name;
         string rival = string.IsNullOrWhiteSpace(GameData.AiName) ? "CPU" : GameData.AiName;
+        Log.Info($"The match board: {user} against {rival}");
         ui.ScorePlayer = Row(-14, user, UserColor, out var userStamina, "ScorePlayer");
         ui.ScoreAI = Row(-100, rival, ComputerColor, out var aiStamina, "ScoreAI");
         ui.PlayerStamina = userStamina;
