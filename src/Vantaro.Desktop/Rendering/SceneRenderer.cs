@@ -421,8 +421,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var ps in World.ComponentsOfType<Engine.ParticleSystem>())
         {
             if (!ps.isActiveAndEnabled) continue;
-            foreach (var p in ps.particles)
+            var particles = ps.particles;
+            for (int i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 float age = p.maxLife > 0 ? Math.Clamp(p.life / p.maxLife, 0f, 1f) : 1f;
                 float fade = 1f - age * age * age;
                 var c = p.color;

@@ -62,7 +62,7 @@ public sealed class StillBatchCache : IDisposable
             _entries[key] = e;
         }
         else if (e.seen == _frameNumber) return; // offered twice in one frame: drawn once
-        else if (ReferenceEquals(e.template, template) && e.model == model && e.color.Equals(color) && e.unlit == unlit)
+        else if (ReferenceEquals(e.template, template) && e.model == model && SameColor(e.color, color) && e.unlit == unlit)
             e.unchangedFrames++;
         else
         {
@@ -74,6 +74,9 @@ public sealed class StillBatchCache : IDisposable
         if (e.still) _stillSeen++;
         _frame.Add(e);
     }
+
+    // raylib's colour has only the Equals of every struct, which would box both colours on each call.
+    private static bool SameColor(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>Decides what is still, gathers the batches that need it.</summary>
     public void End()
