@@ -264,7 +264,7 @@ public sealed class AutoPlayer : Component
         {
             // A lob over a pair at the net: a long hold; not every lob carries deep.
             hold = rng.Range(1.15f, 1.4f);
-            z = rng.Range(-5f, 1f);
+            z = rng.Range(-4.5f, 1.5f);
         }
         else if (!atNet && rng.Value < skill.dropChance && rivalsZ < -2f)
         {
