@@ -113,7 +113,7 @@ public static class MatchFeedbackHud
         for (int i = 0; i < 3; i++) Part("Finger", new Vec2(10 + i * 26, 6), new Vec2(28, 46), 14);
         Part("Thumb", new Vec2(-42, -34), new Vec2(30, 70), 15, 35f);
 
-        hint.label = UiFactory.Label(root, "", 48, Color.white, new Vec2(0, -440), new Vec2(1100, 70), anchor: new Vec2(0.5f, 0.5f), name: "ServeHintText");
+        hint.label = UiFactory.Label(root, "", 48, Color.white, new Vec2(0, -410), new Vec2(1100, 70), anchor: new Vec2(0.5f, 0.5f), name: "ServeHintText");
         hint.label.bestFit = true;
         hint.label.minFontSize = 24;
         hint.label.outlineColor = Outline;
