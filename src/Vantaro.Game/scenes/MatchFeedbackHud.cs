@@ -185,8 +185,8 @@ public static class MatchFeedbackHud
         confirm.note.minFontSize = 24;
         var abandon = UiFactory.Button(panel, " ", new Color(0.75f, 0.25f, 0.22f, 1f), fontSize: 50, position: new Vec2(-225, -150), size: new Vec2(410, 130), name: "AbandonButton");
         var keep = UiFactory.Button(panel, " ", UiFactory.ButtonColor, fontSize: 50, position: new Vec2(225, -150), size: new Vec2(410, 130), name: "KeepPlayingButton");
-        confirm.abandonCaption = abandon.GetComponentInChildren<Text>();
-        confirm.keepCaption = keep.GetComponentInChildren<Text>();
+        confirm.abandonCaption = abandon.GetComponentInChildren<Text>(includeInactive: true);
+        confirm.keepCaption = keep.GetComponentInChildren<Text>(includeInactive: true);
         abandon.onClick.AddListener(confirm.Confirm);
         keep.onClick.AddListener(confirm.Cancel);
         confirm.panel = cover.gameObject;
