@@ -1,6 +1,7 @@
 // Screenshots of the match screen in each language, for looking at: mid-rally with the aim trail, the pause screen,
 // the help screen scrolled and at its first page, the win screen with its figures, each callout of a point's end,
-// the serve hint, the charge ring of a lob, the abandon question and a tall window after a resize. Needs a display (run it under `xvfb-run -a`):
+// the serve hint, the charge ring of a lob, the abandon question and a tall window after a resize. Needs a display
+// (run it under `xvfb-run -a`):
 //   dotnet run --project tools/Vantaro.Shots -- OUTDIR [WxH] [SCREEN...]
 using Vantaro.Desktop;
 using Vantaro.Engine;
