@@ -218,7 +218,7 @@ public sealed partial class InitialManager : Component
         }
     }
 
-    /// <summary>The desktop's keys: ←/→ move the carousel, Enter plays the selected mode, Escape closes the open panel.</summary>
+    /// <summary>The desktop's keys: ←/→ (and the mouse wheel) move the carousel, Enter plays the selected mode, Escape closes the open panel.</summary>
     protected override void Update()
     {
         if (Input.screenWidth != _laidOutWidth || Input.screenHeight != _laidOutHeight)
@@ -228,6 +228,8 @@ public sealed partial class InitialManager : Component
         if (carousel && Input.GetKeyDown(KeyCode.LeftArrow)) MoveButton(true);
         if (carousel && Input.GetKeyDown(KeyCode.RightArrow)) MoveButton(false);
         if (carousel && Input.GetKeyDown(KeyCode.Return)) StartGame();
+        int wheel = Input.mouseWheelSteps; // up: the previous mode, down: the next
+        for (int i = 0; carousel && i < Math.Min(Math.Abs(wheel), GameModes.Count); i++) MoveButton(wheel > 0);
         if (Input.GetKeyDown(KeyCode.Escape)) CloseTopPanel();
     }
 

@@ -299,6 +299,12 @@ public sealed class MenuRuleTests
         rig.Key(KeyCode.RightArrow);
         rig.Key(KeyCode.LeftArrow);
         Assert.Equal(1, rig.menu.current);
+        Input.ScrollWheel(-3f);
+        rig.Frames(1);
+        Assert.Equal(4, rig.menu.current);
+        Input.ScrollWheel(3f);
+        rig.Frames(1);
+        Assert.Equal(1, rig.menu.current);
         rig.Key(KeyCode.Escape);
         Assert.False(rig.menu.pressedBall);
         Assert.False(rig.menu.DifficultyPanels!.activeSelf);
