@@ -59,6 +59,7 @@ internal static class SceneFixture
         Input.SetScreenSize(o.Width, o.Height);
         TextMeasure.current = new EstimatedTextMeasurer();
         Rng.SeedShared(o.Seed);
+        Application.systemLanguage = () => "de"; // a desktop language the game does not speak, whatever this machine's locale
         Store = PlayerPrefs.UseMemory();
         GameData.ResetInMemory();
         if (!o.FirstRun)

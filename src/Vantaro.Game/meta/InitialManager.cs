@@ -120,11 +120,8 @@ public sealed partial class InitialManager : Component
 
     private int _laidOutWidth, _laidOutHeight;
 
-    /// <summary>Which language the desktop speaks, as a two-letter code; tests replace it.</summary>
-    public static Func<string> systemLanguage = () => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-
     /// <summary>The game's language for the desktop's own: Spanish, English or French when it is one of them, else Spanish.</summary>
-    public static int DesktopLanguage() => systemLanguage() switch
+    public static int DesktopLanguage() => Application.systemLanguage() switch
     {
         "en" => LanguajeManager.English,
         "fr" => LanguajeManager.French,
