@@ -237,6 +237,8 @@ public sealed partial class InitialManager : Component
             if (d.isExpanded) { d.Hide(); return true; }
         if (PersonalAds != null && PersonalAds.activeSelf && pressedSettings) { CloseScreen(PersonalAds); return true; }
         if (IsFirstRunQuestionShowing) return false;
+        if (loginPressed) { LogginBonusButton(); return true; }
+        if (MisionsManager.Instance is { pressed: true } misions) { misions.MisionesButton(); return true; }
         if (pressedSettings) { SettingsButton(); return true; }
         if (pressedBall) { BallButton(); return true; }
         return false;

@@ -56,6 +56,7 @@ public sealed partial class InitialManager
     {
         if (SendNotificationsToggle == null) return;
         GameData.SendNotifications = SendNotificationsToggle.isOn ? 1 : 0;
+        if (GameData.SendNotifications == 0) NotificationManager.CancelReminders();
         GameData.SaveAllData();
     }
 

@@ -117,10 +117,7 @@ public sealed class MenuRuleTests
         Assert.Equal(0, InitialScene.last!.menu.ChooseQuality!.value);
 
         // A new run of the game on the same profile.
-        GameLoop.ResetAll();
-        GameData.ResetInMemory();
-        GameSetup.RegisterScenes();
-        Input.SetScreenSize(1280, 720);
+        SceneFixture.Restart(new() { Width = 1280, Height = 720, AllScenes = true }, rig.store);
         rig.Open();
         Assert.Equal(0, GameData.currentQuality);
         Assert.Equal(0, QualitySettings.GetQualityLevel());
