@@ -128,7 +128,7 @@ public sealed partial class UIManager
     {
         if (ICONS.Length == 0) return;
         if (PlayerIcon != null && GameData.currentIcon >= 0 && GameData.currentIcon < ICONS.Length) PlayerIcon.sprite = ICONS[GameData.currentIcon];
-        int k = Rng.Shared.Range(0, Math.Max(1, ICONS.Length - 1));
+        int k = Rng.Cosmetic.Range(0, Math.Max(1, ICONS.Length - 1));
         if (AiIcon != null) AiIcon.sprite = ICONS[k];
     }
 

@@ -41,6 +41,7 @@ public sealed partial class InitialManager
     public void LogginBonusButton()
     {
         if (leaving) return;
+        if (!loginPressed) MisionsManager.Instance?.CheckDayAgain();
         SetTimeToNextReward();
         if (loginPressed)
         {

@@ -113,7 +113,7 @@ public sealed class Mision : Component
         PROGRESS = (count == MathF.Floor(count) ? ((long)count).ToString(System.Globalization.CultureInfo.InvariantCulture) : count.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)) + "/" + total;
         if (PROGRESSTEXT != null) PROGRESSTEXT.text = PROGRESS;
         completed = total > 0 && count >= total;
-        if (completed && index is >= 0 and < MisionClaims.Cards) GameData.completedMisions = MarkCompleted(GameData.completedMisions, index);
+        if (completed && index is >= 0 and < MisionClaims.Cards) GameData.completedMisions = MisionClaims.SetFlag(GameData.completedMisions, index);
         claimed = MisionClaims.IsClaimed(index);
         ShowState();
     }
@@ -152,13 +152,5 @@ public sealed class Mision : Component
         InProgressMark?.SetActive(!completed);
         if (Background != null) Background.color = completed && !claimed ? completedColor : openColor;
         CompletedPanel?.SetActive(claimed);
-    }
-
-    private static string MarkCompleted(string? flags, int slot)
-    {
-        // Keeps the profile's text as it is but for this card's character (a short text is padded with "0").
-        var c = (flags ?? "").PadRight(MisionClaims.Cards, '0').ToCharArray();
-        c[slot] = '1';
-        return new string(c);
     }
 }

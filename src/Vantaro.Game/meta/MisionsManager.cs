@@ -122,6 +122,18 @@ public sealed class MisionsManager : Component
         if (_dayChecked) FillCards(ReadDraw()); // before the day check there is no day's draw to show yet
     }
 
+    /// <summary>
+    /// Runs the day check again when the calendar day has changed since it last ran (the menu stayed open past
+    /// midnight): the new day's missions and login reward, as a new visit would bring. True when it did.
+    /// </summary>
+    public bool CheckDayAgain()
+    {
+        if (!_dayChecked || !DayRules.Compare(GameData.Date, Clock.Now).isNewDay) return false;
+        SetDayMisions();
+        SetStrings();
+        return true;
+    }
+
     /// <summary>The day check: true on the first start of a new calendar day.</summary>
     public bool ChangeDay()
     {
@@ -167,6 +179,7 @@ public sealed class MisionsManager : Component
         }
         else
         {
+            CheckDayAgain();
             pressed = true;
             if (BG != null)
             {
@@ -219,7 +232,8 @@ public sealed class MisionsManager : Component
 
     /// <summary>
     /// While the panel is open: a finger dragged anywhere scrolls the list (half the screen's height is the whole
-    /// list), and so does the mouse wheel. A touch that starts on the scroll bar is left to the bar.
+    /// list), and so do the mouse wheel and the ↑ and ↓ keys, a card at a time. A touch that starts on the scroll bar
+    /// is left to the bar.
     /// </summary>
     private IEnumerator ScrollByTouch()
     {
@@ -247,6 +261,8 @@ public sealed class MisionsManager : Component
                     else if (t.phase == TouchPhase.Canceled) tracking = false;
                 }
                 if (Input.mouseWheelSteps != 0) mySlider.value -= Input.mouseWheelSteps * layout.WheelStep;
+                if (Input.GetKeyDown(KeyCode.DownArrow)) mySlider.value += layout.WheelStep;
+                if (Input.GetKeyDown(KeyCode.UpArrow)) mySlider.value -= layout.WheelStep;
             }
             yield return null;
         }

@@ -201,14 +201,7 @@ public class CostumeSetterTests
     [Fact]
     public void In_the_match_every_character_faces_the_ball_during_the_rally()
     {
-        SceneFixture.Reset();
-        Rng.SeedShared(3);
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        MatchSceneParts? parts = null;
-        SceneManager.Register(MatchScene.Name, MatchScene.Index, () => parts = MatchScene.Build(withCrowd: false));
-        SceneManager.LoadSceneNow(MatchScene.Name);
-        var s = parts!;
+        var s = SceneFixture.Match(new() { Seed = 3, FirstRun = true });
         for (int i = 0; i < 3; i++) GameLoop.RunFrame(1f / 60f);
         s.director.currentPhase = Phase.juego;
         s.ball.myRb!.useGravity = false;

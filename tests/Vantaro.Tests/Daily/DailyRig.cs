@@ -48,14 +48,9 @@ internal sealed class DailyRig
     /// <summary>The next visit to the menu at the clock's time: a new world, the menu scene loaded from the stored profile.</summary>
     public DailyRig Start(ulong seed = 1)
     {
-        var keepStore = store;
-        GameLoop.ResetAll();
-        PlayerPrefs.Use(keepStore);
+        SceneFixture.Restart(new() { Seed = seed, AllScenes = true }, store);
         LocalNotifications.Service = notifications;
         Clock.Set(now);
-        Rng.SeedShared(seed);
-        GameData.ResetInMemory();
-        GameSetup.RegisterScenes();
         SceneManager.LoadSceneNow(SceneNames.Initial);
         parts = InitialScene.last!;
         menu = parts.menu;

@@ -10,10 +10,8 @@ public sealed class LoginBonusTests : IDisposable
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset(new() { FirstRun = true });
         Log.ClearSinks();
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
     }
 
     [Fact]
@@ -154,5 +152,21 @@ public sealed class LoginBonusTests : IDisposable
         rig.OpenLoginAndClaim();
         Assert.Equal(pays.ToString(), rig.rewardsShown.Single());
         Assert.Equal(previews.ToString(), rig.menu.LoginReward!.text);
+    }
+
+    [Fact]
+    public void A_menu_left_open_past_midnight_offers_the_new_days_reward_and_missions_when_a_panel_opens()
+    {
+        var rig = DailyRig.Fresh(Day1.Date.AddHours(23).AddMinutes(58)).Start();
+        rig.OpenLoginAndClaim();
+        rig.menu.LogginBonusButton(); // closed
+        GameData.globos = 15;
+        string draw = GameData.currentMisions;
+        Clock.Set(Day1.Date.AddDays(1).AddMinutes(2));
+        rig.OpenLoginAndClaim();
+        Assert.Equal(new[] { "200", "200" }, rig.rewardsShown);
+        Assert.Equal(0, GameData.globos);
+        Assert.NotEqual(draw, GameData.currentMisions);
+        Assert.StartsWith("06/03/2026", rig.store.GetString("Date"));
     }
 }

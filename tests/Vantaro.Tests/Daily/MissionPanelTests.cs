@@ -11,16 +11,14 @@ public sealed class MissionPanelTests : IDisposable
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset(new() { FirstRun = true });
         Log.ClearSinks();
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
     }
 
     private static void Finger(DailyRig rig, Vec2 p, bool down) { Input.SetPointer(0, p, down); rig.Frames(1); }
 
     [Fact]
-    public void Dragging_a_quarter_of_the_screen_up_scrolls_half_the_list_and_the_wheel_scrolls_a_card()
+    public void Dragging_a_quarter_of_the_screen_up_scrolls_half_the_list_and_the_wheel_and_arrows_scroll_a_card()
     {
         var rig = DailyRig.Fresh(Day1).Start();
         var m = rig.misions;
@@ -43,6 +41,9 @@ public sealed class MissionPanelTests : IDisposable
         Input.ScrollWheel(-1f); // one notch toward the user: down the list
         rig.Frames(1);
         Assert.Equal(0.5f + layout.WheelStep, m.mySlider.value, 3);
+        Input.PressKey(KeyCode.UpArrow);
+        rig.Frames(1);
+        Assert.Equal(0.5f, m.mySlider.value, 3);
         Input.ScrollWheel(10f);
         rig.Frames(1);
         Assert.Equal(0f, m.mySlider.value);
@@ -150,12 +151,8 @@ public sealed class MissionPanelTests : IDisposable
         GameData.SaveAllData();
 
         // A whole headless match with the auto-player, on the same profile, back to the menu after the win screen.
-        GameLoop.ResetAll();
-        PlayerPrefs.Use(rig.store);
+        SceneFixture.Restart(new() { Seed = 21, Width = 1280, Height = 720, AllScenes = true }, rig.store);
         Clock.Set(Day1.AddMinutes(30)); // the menu the match returns to runs the day check too
-        Rng.SeedShared(21);
-        Input.SetScreenSize(1280, 720);
-        GameSetup.RegisterScenes();
         SceneManager.LoadSceneNow(SceneNames.Game);
         MatchSimulation.AddAutoPlayer(new Rng(5), AutoPlayerSkill.ForSkill(1));
         GameLoop.drawsFrames = false;
@@ -171,5 +168,8 @@ public sealed class MissionPanelTests : IDisposable
         var cards = rig.misions.DailyQuests;
         for (int i = 0; i < 5; i++)
             Assert.Equal($"{counted[i]}/{MisionCatalogue.All[i].goal}", cards[i].PROGRESSTEXT!.text);
+        // The day's login reward, left unclaimed before the match, still waits.
+        rig.OpenLoginAndClaim();
+        Assert.Equal(new[] { "200" }, rig.rewardsShown);
     }
 }

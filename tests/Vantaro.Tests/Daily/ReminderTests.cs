@@ -11,10 +11,8 @@ public sealed class ReminderTests : IDisposable
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset(new() { FirstRun = true });
         Log.ClearSinks();
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
     }
 
     [Theory]
@@ -56,6 +54,19 @@ public sealed class ReminderTests : IDisposable
         Assert.Equal(-1, NotificationManager.SendMyNotification());
     }
 
+    [Fact]
+    public void Switching_notifications_off_in_the_settings_drops_the_reminders_to_come()
+    {
+        var rig = DailyRig.Fresh(Day1).Start();
+        rig.menu.LogginBonusButton();
+        Assert.Single(rig.notifications.Scheduled);
+        rig.menu.LogginBonusButton();
+        rig.menu.SettingsButton();
+        rig.menu.SendNotificationsToggle!.isOn = false;
+        Assert.Equal(0, rig.store.GetInt("SendNotifications"));
+        Assert.Empty(rig.notifications.Scheduled);
+    }
+
     private static readonly LocalNotification Reminder = new("Vantaro", "Continua jugando a Vantaro!", Day1.AddMinutes(1200));
 
     [Fact]
@@ -72,6 +83,17 @@ public sealed class ReminderTests : IDisposable
             "--timer-property=AccuracySec=1min", "--", "/usr/bin/notify-send", "--app-name=Vantaro", "--", "Vantaro",
             "Continua jugando a Vantaro!",
         }, psi.ArgumentList);
+    }
+
+    [Fact]
+    public void The_desktop_stops_the_games_pending_timers_by_their_name_pattern()
+    {
+        var offer = new DesktopReminderOffer(ReminderRoute.TimerWithNotifySend, "/usr/bin/systemd-run", "/usr/bin/notify-send", "") { ControlProgram = "/usr/bin/systemctl" };
+        var psi = DesktopReminderService.CancelCommandFor(offer)!;
+        Assert.Equal("/usr/bin/systemctl", psi.FileName);
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal(new[] { "--user", "stop", "vantaro-reminder-*.timer" }, psi.ArgumentList);
+        Assert.Null(DesktopReminderService.CancelCommandFor(offer with { Route = ReminderRoute.None }));
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Vantaro.Desktop.Scenes;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Vantaro.Tests.Desktop;
 
@@ -16,15 +15,11 @@ namespace Vantaro.Tests.Desktop;
 /// </summary>
 public sealed class HostInputTests
 {
-    private readonly ITestOutputHelper _out;
-    public HostInputTests(ITestOutputHelper output) => _out = output;
-
-    [Fact]
+    [SkippableFact]
     public void MouseAndKeysReachTheGame()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { _out.WriteLine("No display: the input test is skipped (run the tests under xvfb-run)."); return; }
-        using var x = XTest.TryOpen();
-        if (x == null) { _out.WriteLine("No XTest (libXtst.so.6) on this machine: the input test is skipped."); return; }
+        RealWindow.RequireDisplay("DISPLAY"); // XTest speaks X11: a Wayland desktop needs XWayland's DISPLAY
+        using var x = XTest.Open(RealWindow.RequireLibrary("libX11.so.6"), RealWindow.RequireLibrary("libXtst.so.6"));
 
         string dir = Path.Combine(Path.GetTempPath(), "vantaro-input-" + Guid.NewGuid().ToString("N"));
         string log = Path.Combine(dir, "vantaro.log");
@@ -132,11 +127,12 @@ public sealed class HostInputTests
 
         private static T Get<T>(nint lib, string name) where T : Delegate => Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(lib, name));
 
-        public static XTest? TryOpen()
+        /// <summary>Opens the display named by DISPLAY; one that cannot be opened fails the test.</summary>
+        public static XTest Open(nint x11, nint xtst)
         {
-            if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11) || !NativeLibrary.TryLoad("libXtst.so.6", out nint xtst)) return null;
             nint display = Get<OpenDisplay>(x11, "XOpenDisplay")(0);
-            return display == 0 ? null : new XTest(display, x11, xtst);
+            Assert.True(display != 0, $"DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} is set but the display cannot be opened");
+            return new XTest(display, x11, xtst);
         }
 
         public void MoveTo(int x, int y) { _motion(_display, -1, x, y, 0); _flush(_display); }

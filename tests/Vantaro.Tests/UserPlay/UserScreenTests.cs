@@ -23,6 +23,21 @@ public class UserScreenTests
         return (s, zone);
     }
 
+    [Fact]
+    public void The_ball_leaving_the_users_zone_gives_back_the_normal_time_scale_at_once()
+    {
+        var (s, zone) = SlowmoReady();
+        Frames(1); // the ball is in the zone
+        zone.StopAllRoutines(); // no slow-motion step left to restore the scale on its own
+        Vantaro.Engine.Time.timeScale = 0.3f;
+        s.ball.transform.position = new Vec3(-2.5f, 1.2f, 5f); // out of the zone, the rally still on
+        // Slowed, a frame may pass without a physics step: the zone sees the ball go at the next one.
+        for (int i = 0; i < 30 && zone.SlowmoIn; i++) GameLoop.RunFrame(Dt);
+        Assert.False(zone.SlowmoIn);
+        Assert.Equal(Phase.juego, s.director.currentPhase);
+        Assert.Equal(1f, Vantaro.Engine.Time.timeScale);
+    }
+
     [Theory]
     // routines started together, time scale at the start, scale after each of the 8 steps (real time 0.04 s apart)
     [InlineData(1, 1f, new[] { 0.9f, 0.8f, 0.7f, 0.6f, 0.5f, 0.4f, 0.3f, 0.2f })]
@@ -243,6 +258,16 @@ public class UserScreenTests
         var s = SceneFixture.Match(User());
         var ui = s.screen;
         Assert.Equal(3, new[] { ui.CameraPosition169, ui.CameraPosition43, MatchCamera.Far.position }.Distinct().Count());
+        // And each is needed: the stand of a wider screen, as it is set for that screen, leaves part of the court
+        // out of a narrower one.
+        var wide = MatchCamera.PoseFor(16f / 9f);
+        var square = MatchCamera.PoseFor(4f / 3f);
+        Assert.Equal(ui.CameraPosition169, wide.position);
+        Assert.Equal(ui.CameraPosition43, square.position);
+        Assert.True(MatchCamera.Frames(wide, 16f / 9f, MatchCamera.CourtKeyPoints));
+        Assert.False(MatchCamera.Frames(wide, 4f / 3f, MatchCamera.CourtKeyPoints), "the 16:9 stand also frames a 4:3 screen");
+        Assert.True(MatchCamera.Frames(square, 4f / 3f, MatchCamera.CourtKeyPoints));
+        Assert.False(MatchCamera.Frames(square, 9f / 16f, MatchCamera.CourtKeyPoints), "the 4:3 stand also frames an upright phone");
     }
 
     [Fact]
