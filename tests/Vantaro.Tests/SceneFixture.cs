@@ -68,6 +68,7 @@ internal static class SceneFixture
         Input.SetScreenSize(o.Width, o.Height);
         TextMeasure.current = new EstimatedTextMeasurer();
         Rng.SeedShared(o.Seed);
+        Application.systemLanguage = () => "de"; // a desktop language the game does not speak, whatever this machine's locale
         if (keep != null) PlayerPrefs.Use(Store = keep);
         else Store = PlayerPrefs.UseMemory();
         GameData.ResetInMemory();

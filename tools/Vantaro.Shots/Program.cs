@@ -1,7 +1,7 @@
 // Screenshots of the match screen in each language, for looking at: mid-rally with the aim trail, the pause screen,
 // the help screen scrolled and at its first page, the win screen with its figures, each callout of a point's end,
-// the serve hint, the charge ring of a lob, the "too early" flash, the abandon question and a tall window after a
-// resize. Needs a display (run it under `xvfb-run -a`):
+// the serve hint, the charge ring of a lob, the abandon question and a tall window after a resize. Needs a display
+// (run it under `xvfb-run -a`):
 //   dotnet run --project tools/Vantaro.Shots -- OUTDIR [WxH] [SCREEN...]
 using Vantaro.Desktop;
 using Vantaro.Engine;
@@ -63,7 +63,7 @@ public sealed class ShotScript : Component
 {
     public enum Screen
     {
-        Rally, Pause, Help, Win, HelpTop, Abandon, ServeHint, LobCharge, TooEarly, Tall,
+        Rally, Pause, Help, Win, HelpTop, Abandon, ServeHint, LobCharge, Tall,
         CalloutOut, CalloutDoubleBounce, CalloutGlass, CalloutNet, CalloutOffGlass, CalloutSmash,
     }
 
@@ -73,6 +73,7 @@ public sealed class ShotScript : Component
         Screen.ServeHint => 170,
         Screen.LobCharge => 76,
         Screen.Tall => 90,
+        Screen.Win => 64,
         _ => null,
     };
 
@@ -87,7 +88,7 @@ public sealed class ShotScript : Component
         _ => PointReason.None,
     };
 
-    private int _staged;
+    private int _staged, _frames;
 
     public const string SceneName = "MatchShots";
     public const int FingerId = 7;
@@ -163,7 +164,6 @@ public sealed class ShotScript : Component
             case Screen.ServeHint:
                 break; // the user's pair holds the ball and nobody moves
             case Screen.LobCharge:
-            case Screen.TooEarly:
                 if (Once("shot", 0.02))
                 {
                     // A high, deep ball from the computer to the user's back player, who presses and holds.
@@ -175,17 +175,10 @@ public sealed class ShotScript : Component
                     gm.SelectedPlayer = s.rivals[0];
                     s.ball.HitBall(new Vec3(0f, 9.5f, 6.8f), 1f, myGameManager.UserTypes.AI);
                     // Slow motion keeps the ball in the air while the hold, which counts real time, charges.
-                    if (screen == Screen.LobCharge) Vantaro.Engine.Time.timeScale = 0.3f;
+                    Vantaro.Engine.Time.timeScale = 0.3f;
                 }
-                if (screen == Screen.LobCharge && t >= 0.05f)
+                if (t >= 0.05f)
                     Input.SetPointer(FingerId, new Vec2(w * 0.5f, h * 0.25f) + new Vec2(-w * 0.05f, h * 0.3f) * Math.Clamp((t - 0.25f) / 0.3f, 0f, 1f), true);
-                if (screen == Screen.TooEarly)
-                {
-                    // The user's own ball is still on its way to the computer: a swipe now is thrown away.
-                    if (Once("mine", 0.3)) { gm.SelectedPlayer = s.players[0]; s.ball.HitBall(new Vec3(0f, 6f, -9f), 1f, myGameManager.UserTypes.Player); }
-                    if (t >= 0.5f && t < 0.8f) Input.SetPointer(FingerId, new Vec2(w * 0.5f, h * 0.2f + h * 0.3f * (t - 0.5f) / 0.3f), true);
-                    else if (t >= 0.8f) Input.SetPointer(FingerId, new Vec2(w * 0.5f, h * 0.5f), false);
-                }
                 break;
             case Screen.Tall:
                 if (Once("resize", 0.3)) Raylib_cs.Raylib.SetWindowSize((int)(h * 9 / 16), (int)h);
@@ -199,12 +192,11 @@ public sealed class ShotScript : Component
         {
             // A short match played out through the court's rules, one point every few frames, for the win screen's figures.
             var ways = new[] { PointReason.WinnerOffGlass, PointReason.Out, PointReason.SmashOverGlass, PointReason.GlassBeforeBounce, PointReason.Winner, PointReason.WinnerOffGlass };
-            int step = (int)(t / 0.12f);
-            if (step > 0 && step <= ways.Length * 2 && step > _staged)
+            // One point every eight frames: past the ball's hit lock, well before the next serve.
+            if (++_frames % 8 == 0 && _staged < ways.Length)
             {
-                _staged = step;
-                if (step % 2 == 0) gm.currentPhase = myGameManager.GamePhases.saque;
-                else StagedRallyEnd.Play(s, ways[step / 2], shotsBefore: new[] { 3, 8, 2, 5, 11, 4 }[step / 2]);
+                StagedRallyEnd.Play(s, ways[_staged], shotsBefore: new[] { 3, 8, 2, 5, 11, 4 }[_staged]);
+                _staged++;
             }
         }
         overflowing = string.Join(", ", Text.FindOverflowing().Select(t => t.gameObject.name));
