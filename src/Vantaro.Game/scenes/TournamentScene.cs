@@ -36,7 +36,7 @@ public static class TournamentScene
         MenuVenue.Build();
 
         var canvas = UiFactory.CreateCanvas("TournamentCanvas");
-        var dim = UiFactory.Panel(canvas, MenuLook.Dim, name: "Dim");
+        var dim = UiFactory.Panel(canvas, MenuLook.Dim.WithAlpha(0.72f), name: "Dim");
         dim.raycastTarget = false;
         var m = canvas.gameObject.AddComponent<TournamentManager>();
         m.GameScene = tuning.GameScene;
@@ -156,11 +156,11 @@ public static class TournamentScene
 
     private static void BuildFooter(TournamentManager m, TournamentSceneParts parts, Canvas canvas)
     {
-        var bar = UiFactory.Image(canvas, MenuLook.Bar, position: new Vec2(0, 30), size: new Vec2(900, 96), anchor: new Vec2(0.5f, 0f), name: "OpponentBar");
+        // The opponent between the menu button (bottom left) and the play button (bottom right).
+        var bar = UiFactory.Image(canvas, MenuLook.Bar, position: new Vec2(-80, 40), size: new Vec2(980, 100), anchor: new Vec2(0.5f, 0f), name: "OpponentBar");
         bar.cornerRadius = 40f;
         bar.raycastTarget = false;
-        bar.rectTransform.anchoredPosition = new Vec2(-250, 36);
-        m.OpponentName = MenuWidgets.Title(bar, "", 46, Vec2.zero, new Vec2(860, 80), Color.white, name: "OpponentName");
+        m.OpponentName = MenuWidgets.Title(bar, "", 48, Vec2.zero, new Vec2(920, 84), Color.white, name: "OpponentName");
         parts.playButton = MenuWidgets.Button(canvas, MenuColors.PlayGreen, 58, new Vec2(-40, 30), new Vec2(420, 130), out var play, new Vec2(1f, 0f), "PlayButton");
         m.PlayText = play;
         m.PlayControl = parts.playButton;
