@@ -117,6 +117,9 @@ public static class DesktopHost
                 var prefs = SqlitePreferenceStore.OpenOrMemory(DataPaths.ProfilePath);
                 store = prefs as SqlitePreferenceStore;
                 PlayerPrefs.Use(prefs);
+                // The profile is read before the first scene is built, whichever scene that is: its names, its
+                // settings and its frame-rate target apply from the first frame.
+                GameData.GetAllData();
             }
             if (options.screenshotDir != null)
             {
@@ -124,6 +127,9 @@ public static class DesktopHost
                 else Directory.CreateDirectory(options.screenshotDir);
             }
 
+            // A terminal's Ctrl+C, the session's log-out (SIGTERM) or a closed terminal (SIGHUP) quit as the game's
+            // own quit does, with the save.
+            using var signals = QuitOnSignals();
             Log.Info($"Vantaro starts in scene {scene}" + (options.headless ? " (headless)" : "") + $", data in {DataPaths.DataDirectory}");
             frontEnd.PollInput();
             if (demo != null) demo.Start();
@@ -149,6 +155,32 @@ public static class DesktopHost
             store?.Dispose();
             HostLog.Stop();
         }
+    }
+
+    /// <summary>Turns the termination signals into the game's own quit request, which the loop ends on.</summary>
+    private static IDisposable QuitOnSignals()
+    {
+        var registrations = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        {
+            try
+            {
+                registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+                {
+                    // Handled on another thread: only the request is made here; the loop ends at the end of its
+                    // frame and the quit saves, on the game's thread.
+                    context.Cancel = true;
+                    Application.Quit();
+                }));
+            }
+            catch (PlatformNotSupportedException) { /* a platform without this signal */ }
+        }
+        return new SignalRegistrations(registrations);
+    }
+
+    private sealed class SignalRegistrations(List<System.Runtime.InteropServices.PosixSignalRegistration> registrations) : IDisposable
+    {
+        public void Dispose() { foreach (var r in registrations) r.Dispose(); }
     }
 
     public const ulong DefaultDemoSeed = 1;

@@ -52,16 +52,27 @@ internal static class SceneFixture
     /// Forgets the world, the scenes, time, input, physics, the interface's events and tweens, audio, navigation and
     /// the platform services; sets the window size, the text measurer, the seed and a fresh in-memory profile.
     /// </summary>
-    public static MemoryPreferenceStore Reset(SceneOptions? options = null)
+    public static MemoryPreferenceStore Reset(SceneOptions? options = null) => Start(options ?? new SceneOptions(), keep: null);
+
+    /// <summary>
+    /// The game started again on the same profile: a <see cref="Reset"/> that keeps the preference store as it is
+    /// (<paramref name="store"/>, or the current test's) and writes nothing to it, so the next scene reads what the
+    /// last run saved.
+    /// </summary>
+    public static MemoryPreferenceStore Restart(SceneOptions? options = null, MemoryPreferenceStore? store = null) =>
+        Start(options ?? new SceneOptions(), store ?? Store);
+
+    private static MemoryPreferenceStore Start(SceneOptions o, MemoryPreferenceStore? keep)
     {
-        var o = options ?? new SceneOptions();
         GameLoop.ResetAll();
         Input.SetScreenSize(o.Width, o.Height);
         TextMeasure.current = new EstimatedTextMeasurer();
         Rng.SeedShared(o.Seed);
-        Store = PlayerPrefs.UseMemory();
+        Application.systemLanguage = () => "de"; // a desktop language the game does not speak, whatever this machine's locale
+        if (keep != null) PlayerPrefs.Use(Store = keep);
+        else Store = PlayerPrefs.UseMemory();
         GameData.ResetInMemory();
-        if (!o.FirstRun)
+        if (!o.FirstRun && keep == null)
         {
             GameData.GetAllData();
             GameData.currentDificult = o.Difficulty;

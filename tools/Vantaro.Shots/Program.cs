@@ -1,6 +1,8 @@
 // Screenshots of the match screen in each language, for looking at: mid-rally with the aim trail, the pause screen,
-// the help screen scrolled, the win screen. Needs a display (run it under `xvfb-run -a`):
-//   dotnet run --project tools/Vantaro.Shots -- OUTDIR [WxH]
+// the help screen scrolled and at its first page, the win screen with its figures, each callout of a point's end,
+// the serve hint, the charge ring of a lob, the abandon question and a tall window after a resize. Needs a display
+// (run it under `xvfb-run -a`):
+//   dotnet run --project tools/Vantaro.Shots -- OUTDIR [WxH] [SCREEN...]
 using Vantaro.Desktop;
 using Vantaro.Engine;
 using Vantaro.Game;
@@ -28,9 +30,11 @@ var size = args.Length > 1 ? args[1].Split('x').Select(int.Parse).ToArray() : ne
 Directory.CreateDirectory(outDir);
 string dataDir = Path.Combine(Path.GetTempPath(), "vantaro-shots-" + Environment.ProcessId);
 int failures = 0;
+var only = args.Skip(2).Select(a => Enum.Parse<ShotScript.Screen>(a, ignoreCase: true)).ToHashSet();
 foreach (var lang in new[] { (0, "es"), (1, "en"), (2, "fr") })
 foreach (var screen in Enum.GetValues<ShotScript.Screen>())
 {
+    if (only.Count > 0 && !only.Contains(screen)) continue;
     GameLoop.ResetAll();
     ShotScript.language = lang.Item1;
     ShotScript.screen = screen;
@@ -38,6 +42,7 @@ foreach (var screen in Enum.GetValues<ShotScript.Screen>())
     {
         scene = ShotScript.SceneName, width = size[0], height = size[1], 
         screenshot = Path.Combine(outDir, $"{screen.ToString().ToLowerInvariant()}-{lang.Item2}.png"), dataDir = dataDir,
+        frames = ShotScript.FramesFor(screen),
     };
     int rc = DesktopHost.Run(options, new HostHooks { registerScenes = ShotScript.Register, quiet = true });
     Console.WriteLine($"{options.screenshot}: {(rc == 0 ? "written" : "failed " + rc)}; texts outside their box: {ShotScript.overflowing}");
@@ -48,7 +53,34 @@ return failures == 0 ? 0 : 1;
 /// <summary>The match scene with a scripted finger (a second finger, so the window's mouse stays out of it).</summary>
 public sealed class ShotScript : Component
 {
-    public enum Screen { Rally, Pause, Help, Win }
+    public enum Screen
+    {
+        Rally, Pause, Help, Win, HelpTop, Abandon, ServeHint, LobCharge, Tall,
+        CalloutOut, CalloutDoubleBounce, CalloutGlass, CalloutNet, CalloutOffGlass, CalloutSmash,
+    }
+
+    /// <summary>Frames of 1/60 s before the screenshot (the serve hint waits its two seconds; a lob is held long).</summary>
+    public static int? FramesFor(Screen s) => s switch
+    {
+        Screen.ServeHint => 170,
+        Screen.LobCharge => 76,
+        Screen.Tall => 90,
+        Screen.Win => 64,
+        _ => null,
+    };
+
+    private static PointReason CalloutOf(Screen s) => s switch
+    {
+        Screen.CalloutOut => PointReason.Out,
+        Screen.CalloutDoubleBounce => PointReason.DoubleBounce,
+        Screen.CalloutGlass => PointReason.GlassBeforeBounce,
+        Screen.CalloutNet => PointReason.Net,
+        Screen.CalloutOffGlass => PointReason.WinnerOffGlass,
+        Screen.CalloutSmash => PointReason.SmashOverGlass,
+        _ => PointReason.None,
+    };
+
+    private int _staged, _frames;
 
     public const string SceneName = "MatchShots";
     public const int FingerId = 7;
@@ -113,8 +145,51 @@ public sealed class ShotScript : Component
                 if (t >= 0.3f) Input.SetPointer(FingerId, new Vec2(w * 0.4f, h * 0.3f + h * 0.22f * Math.Clamp((t - 0.35f) / 0.4f, 0f, 1f)), true);
                 break;
             case Screen.Win:
-                if (Once("win", 0.1)) { gm.ScorePlayer = 4; s.screen.SetScore(); }
                 break;
+            case Screen.HelpTop:
+                if (Once("help", 0.1)) { s.screen.PauseGame(); s.screen.Help(); }
+                break;
+            case Screen.Abandon:
+                if (Once("pause", 0.1)) s.screen.PauseGame();
+                if (Once("ask", 0.2)) s.screen.abandonConfirm?.Open();
+                break;
+            case Screen.ServeHint:
+                break; // the user's pair holds the ball and nobody moves
+            case Screen.LobCharge:
+                if (Once("shot", 0.02))
+                {
+                    // A high, deep ball from the computer to the user's back player, who presses and holds.
+                    gm.currentPhase = myGameManager.GamePhases.juego;
+                    gm.score = false;
+                    s.shots.PlayerNet = false;
+                    s.ball.myRb!.useGravity = true;
+                    s.ball.transform.position = new Vec3(1.5f, 1f, -3f);
+                    gm.SelectedPlayer = s.rivals[0];
+                    s.ball.HitBall(new Vec3(0f, 9.5f, 6.8f), 1f, myGameManager.UserTypes.AI);
+                    // Slow motion keeps the ball in the air while the hold, which counts real time, charges.
+                    Vantaro.Engine.Time.timeScale = 0.3f;
+                }
+                if (t >= 0.05f)
+                    Input.SetPointer(FingerId, new Vec2(w * 0.5f, h * 0.25f) + new Vec2(-w * 0.05f, h * 0.3f) * Math.Clamp((t - 0.25f) / 0.3f, 0f, 1f), true);
+                break;
+            case Screen.Tall:
+                if (Once("resize", 0.3)) Raylib_cs.Raylib.SetWindowSize((int)(h * 9 / 16), (int)h);
+                break;
+            default:
+                var way = CalloutOf(screen);
+                if (way != PointReason.None && Once("end", 0.3)) StagedRallyEnd.Play(s, way, shotsBefore: 6);
+                break;
+        }
+        if (screen == Screen.Win)
+        {
+            // A short match played out through the court's rules, one point every few frames, for the win screen's figures.
+            var ways = new[] { PointReason.WinnerOffGlass, PointReason.Out, PointReason.SmashOverGlass, PointReason.GlassBeforeBounce, PointReason.Winner, PointReason.WinnerOffGlass };
+            // One point every eight frames: past the ball's hit lock, well before the next serve.
+            if (++_frames % 8 == 0 && _staged < ways.Length)
+            {
+                StagedRallyEnd.Play(s, ways[_staged], shotsBefore: new[] { 3, 8, 2, 5, 11, 4 }[_staged]);
+                _staged++;
+            }
         }
         overflowing = string.Join(", ", Text.FindOverflowing().Select(t => t.gameObject.name));
         if (overflowing.Length == 0) overflowing = "none";

@@ -20,14 +20,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform int floodCount;
+        uniform vec3 floodPos[4];
+        uniform vec4 floodColor[4];
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragWorld;
+        out vec3 fragFlood;
         void main()
         {
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             // A vertex without a normal is drawn unlit (batched lines and markers).
             fragNormal = dot(vertexNormal, vertexNormal) > 0.25 ? normalize(vec3(matNormal * vec4(vertexNormal, 0.0))) : vec3(0.0);
+            // Floodlights change slowly over a surface, so they are lit per vertex: a night venue costs no more per pixel.
+            // Colour in rgb, reach in metres in a; the light falls off smoothly to nothing at the reach.
+            fragFlood = vec3(0.0);
+            for (int i = 0; i < floodCount; i++)
+            {
+                vec3 d = floodPos[i] - fragWorld;
+                float fall = clamp(1.0 - dot(d, d) / (floodColor[i].a * floodColor[i].a), 0.0, 1.0);
+                fragFlood += floodColor[i].rgb * (fall * fall * max(dot(fragNormal, normalize(d)), 0.0));
+            }
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -38,10 +51,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragWorld;
+        in vec3 fragFlood;
         uniform vec4 colDiffuse;
         uniform float unlit;
         uniform vec3 lightDir;
         uniform vec3 viewPos;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
         out vec4 finalColor;
         void main()
         {
@@ -50,16 +67,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, lightDir), 0.0);
-            vec3 ambient = mix(vec3(0.36, 0.35, 0.34), vec3(0.50, 0.55, 0.62), 0.5 + 0.5 * n.y);
+            vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
+            vec3 light = ambient + diffuse * sunColor + fragFlood;
             vec3 toEye = normalize(viewPos - fragWorld);
             float shine = pow(max(dot(n, normalize(lightDir + toEye)), 0.0), 40.0) * 0.12;
-            finalColor = vec4(base.rgb * (ambient + diffuse * vec3(0.72, 0.70, 0.66)) + vec3(shine), base.a);
+            finalColor = vec4(base.rgb * light + vec3(shine) * sunColor * 1.4, base.a);
         }
         """;
 
     private readonly Shader _shader;
     private Material _material;
-    private readonly int _unlitLoc, _lightLoc, _viewLoc;
+    private readonly int _unlitLoc, _lightLoc, _viewLoc, _sunColorLoc, _ambientSkyLoc, _ambientGroundLoc, _floodCountLoc, _floodPosLoc, _floodColorLoc;
+    private readonly Vector3[] _floodPos = new Vector3[RenderSettings.MaxFloodlights];
+    private readonly Vector4[] _floodColor = new Vector4[RenderSettings.MaxFloodlights];
     private readonly Dictionary<PrimitiveShape, Raylib_cs.Mesh> _primitives = new();
     private readonly Dictionary<PrimitiveShape, Vector3[]> _outlines = new();
     private readonly Dictionary<PrimitiveShape, OpaqueBatch.Template> _templates = new();
@@ -69,7 +89,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly OpaqueBatch _seeThrough = new();
     private readonly Dictionary<MeshRenderer, int> _detail = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.Mesh, (Raylib_cs.Mesh mesh, int version, long lastFrame)> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> _renderers = new();
     private readonly List<(MeshRenderer r, float distance)> _transparent = new();
     private float _unlitState = -1;
     private long _frame;
@@ -88,6 +107,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
         _lightLoc = Raylib.GetShaderLocation(_shader, "lightDir");
         _viewLoc = Raylib.GetShaderLocation(_shader, "viewPos");
+        _sunColorLoc = Raylib.GetShaderLocation(_shader, "sunColor");
+        _ambientSkyLoc = Raylib.GetShaderLocation(_shader, "ambientSky");
+        _ambientGroundLoc = Raylib.GetShaderLocation(_shader, "ambientGround");
+        _floodCountLoc = Raylib.GetShaderLocation(_shader, "floodCount");
+        _floodPosLoc = Raylib.GetShaderLocation(_shader, "floodPos");
+        _floodColorLoc = Raylib.GetShaderLocation(_shader, "floodColor");
         _primitives[PrimitiveShape.Box] = PrimitiveMeshes.Box().Upload();
         _primitives[PrimitiveShape.Sphere] = PrimitiveMeshes.Sphere().Upload();
         _primitives[PrimitiveShape.Capsule] = PrimitiveMeshes.Capsule().Upload();
@@ -112,6 +137,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sphereSmall = new(PrimitiveMeshes.Sphere(8, 12));
         _capsuleSmall = new(PrimitiveMeshes.Capsule(0.5f, 8, 12));
     }
+
+    /// <summary>Hands the scene's sun, ambient light and floodlights to the shader (no allocation: the arrays are kept).</summary>
+    private void SetLighting()
+    {
+        var light = Vector3.Normalize(RaylibConvert.Mirror(RenderSettings.sunDirection));
+        Raylib.SetShaderValue(_shader, _lightLoc, light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _sunColorLoc, Rgb(RenderSettings.sunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ambientSkyLoc, Rgb(RenderSettings.ambientSky), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ambientGroundLoc, Rgb(RenderSettings.ambientGround), ShaderUniformDataType.Vec3);
+        var lamps = RenderSettings.floodlights;
+        int count = Math.Min(lamps.Count, _floodPos.Length);
+        for (int i = 0; i < count; i++)
+        {
+            _floodPos[i] = RaylibConvert.Mirror(lamps[i].position);
+            var c = lamps[i].color;
+            _floodColor[i] = new Vector4(c.r, c.g, c.b, Math.Max(0.1f, lamps[i].range));
+        }
+        Raylib.SetShaderValue(_shader, _floodCountLoc, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(_shader, _floodPosLoc, _floodPos, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(_shader, _floodColorLoc, _floodColor, ShaderUniformDataType.Vec4, count);
+        }
+    }
+
+    private static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
 
     /// <summary>The raylib camera for the game's camera (mirrored into raylib's frame).</summary>
     public static Camera3D ToRaylibCamera(Engine.Camera cam)
@@ -138,20 +189,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(rayCam);
 
-        var light = Vector3.Normalize(RaylibConvert.Mirror(new Vec3(0.35f, 1f, 0.55f)));
-        Raylib.SetShaderValue(_shader, _lightLoc, light, ShaderUniformDataType.Vec3);
+        SetLighting();
         Raylib.SetShaderValue(_shader, _viewLoc, rayCam.Position, ShaderUniformDataType.Vec3);
         _unlitState = -1;
 
-        _renderers.Clear();
-        _renderers.AddRange(World.FindObjectsOfType<MeshRenderer>());
+        var renderers = World.ComponentsOfType<MeshRenderer>();
         _transparent.Clear();
         Vec3 eye = cam.transform.position;
         int drawn = 0;
         _batch.Begin(rayCam.Position);
         if (_frame % 300 == 0) _detail.Clear();
         float pixelsPerRadian = Raylib.GetRenderHeight() * detailScale / (cam.fieldOfView * Quat.Deg2Rad);
-        foreach (var r in _renderers)
+        foreach (var r in renderers)
         {
             if (!r.isActiveAndEnabled || r.color.a <= 0.001f) continue;
             if (r.color.a < 0.999f) { _transparent.Add((r, (r.transform.position - eye).sqrMagnitude)); continue; }
@@ -178,7 +227,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
-        foreach (var r in _renderers)
+        foreach (var r in renderers)
             if (r.isActiveAndEnabled && r.outline.a > 0.001f) DrawOutline(r);
 
         Raylib.EndMode3D();
@@ -369,7 +418,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles()
     {
-        foreach (var ps in World.FindObjectsOfType<Engine.ParticleSystem>())
+        foreach (var ps in World.ComponentsOfType<Engine.ParticleSystem>())
         {
             if (!ps.isActiveAndEnabled) continue;
             foreach (var p in ps.particles)
@@ -391,7 +440,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawTrails(Vec3 eye)
     {
-        var trails = World.FindObjectsOfType<TrailRenderer>();
+        var trails = World.ComponentsOfType<TrailRenderer>();
         if (trails.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         double now = Time.timeAsDouble;

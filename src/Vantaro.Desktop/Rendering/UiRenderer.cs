@@ -137,8 +137,9 @@ public sealed unsafe class UiRenderer : IDisposable
             return new Vector2(cx + dx * t, cy + dy * t);
         }
 
-        if (tex is Texture2D t) Rlgl.SetTexture(t.Id);
+        // The texture is set after Begin: a new batch entry for another mode starts with the default texture.
         Rlgl.Begin(DrawMode.Triangles);
+        if (tex is Texture2D t) Rlgl.SetTexture(t.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < angles.Count; i++)
         {

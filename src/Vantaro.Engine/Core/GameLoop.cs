@@ -63,6 +63,7 @@ public static class GameLoop
         Time.Reset();
         Input.Reset();
         Physics.Reset();
+        RenderSettings.Reset();
         EventSystem.Reset();
         Tweens.Reset();
         Audio.Reset();

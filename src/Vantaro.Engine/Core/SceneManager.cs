@@ -55,6 +55,7 @@ public static class SceneManager
         _pending = null;
         World.DestroySceneObjects();
         NavMesh.Clear(); // the walkable ground belongs to the scene
+        RenderSettings.Reset(); // and so does its lighting
         activeSceneName = s.Name;
         activeSceneIndex = s.Index;
         World.BuildScene(s.Build);

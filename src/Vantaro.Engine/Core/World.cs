@@ -19,6 +19,10 @@ public static class World
     private static readonly HashSet<Component> DeferredAwakeSet = new();
     private static readonly HashSet<GameObject> DestroyObjects = new();
     private static readonly HashSet<Component> DestroyComponents = new();
+    // The lists of components by type that readers asked for (the renderer's renderers, the canvases, …), and for each
+    // class of component the lists it belongs to: kept as components come and go, so no reader searches the world.
+    private static readonly List<ComponentIndex> Indexes = new();
+    private static readonly Dictionary<Type, ComponentIndex[]> IndexesOfClass = new();
     private static long _objectIds, _componentOrder;
     private static bool _componentsDirty;
 
@@ -37,7 +41,35 @@ public static class World
         if ((phases & Phases.Update) != 0) Updating.Add(c);
         if ((phases & Phases.LateUpdate) != 0) LateUpdating.Add(c);
         if ((phases & Phases.FixedUpdate) != 0) FixedUpdating.Add(c);
+        foreach (var index in IndexesOf(c.GetType())) index.Add(c);
     }
+
+    private static ComponentIndex[] IndexesOf(Type type)
+    {
+        if (IndexesOfClass.TryGetValue(type, out var found)) return found;
+        found = Indexes.Where(i => i.type.IsAssignableFrom(type)).ToArray();
+        IndexesOfClass[type] = found;
+        return found;
+    }
+
+    private static ComponentIndex<T> IndexOf<T>() where T : class
+    {
+        var index = ComponentIndex<T>.instance;
+        if (index != null) return index;
+        index = new ComponentIndex<T>();
+        foreach (var c in Components)
+            if (c is T) index.Add(c);
+        ComponentIndex<T>.instance = index;
+        Indexes.Add(index);
+        IndexesOfClass.Clear();
+        return index;
+    }
+
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/> (also inactive ones and those destroyed during this frame) in
+    /// creation order, kept up to date by the world: for readers that walk them every frame.
+    /// </summary>
+    public static ComponentList<T> ComponentsOfType<T>() where T : class => new(IndexOf<T>().items);
 
     [Flags]
     private enum Phases { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }
@@ -75,16 +107,22 @@ public static class World
 
     public static T? FindObjectOfType<T>() where T : class
     {
-        foreach (var c in Components)
-            if (c is T t && !c.destroyedFlag && c.gameObject.activeInHierarchy) return t;
+        foreach (var t in IndexOf<T>().items)
+        {
+            var c = (Component)(object)t;
+            if (!c.destroyedFlag && c.gameObject.activeInHierarchy) return t;
+        }
         return null;
     }
 
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in Components)
-            if (c is T t && !c.destroyedFlag && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
+        foreach (var t in IndexOf<T>().items)
+        {
+            var c = (Component)(object)t;
+            if (!c.destroyedFlag && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
+        }
         return list;
     }
 
@@ -179,6 +217,7 @@ public static class World
             Updating.RemoveAll(c => c.destroyedFlag);
             LateUpdating.RemoveAll(c => c.destroyedFlag);
             FixedUpdating.RemoveAll(c => c.destroyedFlag);
+            foreach (var index in Indexes) index.RemoveDestroyed();
             Objects.RemoveAll(o => o.destroyed);
             _componentsDirty = false;
         }
@@ -231,6 +270,7 @@ public static class World
         Updating.Clear();
         LateUpdating.Clear();
         FixedUpdating.Clear();
+        foreach (var index in Indexes) index.Clear();
         PendingStart.Clear();
         PendingStartSet.Clear();
         DeferredAwake.Clear();

@@ -21,6 +21,8 @@ public struct Color : IEquatable<Color>
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
     public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
     public static Color operator *(Color x, float s) => new(x.r * s, x.g * s, x.b * s, x.a * s);
+    /// <summary>Channel by channel product (a tint applied to a colour).</summary>
+    public static Color Scale(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Math.Clamp(t, 0f, 1f);

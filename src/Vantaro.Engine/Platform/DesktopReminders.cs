@@ -17,6 +17,9 @@ public enum ReminderRoute
 /// <summary>What the desktop offers for reminders, found once from the programs on the path and the user's session.</summary>
 public sealed record DesktopReminderOffer(ReminderRoute Route, string? TimerProgram, string? Notifier, string Reason)
 {
+    /// <summary>systemctl, which stops the reminders' timers (null when not installed).</summary>
+    public string? ControlProgram { get; init; }
+
     /// <summary>
     /// Looks at this machine: the user's service manager must be reachable (its socket under XDG_RUNTIME_DIR),
     /// systemd-run must be on the path, and one of notify-send or gdbus. Falls back in that order.
@@ -36,10 +39,11 @@ public sealed record DesktopReminderOffer(ReminderRoute Route, string? TimerProg
         if (!userManager || timer == null)
             return new(ReminderRoute.None, timer, null,
                 timer == null ? "systemd-run is not installed" : "no user service manager is running (XDG_RUNTIME_DIR has no bus)");
+        string? control = findProgram("systemctl");
         string? notifySend = findProgram("notify-send");
-        if (notifySend != null) return new(ReminderRoute.TimerWithNotifySend, timer, notifySend, "systemd-run and notify-send");
+        if (notifySend != null) return new(ReminderRoute.TimerWithNotifySend, timer, notifySend, "systemd-run and notify-send") { ControlProgram = control };
         string? gdbus = findProgram("gdbus");
-        if (gdbus != null) return new(ReminderRoute.TimerWithGdbus, timer, gdbus, "systemd-run and gdbus");
+        if (gdbus != null) return new(ReminderRoute.TimerWithGdbus, timer, gdbus, "systemd-run and gdbus") { ControlProgram = control };
         return new(ReminderRoute.None, timer, null, "neither notify-send nor gdbus is installed");
     }
 
@@ -105,12 +109,34 @@ public sealed class DesktopReminderService : ILocalNotificationService
             _saidNothingOffered = true;
             return id;
         }
-        Launch(psi, id);
+        Launch(psi, $"Reminder {id}");
         return id;
     }
 
-    /// <summary>Forgets the kept notifications. Timers already handed to the desktop stay with it.</summary>
-    public void CancelAll() => _record.CancelAll();
+    /// <summary>Forgets the kept notifications and stops the timers of the game's reminders already handed to the desktop.</summary>
+    public void CancelAll()
+    {
+        _record.CancelAll();
+        var psi = CancelCommandFor(Offer);
+        if (psi != null) Launch(psi, "Stopping the pending reminders");
+    }
+
+    /// <summary>
+    /// The command that stops every pending reminder of the game: <c>systemctl --user stop vantaro-reminder-*.timer</c>
+    /// (systemctl matches the pattern itself; no shell is involved). Null when the desktop offers no timers.
+    /// </summary>
+    public static ProcessStartInfo? CancelCommandFor(DesktopReminderOffer offer)
+    {
+        if (offer.Route == ReminderRoute.None || offer.ControlProgram == null) return null;
+        var psi = new ProcessStartInfo(offer.ControlProgram) { UseShellExecute = false, CreateNoWindow = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("--user");
+        psi.ArgumentList.Add("stop");
+        psi.ArgumentList.Add(UnitPrefix + "*.timer");
+        return psi;
+    }
+
+    /// <summary>The start of the name of every reminder's timer.</summary>
+    public const string UnitPrefix = "vantaro-reminder-";
 
     /// <summary>
     /// The command that schedules <paramref name="notification"/> on this desktop, as a program and an argument list:
@@ -133,7 +159,7 @@ public sealed class DesktopReminderService : ILocalNotificationService
         a.Add("--user");
         a.Add("--collect");
         a.Add("--quiet");
-        a.Add($"--unit=vantaro-reminder-{now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}-{id}");
+        a.Add($"--unit={UnitPrefix}{now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}-{id}");
         a.Add($"--on-active={delay.ToString(CultureInfo.InvariantCulture)}s");
         a.Add("--timer-property=AccuracySec=1min");
         a.Add("--");
@@ -173,7 +199,8 @@ public sealed class DesktopReminderService : ILocalNotificationService
     /// <summary>Control characters (line breaks included) become spaces: a notification is one title and one line.</summary>
     private static string Printable(string? s) => new((s ?? "").Select(c => char.IsControl(c) ? ' ' : c).ToArray());
 
-    private void Launch(ProcessStartInfo psi, int id)
+    /// <summary>Starts <paramref name="psi"/>; <paramref name="what"/> names it in the log lines.</summary>
+    private void Launch(ProcessStartInfo psi, string what)
     {
         Process? p;
         try
@@ -182,12 +209,12 @@ public sealed class DesktopReminderService : ILocalNotificationService
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
-            Log.Warning($"Reminder {id} not handed to the desktop: {psi.FileName} failed to start ({e.Message}).");
+            Log.Warning($"{what} not handed to the desktop: {psi.FileName} failed to start ({e.Message}).");
             return;
         }
         if (p == null)
         {
-            Log.Warning($"Reminder {id} not handed to the desktop: {psi.FileName} did not start.");
+            Log.Warning($"{what} not handed to the desktop: {psi.FileName} did not start.");
             return;
         }
         // The timer program answers at once; its answer is read off the game's thread so a frame never waits for it.
@@ -199,12 +226,12 @@ public sealed class DesktopReminderService : ILocalNotificationService
                 {
                     string err = await p.StandardError.ReadToEndAsync().ConfigureAwait(false);
                     await p.WaitForExitAsync().ConfigureAwait(false);
-                    if (p.ExitCode == 0) Log.Info($"Reminder {id} handed to the desktop ({psi.FileName}).");
-                    else Log.Warning($"Reminder {id} refused by the desktop: {psi.FileName} exited with {p.ExitCode}: {err.Trim()}");
+                    if (p.ExitCode == 0) Log.Info($"{what}: done by the desktop ({psi.FileName}).");
+                    else Log.Warning($"{what}: refused by the desktop: {psi.FileName} exited with {p.ExitCode}: {err.Trim()}");
                 }
                 catch (Exception e) when (e is InvalidOperationException or IOException)
                 {
-                    Log.Warning($"Reminder {id}: no answer from {psi.FileName} ({e.Message}).");
+                    Log.Warning($"{what}: no answer from {psi.FileName} ({e.Message}).");
                 }
             }
         });

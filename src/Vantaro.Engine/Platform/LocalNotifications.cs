@@ -29,8 +29,9 @@ public interface ILocalNotificationService
 }
 
 /// <summary>
-/// The desktop's notifications: there is no notification daemon to rely on, so the scheduled notifications are kept
-/// (for the app and its tests to see) and each one is written to the log.
+/// Notifications kept inside the game: each scheduled one is recorded (for the app and its tests to see) and written
+/// to the log, and nothing reaches the desktop. Headless runs and tests use it; a windowed game hands its
+/// reminders to the desktop through <see cref="DesktopReminderService"/>, which records them the same way.
 /// </summary>
 public sealed class DesktopNotificationService : ILocalNotificationService
 {

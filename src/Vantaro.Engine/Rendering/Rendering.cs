@@ -27,6 +27,40 @@ public sealed class MeshRenderer : Component
     public int sortingOrder;
     /// <summary>Draws an extra wire outline in this colour when its alpha is above 0 (glass edges).</summary>
     public Color outline = Color.clear;
+
+    private RenderMaterial? _sharedMaterial;
+    private Color _tint = Color.white;
+
+    /// <summary>
+    /// The material this renderer is drawn with, if any: then <see cref="color"/> follows the material's colour times
+    /// <see cref="tint"/>, and changes whenever the material does.
+    /// </summary>
+    public RenderMaterial? sharedMaterial
+    {
+        get => _sharedMaterial;
+        set
+        {
+            if (ReferenceEquals(_sharedMaterial, value)) return;
+            _sharedMaterial?.Detach(this);
+            _sharedMaterial = value;
+            _sharedMaterial?.Attach(this);
+            RefreshFromMaterial();
+        }
+    }
+
+    /// <summary>Multiplies the material's colour, channel by channel (alpha too): a darker tier, a see-through fence.</summary>
+    public Color tint
+    {
+        get => _tint;
+        set { _tint = value; RefreshFromMaterial(); }
+    }
+
+    internal void RefreshFromMaterial()
+    {
+        if (_sharedMaterial is { } m) color = Color.Scale(m.color, _tint);
+    }
+
+    protected internal override void OnDestroy() => _sharedMaterial?.Detach(this);
 }
 
 /// <summary>

@@ -186,16 +186,25 @@ public sealed class Canvas : UiBehaviour
         return MathF.Pow(2f, lw + (lh - lw) * m);
     }
 
-    /// <summary>Active root canvases in drawing order (back to front).</summary>
-    internal static List<Canvas> RootsInOrder()
+    /// <summary>Active root canvases in drawing order (back to front), into <paramref name="roots"/> (cleared first).</summary>
+    internal static void RootsInOrder(List<Canvas> roots)
     {
-        var all = World.FindObjectsOfType<Canvas>();
-        var roots = new List<Canvas>(all.Count);
-        foreach (var c in all)
+        roots.Clear();
+        foreach (var c in World.ComponentsOfType<Canvas>())
             if (c.isActiveAndEnabled && c.IsRoot) roots.Add(c);
-        roots.Sort((p, q) => p.sortingOrder != q.sortingOrder ? p.sortingOrder.CompareTo(q.sortingOrder) : p.order.CompareTo(q.order));
-        return roots;
+        // Few canvases, nearly always in order already: an insertion sort, stable, allocating nothing.
+        for (int i = 1; i < roots.Count; i++)
+        {
+            var c = roots[i];
+            int j = i - 1;
+            for (; j >= 0 && DrawsAfter(roots[j], c); j--) roots[j + 1] = roots[j];
+            roots[j + 1] = c;
+        }
     }
+
+    private static bool DrawsAfter(Canvas p, Canvas q) => p.sortingOrder != q.sortingOrder ? p.sortingOrder > q.sortingOrder : p.order > q.order;
+
+    private static readonly List<Canvas> DrawRoots = new();
 
     /// <summary>True when no canvas sits above this one (a canvas inside another is part of that one's tree).</summary>
     internal bool IsRoot
@@ -212,7 +221,8 @@ public sealed class Canvas : UiBehaviour
     public static void CollectDrawCommands(List<UiDrawCommand> output, int screenWidth, int screenHeight)
     {
         if (output == null || screenWidth <= 0 || screenHeight <= 0) return;
-        foreach (var canvas in RootsInOrder())
+        RootsInOrder(DrawRoots);
+        foreach (var canvas in DrawRoots)
         {
             var ctx = new UiPass { draw = output, screenHeight = screenHeight, scaleFactor = canvas.ScaleFactorFor(screenWidth, screenHeight), forDrawing = true };
             var rt = canvas.rectTransform;

@@ -75,6 +75,7 @@ public static class EventSystem
 
     private static readonly Dictionary<int, FingerState> Fingers = new();
     private static readonly List<UiHit> Hits = new();
+    private static readonly List<Canvas> HitRoots = new();
     private static int _hitsFrameW = -1, _hitsFrameH = -1;
     private static long _hitsFrame = -1, _lastFrame = -1;
     private static InputField? _focused;
@@ -242,7 +243,8 @@ public static class EventSystem
         int w = Input.screenWidth, h = Input.screenHeight;
         if (_hitsFrame == Time.frameCount && _hitsFrame >= 0 && w == _hitsFrameW && h == _hitsFrameH) return;
         Hits.Clear();
-        foreach (var canvas in Canvas.RootsInOrder())
+        Canvas.RootsInOrder(HitRoots);
+        foreach (var canvas in HitRoots)
         {
             var ctx = new UiPass { hits = Hits, screenHeight = h, scaleFactor = canvas.ScaleFactorFor(w, h), forDrawing = false };
             var rt = canvas.rectTransform;

@@ -69,6 +69,7 @@ public sealed class AppManager : Component
     {
         QualitySettings.vSyncCount = 0;
         Application.targetFrameRate = GameData.TargetFPS;
+        Log.Info($"Target frame rate {GameData.TargetFPS}");
     }
 
     /// <summary>Saves the profile, picks the scene and the music for <paramref name="_nextScene"/>, and fades to it.</summary>

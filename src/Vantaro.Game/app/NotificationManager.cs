@@ -25,6 +25,9 @@ public static class NotificationManager
     /// <summary>Registers the "default" channel with the notifications service (the app does it at start).</summary>
     public static void RegisterChannel() => LocalNotifications.RegisterNotificationChannel(defaultNotificationChannel);
 
+    /// <summary>Drops every reminder still to come (the player switched notifications off).</summary>
+    public static void CancelReminders() => LocalNotifications.CancelAllNotifications();
+
     /// <summary>
     /// Schedules the reminder 1200 minutes from now, unless notifications are switched off. Returns the service's id,
     /// or -1 when nothing was scheduled. Each call schedules one more reminder.

@@ -138,12 +138,45 @@ public sealed class CostumeSetter : Component
     /// A random outfit from the cosmetic generator: trousers and shirt from all but the last of their lists, then any
     /// hat. The paddle stays as it is.
     /// </summary>
-    public void SetCostumeAI()
+    public void SetCostumeAI() => SetCostumeAI(Rng.Cosmetic);
+
+    /// <summary>
+    /// The computer's outfit drawn from <paramref name="rng"/> (what is only seen never draws from the rules'
+    /// generator). The shirt is never one of the colour of a shirt the user's pair wears, so the pairs are told
+    /// apart at a glance.
+    /// </summary>
+    public void SetCostumeAI(Rng rng)
     {
-        var rng = Rng.Cosmetic;
         DressTrousers(rng.Range(0, Pantalones.Count - 1));
-        DressShirt(rng.Range(0, Camisetas.Count - 1));
+        DressShirt(ComputerShirt(rng, Camisetas, GameData.currentCamiseta, GameData.currentCamiseta2));
         ShowHat(rng.Range(0, Gorros.Count));
+    }
+
+    /// <summary>Shirts whose main colours are closer than this (in RGB, 0–1 a channel) count as the same colour.</summary>
+    public const float SameShirtColour = 0.12f;
+
+    /// <summary>
+    /// A shirt for the computer: any but the last of <paramref name="shirts"/>, and none with the colour of the user's
+    /// shirts <paramref name="user1"/> and <paramref name="user2"/>. One draw, whatever is left out.
+    /// </summary>
+    public static int ComputerShirt(Rng rng, IReadOnlyList<ShirtLook> shirts, int user1, int user2)
+    {
+        int drawable = Math.Max(1, shirts.Count - 1);
+        bool Clashes(int i)
+        {
+            foreach (int u in new[] { user1, user2 })
+            {
+                if ((uint)u >= (uint)shirts.Count || (uint)i >= (uint)shirts.Count) continue;
+                Color a = shirts[i].main, b = shirts[u].main;
+                float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
+                if (dr * dr + dg * dg + db * db < SameShirtColour * SameShirtColour) return true;
+            }
+            return false;
+        }
+        var allowed = new List<int>(drawable);
+        for (int i = 0; i < drawable; i++) if (!Clashes(i)) allowed.Add(i);
+        if (allowed.Count == 0) for (int i = 0; i < drawable; i++) allowed.Add(i); // a catalogue of one colour: nothing to avoid
+        return allowed[rng.Range(0, allowed.Count)];
     }
 
     // ---------------------------------------------------------------- the shop's previews
@@ -215,6 +248,7 @@ public sealed class CostumeSetter : Component
     /// </summary>
     public void LookToTheBall()
     {
+        if (!GameLoop.drawsFrames) return; // the model turns, not the character: only seen
         var ball = BallPhysics.instance;
         var gm = myGameManager.instance;
         var forward = transform.forward;

@@ -89,7 +89,9 @@ public sealed partial class PlayerManager
             }
         }
 
-        float x = Rng.Shared.Range(minX, maxX);
+        // Across, the level decides how wide and how safely it aims (the back-glass smash keeps its own range).
+        bool drive = !AiRemate3 && !AiRemate4 && !globo && !isDejada;
+        float x = AiRemate4 ? Rng.Shared.Range(minX, maxX) : ComputerAimX(drive);
         float z = Rng.Shared.Range(minZ, maxZ);
         return new Vec3(x, 0f, z);
     }
@@ -148,16 +150,18 @@ public sealed partial class PlayerManager
             salida = true;
         }
 
+        var from = ball.transform.position;
+        if (!smash && !PlayerRemate3) ShapeComputerStroke(from, ref _direction, ref tmin, ref tmax, kindOfShot);
+
         // A ball taken very high would otherwise ask for a flight of no time at all.
         tmin = MathF.Max(tmin, MinAiFlightTime);
         tmax = MathF.Max(tmax, tmin);
 
-        var from = ball.transform.position;
         var v = MathsCalcs.InitialVelocityAI(from, 0f, 0f, _direction.x, _direction.x, _direction.z, _direction.z, tmin, tmax);
         bool accepted = !ball.IsHitLocked;
         RallyLog.Next(PlayerRemate3 ? ShotKind.FromOutside : smash ? ShotKind.Smash : kindOfShot);
         ball.HitBall(v, 1f, myGameManager.UserTypes.AI);
-        if (accepted) AiSmashInPlay = smash;
+        if (accepted) { AiSmashInPlay = smash; aiStrokesThisRally++; }
         if (!smash) AiRemate4 = false;
 
         if (gm != null) gm.PlayerTurn = true;

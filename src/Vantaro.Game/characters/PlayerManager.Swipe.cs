@@ -17,12 +17,30 @@ public sealed partial class PlayerManager
     /// <summary>A smash struck quicker than this is well timed.</summary>
     public const float GoodSmashTime = 1.2f;
 
+    /// <summary>
+    /// How far from the middle of the user's hit zone a ball on the computer's half can still be struck, m: the zone's
+    /// radius and a little.
+    /// </summary>
+    public const float UserReach = Scenes.MatchScene.UserHitZoneRadius + 0.4f;
+
+    /// <summary>The ball is on the user's half, or within <see cref="UserReach"/> of the selected user player.</summary>
+    public static bool BallInUserReach(myGameManager gm, BallPhysics ball)
+    {
+        var p = ball.transform.position;
+        if (p.z > 3.34f) return true;
+        var player = gm.SelectedPlayer;
+        if (player == null || player.GetComponent<StateMachine>()?.myType != StateMachine.UserType.Player) return false;
+        return (p - (player.transform.position + Scenes.MatchScene.UserHitZoneCentre)).magnitude <= UserReach;
+    }
+
     /// <summary>Plays the stored swipe <see cref="InitialVelocityPlayer"/> with the flight time <see cref="TimeSwipe"/>.</summary>
     public void HitTheBallSwipe()
     {
         var gm = myGameManager.instance;
         var ball = BallPhysics.instance;
         if (gm == null || ball == null) return;
+        // A swipe strikes only a ball the user's player can reach; one still on its way is played when it comes.
+        if (gm.currentPhase == myGameManager.GamePhases.juego && !BallInUserReach(gm, ball)) return;
         var s = InitialVelocityPlayer;
         if (ball.HittingRival1 != null) ball.HittingRival1.HitPosible = true;
         if (ball.HittingRival2 != null) ball.HittingRival2.HitPosible = true;

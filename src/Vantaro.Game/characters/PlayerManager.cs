@@ -73,6 +73,7 @@ public sealed partial class PlayerManager : Component
         var ball = BallPhysics.instance;
         if (ball == null) return;
         float bz = ball.transform.position.z;
+        ReleaseReturnedComputerSmash(ball, gm);
         bool smash = ball.Rematado || ball.RemateMal;
         if (gm.currentType == myGameManager.UserTypes.Player && PlayerNet && gm.Players.Length > 0 && gm.Players[0] != null
             && bz > gm.Players[0].transform.position.z + 1.35f && !smash)
@@ -86,6 +87,17 @@ public sealed partial class PlayerManager : Component
         {
             PlayerNet = true;
         }
+    }
+
+    /// <summary>
+    /// The user has played the computer's smash back and the ball is over the net again: from here it is an ordinary
+    /// ball that the computer's pair runs to and strikes.
+    /// </summary>
+    private void ReleaseReturnedComputerSmash(BallPhysics ball, myGameManager gm)
+    {
+        if (!AiSmashInPlay || gm.currentType != myGameManager.UserTypes.AI || ball.transform.position.z >= 3.34f) return;
+        ball.Rematado = false;
+        AiSmashInPlay = false;
     }
 
     /// <summary>Of the pair now in turn, the first character for a landing at positive x, else the second.</summary>
@@ -128,6 +140,7 @@ public sealed partial class PlayerManager : Component
     /// <summary>End of a point: the computer's next server to its serving state, everyone else to waiting; the points panel for two seconds.</summary>
     public void SetAllToWait()
     {
+        aiStrokesThisRally = 0;
         var gm = myGameManager.instance;
         if (gm != null)
         {

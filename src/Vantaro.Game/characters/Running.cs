@@ -31,7 +31,8 @@ public sealed partial class Running : State
         if (myAgent != null)
         {
             myAgent.enabled = true;
-            myAgent.speed = pm?.mySpeed ?? myAgent.speed;
+            // Each pair runs at its own speed: the computer's by its level, the user's the same at every level.
+            myAgent.speed = pm != null && myMachine != null ? pm.RunningSpeed(myMachine.myType) : myAgent.speed;
         }
 
         Vec3 target = ball?.PredictedBack != null ? ball.PredictedBack.transform.position : transform.position;

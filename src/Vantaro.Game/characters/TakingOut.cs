@@ -89,6 +89,9 @@ public sealed class TakingOut : State
         // A degenerate scene value (all zero) still serves forward rather than dropping the ball dead.
         dir = dir.sqrMagnitude > 1e-12f ? dir.normalized : new Vec3(0f, 0f, 1f);
 
+        // The serve is struck from the server's hand, even on a frame where the director has not yet held the ball
+        // there (the serve phase opened after the director's pass of the frame).
+        if (ball != null && gm != null) ball.transform.position = gm.InitialBallPosition;
         RallyLog.Next(ShotKind.Serve);
         ball?.HitBall(dir, impulse, myGameManager.UserTypes.AI);
         ball?.ChangeColorOfParticles(1f, 1f, 1f, 0.5f);

@@ -67,26 +67,7 @@ public static class Palette
     public static readonly Color Grass = Color.FromHex(0x5E9E4C);
 
     /// <summary>The ten venues, one per difficulty mode (index = mode − 1). Out-of-range indices give the first venue.</summary>
-    public static VenueLook Venue(int index) => (uint)index < (uint)Venues.Length ? Venues[index] : Venues[0];
+    public static VenueLook Venue(int index) => Venues.Look(index);
 
-    public static int VenueCount => Venues.Length;
-
-    private static readonly VenueLook[] Venues =
-    {
-        new(CourtBlue, Color.FromHex(0x2E8B57), Color.FromHex(0x9AA3AD), Color.FromHex(0x1B1F24, 0.42f), Color.FromHex(0x8EC5EA)),
-        new(CourtBlue, Color.FromHex(0x3A9D5D), Color.FromHex(0xA8B0B8), Color.FromHex(0x1B1F24, 0.42f), Color.FromHex(0x9DCDEE)),
-        new(Color.FromHex(0x2467B4), Color.FromHex(0x1F4E8C), Color.FromHex(0x8D96A0), Color.FromHex(0x101418, 0.45f), Color.FromHex(0x86BFE6)),
-        new(Color.FromHex(0x2A6FBF), Color.FromHex(0x2E7D4F), Color.FromHex(0xB39B7A), Color.FromHex(0x1B1F24, 0.42f), Color.FromHex(0xF2C38B)),
-        new(CourtBlue, Color.FromHex(0x1A5E9A), Color.FromHex(0x7E8793), Color.FromHex(0x0E1216, 0.48f), Color.FromHex(0x7DB7E0)),
-        new(Color.FromHex(0x1C56A0), Color.FromHex(0x4C9A2A), Color.FromHex(0xC2C7CC), Color.FromHex(0x1B1F24, 0.42f), Color.FromHex(0xA9D6F5)),
-        new(Color.FromHex(0x2361AE), Color.FromHex(0x15406F), Color.FromHex(0x6C7480), Color.FromHex(0x0B0E12, 0.5f), Color.FromHex(0xE9A46A)),
-        new(Color.FromHex(0x1D5BA5), Color.FromHex(0x2F6F45), Color.FromHex(0x8A7F73), Color.FromHex(0x14181C, 0.45f), Color.FromHex(0x6FA9D8)),
-        new(Color.FromHex(0x2064B0), Color.FromHex(0x123A66), Color.FromHex(0x5E6670), Color.FromHex(0x080A0D, 0.52f), Color.FromHex(0x4E6C9A)),
-        new(Color.FromHex(0x1A58A6), Color.FromHex(0x0F2F55), Color.FromHex(0x4F5660), Color.FromHex(0x06080A, 0.55f), Color.FromHex(0x2C3E66)),
-    };
+    public static int VenueCount => Venues.Count;
 }
-
-/// <summary>
-/// How one venue looks: the playing floor, the carpet around the court, the stands and the fences, and the sky.
-/// </summary>
-public readonly record struct VenueLook(Color court, Color surround, Color stands, Color fence, Color sky);

@@ -24,6 +24,12 @@ public sealed partial class CollisionManager
     /// <summary>Chance out of 10 that the computer may still strike a deep ball while the user's pair holds the net (k ≤ 1).</summary>
     public const int DeepBallOpenDraws = 2;
 
+    /// <summary>
+    /// Where the computer's quick return from outside lands: just beyond the net on the user's half (the net at 3.34),
+    /// and inside the side line.
+    /// </summary>
+    public const float OutsideReturnZ = 3.68f, OutsideReturnMaxX = 4.8f;
+
     /// <summary>After the computer's back-glass smash bounces on the user's half, the ball leaps up and towards the user's back glass.</summary>
     public const float BackGlassLeapUp = 12f, BackGlassLeapZ = 3.75f;
 
@@ -110,9 +116,11 @@ public sealed partial class CollisionManager
         }
         else if (juego && pm.PlayerRemate3 && character != null && (character.transform.position.x > 5.5f || character.transform.position.x < -5.5f))
         {
-            // Played back from outside the court, through the door.
+            // Played back from outside the court, through the door: the quick return lands just beyond the net on
+            // the user's half, never beyond the side line.
             float x = character.transform.position.x > 0 ? Rng.Shared.Range(4.5f, 6.5f) : Rng.Shared.Range(-6.5f, -4.5f);
-            pm.ChooseHowToHit(character, new Vec3(x, 1.3f, 3f));
+            x = Math.Clamp(x, -OutsideReturnMaxX, OutsideReturnMaxX);
+            pm.ChooseHowToHit(character, new Vec3(x, 1.3f, OutsideReturnZ));
             gm.PlayerTurn = true;
             pm.AiCanHit = false;
         }
@@ -151,9 +159,22 @@ public sealed partial class CollisionManager
     }
 
     /// <summary>
-    /// The floor rule's follow-up for the computer's smash: at its first bounce on the user's half it stops being a
-    /// smash in flight (the user's players may chase and return it), and the one meant for the user's back glass
-    /// leaps towards it.
+    /// A short ball: a user's ball that bounces in the front part of the computer's half. A quick ball from the back
+    /// bars the computer's pair until the glass lets it play; a short one never reaches the glass, so from its bounce
+    /// the computer may play it (and attack it, <see cref="PlayerManager.computerLevel"/>).
+    /// </summary>
+    private static void OpenForShortBall(BallPhysics ball)
+    {
+        var gm = myGameManager.instance;
+        if (gm == null || ball.rebounds != 1 || gm.currentType != myGameManager.UserTypes.AI || ball.Rematado) return;
+        float z = ball.transform.position.z;
+        if (z > ComputerLevel.ShortBallZ && z < 3.34f) SetHitPosible(ball, true);
+    }
+
+    /// <summary>
+    /// The floor rule's follow-up for the computer's smash: the one meant for the user's back glass leaps towards it at
+    /// its first bounce on the user's half. The ball stays a smash (so that off the back glass it may still leave the
+    /// court) until the user's return brings it back to the computer's half (<see cref="PlayerManager.SetUserDepth"/>).
     /// </summary>
     private static void ComputerSmashBounce(BallPhysics ball)
     {
@@ -163,7 +184,5 @@ public sealed partial class CollisionManager
         if (gm.currentPhase != myGameManager.GamePhases.juego || ball.transform.position.z <= 3.34f) return;
         if (pm.AiRemate4 && ball.rebounds == 1)
             SetVelocity(ball, new Vec3(VelocityOf(ball).x, BackGlassLeapUp, BackGlassLeapZ));
-        ball.Rematado = false;
-        pm.AiSmashInPlay = false;
     }
 }

@@ -112,6 +112,8 @@ public sealed partial class CollisionManager : Component
                 SetVelocity(ball, new Vec3(VelocityOf(ball).x, 12f, -3.75f));
             }
             else ComputerSmashBounce(ball);
+            SideGlassSmashBounce(ball);
+            OpenForShortBall(ball);
         }
         if (pm != null) pm.botado = true;
         ball.SetPredictedPosition();
@@ -141,6 +143,9 @@ public sealed partial class CollisionManager : Component
         ball.NetHit = true;
         SoundManager.instance?.REBOTERED();
     }
+
+    /// <summary>The rule for a ball that met a surface beyond the playing area (or left it by any way).</summary>
+    public static void BallOutside(BallPhysics ball) => OutsideRule(ball);
 
     private static void OutsideRule(BallPhysics ball)
     {

@@ -50,6 +50,16 @@ public static class RallyLog
     public static PointEnd end { get; private set; }
     public static Vec3 endPosition { get; private set; }
     public static int endBounces { get; private set; }
+    /// <summary>Rallies scored so far in this process: a reader sees a new one when the count changes.</summary>
+    public static int scoredCount { get; private set; }
+    /// <summary>Whether the user's pair won the last rally scored.</summary>
+    public static bool lastPointToUser { get; private set; }
+    /// <summary>When the rally ended: the ball in play was a smash.</summary>
+    public static bool endSmash { get; private set; }
+    /// <summary>When the rally ended: the ball in play was a smash meant to leave the court over the glass.</summary>
+    public static bool endOverGlass { get; private set; }
+    /// <summary>When the rally ended: the ball's last contact before the ending one was a wall.</summary>
+    public static bool endOffGlass { get; private set; }
 
     /// <summary>A new rally: nothing struck, nothing ended.</summary>
     public static void Clear()
@@ -64,6 +74,7 @@ public static class RallyLog
         end = PointEnd.None;
         endPosition = Vec3.zero;
         endBounces = 0;
+        endSmash = endOverGlass = endOffGlass = false;
     }
 
     private static ShotKind _pending = ShotKind.Drive;
@@ -108,6 +119,13 @@ public static class RallyLog
         leftCourtAfter.Add(shots.Count - 1);
     }
 
+    /// <summary>The scoring has given the rally to a pair.</summary>
+    public static void Scored(bool userPoint)
+    {
+        lastPointToUser = userPoint;
+        scoredCount++;
+    }
+
     /// <summary>The rule that is about to score the rally. Only the first rule of a rally is kept.</summary>
     public static void Ended(PointEnd rule)
     {
@@ -118,5 +136,12 @@ public static class RallyLog
         end = rule == PointEnd.SecondBounce && ball != null && ball.NetHit ? PointEnd.NetSecondBounce : rule;
         endPosition = ball != null ? ball.transform.position : Vec3.zero;
         endBounces = ball?.rebounds ?? 0;
+        var pm = PlayerManager.instance;
+        endSmash = ball != null && (ball.Rematado || ball.RemateMal);
+        // Only the last striker's own smash over the glass counts; a ball played back from outside is an ordinary one.
+        endOverGlass = pm != null && !pm.salida && (lastStriker == myGameManager.UserTypes.Player
+            ? pm.PlayerRemate4 || pm.PlayerRemate3
+            : pm.AiRemate3 || pm.AiRemate32);
+        endOffGlass = ball != null && ball.HitWall;
     }
 }

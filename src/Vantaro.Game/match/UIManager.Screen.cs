@@ -16,9 +16,9 @@ public sealed partial class UIManager
     /// <summary>Room kept below the help text's last line, in reference units.</summary>
     public const float HelpTextPadding = 40f;
 
-    /// <summary>Screen width over height, taken at the start of the match.</summary>
+    /// <summary>Screen width over height, taken at the start of the match and again when the window changes shape.</summary>
     public float Proporcion => proporcion;
-    /// <summary>The camera stand chosen at the start.</summary>
+    /// <summary>The camera stand in use (chosen at the start, chosen again after a resize).</summary>
     public CameraPose? cameraPose { get; private set; }
     public bool HelpOpen => HelpScreen != null && HelpScreen.activeSelf;
 
@@ -39,23 +39,40 @@ public sealed partial class UIManager
         SetCameraPosition();
         while (true)
         {
+            RefitCameraOnResize();
             SetFingerTrail();
             if (Input.GetKeyDown(KeyCode.Escape)) EscapeKey();
             yield return null;
         }
     }
 
-    /// <summary>Escape closes the help, else closes the pause screen, else opens it.</summary>
+    /// <summary>The question asked before the match is abandoned from the pause screen.</summary>
+    public AbandonConfirm? abandonConfirm;
+
+    /// <summary>
+    /// A window resized or switched to full screen during the match: the camera is placed again by the same rule as at
+    /// the start, for the new proportion, so the whole court stays in view.
+    /// </summary>
+    private void RefitCameraOnResize()
+    {
+        float now = Input.screenWidth / (float)Math.Max(1, Input.screenHeight);
+        if (MathF.Abs(now - proporcion) <= 1e-3f) return;
+        proporcion = now;
+        SetCameraPosition();
+    }
+
+    /// <summary>Escape closes the abandon question, else the help, else closes the pause screen, else opens it.</summary>
     public void EscapeKey()
     {
         var gm = myGameManager.instance;
         if (gm == null || win) return;
-        if (HelpOpen) CloseHelp();
+        if (abandonConfirm != null && abandonConfirm.isOpen) abandonConfirm.Cancel();
+        else if (HelpOpen) CloseHelp();
         else if (gm.paused) CloseButton();
         else if (PauseButton == null || PauseButton.interactable) PauseGame();
     }
 
-    /// <summary>Places the camera by the screen's proportion; it keeps that stand for the whole match.</summary>
+    /// <summary>Places the camera by the screen's proportion: at the start, and again whenever the window changes shape.</summary>
     public void SetCameraPosition()
     {
         float w = Input.screenWidth, h = Input.screenHeight;
@@ -111,7 +128,7 @@ public sealed partial class UIManager
     {
         if (ICONS.Length == 0) return;
         if (PlayerIcon != null && GameData.currentIcon >= 0 && GameData.currentIcon < ICONS.Length) PlayerIcon.sprite = ICONS[GameData.currentIcon];
-        int k = Rng.Shared.Range(0, Math.Max(1, ICONS.Length - 1));
+        int k = Rng.Cosmetic.Range(0, Math.Max(1, ICONS.Length - 1));
         if (AiIcon != null) AiIcon.sprite = ICONS[k];
     }
 
@@ -135,6 +152,7 @@ public sealed partial class UIManager
     /// <summary>Resume: the match goes on at normal speed.</summary>
     public void CloseButton()
     {
+        abandonConfirm?.Cancel();
         PauseScreen?.SetActive(false);
         if (HelpOpen) CloseHelp();
         Vantaro.Engine.Time.timeScale = 1f;
@@ -150,8 +168,11 @@ public sealed partial class UIManager
         GameData.SaveAllData();
     }
 
+    private long _helpOpenedFrame = -1;
+
     public void Help()
     {
+        _helpOpenedFrame = Vantaro.Engine.Time.frameCount;
         HelpScreen?.SetActive(true);
         LayoutHelp();
         StopRoutine(nameof(HelpDrag));
@@ -201,11 +222,32 @@ public sealed partial class UIManager
         else if (HelpText != null) HelpText.anchoredPosition = new Vec2(HelpText.anchoredPosition.x, v * HelpText.sizeDelta.y * 0.6f - 295.6f);
     }
 
-    /// <summary>While the help is open, a drag over half the screen's height scrolls through the whole text.</summary>
+    /// <summary>Reference units of text one notch of the mouse wheel scrolls.</summary>
+    public const float HelpWheelStep = 150f;
+
+    /// <summary>The help's scroll value after <paramref name="notches"/> of the wheel (away from the user scrolls up).</summary>
+    public float HelpValueAfterWheel(float notches)
+    {
+        float v = mySlider?.value ?? 0f;
+        float view = HelpScrollView?.viewport.rect.height ?? 0f;
+        float hidden = (HelpText?.sizeDelta.y ?? 0f) - view;
+        if (hidden <= 1f) return 0f;
+        return Math.Clamp(v - notches * HelpWheelStep / hidden, 0f, 1f);
+    }
+
+    /// <summary>
+    /// While the help is open, a drag over half the screen's height scrolls through the whole text, and the mouse
+    /// wheel scrolls it a few lines a notch.
+    /// </summary>
     private IEnumerator HelpDrag()
     {
         while (true)
         {
+            // A wheel turned in the frame the help opened was meant for whatever was under the pointer then.
+            if (mySlider != null && Input.mouseWheelSteps != 0 && Vantaro.Engine.Time.frameCount != _helpOpenedFrame)
+            {
+                mySlider.value = HelpValueAfterWheel(Input.mouseWheelSteps);
+            }
             if (Input.touchCount > 0 && mySlider != null)
             {
                 var t = Input.GetTouch(0);

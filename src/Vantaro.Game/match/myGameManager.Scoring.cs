@@ -62,12 +62,14 @@ public sealed partial class myGameManager
     private void UserPoint()
     {
         ScorePlayer += 1;
+        RallyLog.Scored(true);
         ChangeValuesForTakeOut(true);
     }
 
     private void AiPoint()
     {
         ScoreAI += 1;
+        RallyLog.Scored(false);
         ChangeValuesForTakeOut(false);
     }
 }

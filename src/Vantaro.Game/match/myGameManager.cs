@@ -76,7 +76,8 @@ public sealed partial class myGameManager : Component
         if (MainMenu != null) MainMenu.text = LanguajeManager.MainMenu;
         if (Resume != null) Resume.text = LanguajeManager.Resume;
         if (Help != null) Help.text = LanguajeManager.Help;
-        if (HelpText != null) HelpText.text = LanguajeManager.HelpText;
+        // The help opens on the controls, for a mouse and for a touch screen, before the game's own text.
+        if (HelpText != null) HelpText.text = FeedbackTexts.Controls.In(GameData.currentLanguage) + "\n\n" + LanguajeManager.HelpText;
     }
 
     private IEnumerator FalseUpdate()

@@ -72,6 +72,7 @@ public sealed partial class InitialManager
         Set(GraphicsText, MenuTexts.Get(MenuTexts.Graphics, language));
         Set(PrivacySettingsText, LanguajeManager.PersonalAds);
         UpdateRoundText();
+        SetDailyTexts();
         foreach (var hint in World.FindObjectsOfType<MenuTapHint>(includeInactive: true)) hint.Refresh(language);
     }
 

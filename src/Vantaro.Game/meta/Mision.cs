@@ -53,6 +53,12 @@ public sealed class Mision : Component
     public GameObject? InProgressMark;
     /// <summary>The reward has been paid today.</summary>
     public bool claimed;
+    /// <summary>The captions of the claim button, of the open card's mark and of the paid card's stamp.</summary>
+    public Text? ClaimCaption, InProgressText, PaidText;
+    /// <summary>The card's face, coloured by its state: open, or completed and waiting to be claimed.</summary>
+    public Image? Background;
+    public Color openColor = Color.FromHex(0x16385F);
+    public Color completedColor = Color.FromHex(0x1D5A3A);
 
     /// <summary>Fills the labels, reads the goal from the progress text and the count from the profile, and shows the state.</summary>
     public void SetMision()
@@ -107,7 +113,7 @@ public sealed class Mision : Component
         PROGRESS = (count == MathF.Floor(count) ? ((long)count).ToString(System.Globalization.CultureInfo.InvariantCulture) : count.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)) + "/" + total;
         if (PROGRESSTEXT != null) PROGRESSTEXT.text = PROGRESS;
         completed = total > 0 && count >= total;
-        if (completed && index is >= 0 and < MisionClaims.Cards) GameData.completedMisions = MarkCompleted(GameData.completedMisions, index);
+        if (completed && index is >= 0 and < MisionClaims.Cards) GameData.completedMisions = MisionClaims.SetFlag(GameData.completedMisions, index);
         claimed = MisionClaims.IsClaimed(index);
         ShowState();
     }
@@ -144,14 +150,7 @@ public sealed class Mision : Component
             ClaimButton.interactable = completed && !claimed;
         }
         InProgressMark?.SetActive(!completed);
+        if (Background != null) Background.color = completed && !claimed ? completedColor : openColor;
         CompletedPanel?.SetActive(claimed);
-    }
-
-    private static string MarkCompleted(string? flags, int slot)
-    {
-        // Keeps the profile's text as it is but for this card's character (a short text is padded with "0").
-        var c = (flags ?? "").PadRight(MisionClaims.Cards, '0').ToCharArray();
-        c[slot] = '1';
-        return new string(c);
     }
 }

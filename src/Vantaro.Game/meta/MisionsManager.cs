@@ -47,6 +47,8 @@ public sealed class MisionsManager : Component
     /// panel credits the coins and shows <see cref="rewardPanel"/> itself.
     /// </summary>
     public Action<string>? showRewards;
+    /// <summary>The menu this panel belongs to.</summary>
+    public InitialManager? myINITIAL;
     public int today;
     public int yesterday;
     public string _date = "";
@@ -54,9 +56,14 @@ public sealed class MisionsManager : Component
     public Vec3 initialTouch;
     public Vec3 finalTouch;
     public Text? DebugText;
+    /// <summary>The panel's title and its close button's caption.</summary>
+    public Text? TitleText, CloseText;
+    /// <summary>The menu's click, played by the panel's buttons.</summary>
+    public AudioSource? ButtonSound;
     /// <summary>The generator of the draw; the game's shared one when not set.</summary>
     public Rng? random;
     public DailyPanelLayout layout = DailyPanelLayout.Default;
+    private bool _dayChecked;
 
     protected override void Awake()
     {
@@ -84,6 +91,7 @@ public sealed class MisionsManager : Component
     /// <summary>The day check, then the six cards: the day's draw read back, or a new draw on a new day.</summary>
     public void SetDayMisions()
     {
+        _dayChecked = true;
         LoadTexts();
         if (!ChangeDay())
         {
@@ -102,7 +110,28 @@ public sealed class MisionsManager : Component
     public void SetStrings()
     {
         LoadTexts();
-        FillCards(ReadDraw());
+        if (TitleText != null) TitleText.text = LanguajeManager.Misiones.ToUpperInvariant();
+        if (CloseText != null) CloseText.text = DailyTexts.CloseCaption;
+        foreach (var card in DailyQuests)
+        {
+            if (card == null) continue;
+            if (card.ClaimCaption != null) card.ClaimCaption.text = LanguajeManager.Claim;
+            if (card.InProgressText != null) card.InProgressText.text = DailyTexts.Open;
+            if (card.PaidText != null) card.PaidText.text = DailyTexts.Claimed;
+        }
+        if (_dayChecked) FillCards(ReadDraw()); // before the day check there is no day's draw to show yet
+    }
+
+    /// <summary>
+    /// Runs the day check again when the calendar day has changed since it last ran (the menu stayed open past
+    /// midnight): the new day's missions and login reward, as a new visit would bring. True when it did.
+    /// </summary>
+    public bool CheckDayAgain()
+    {
+        if (!_dayChecked || !DayRules.Compare(GameData.Date, Clock.Now).isNewDay) return false;
+        SetDayMisions();
+        SetStrings();
+        return true;
     }
 
     /// <summary>The day check: true on the first start of a new calendar day.</summary>
@@ -138,6 +167,7 @@ public sealed class MisionsManager : Component
     /// <summary>Opens or closes the panel.</summary>
     public void MisionesButton()
     {
+        ButtonSound?.Play();
         if (pressed)
         {
             pressed = false;
@@ -149,6 +179,7 @@ public sealed class MisionsManager : Component
         }
         else
         {
+            CheckDayAgain();
             pressed = true;
             if (BG != null)
             {
@@ -201,7 +232,8 @@ public sealed class MisionsManager : Component
 
     /// <summary>
     /// While the panel is open: a finger dragged anywhere scrolls the list (half the screen's height is the whole
-    /// list), and so does the mouse wheel. A touch that starts on the scroll bar is left to the bar.
+    /// list), and so do the mouse wheel and the ↑ and ↓ keys, a card at a time. A touch that starts on the scroll bar
+    /// is left to the bar.
     /// </summary>
     private IEnumerator ScrollByTouch()
     {
@@ -229,6 +261,8 @@ public sealed class MisionsManager : Component
                     else if (t.phase == TouchPhase.Canceled) tracking = false;
                 }
                 if (Input.mouseWheelSteps != 0) mySlider.value -= Input.mouseWheelSteps * layout.WheelStep;
+                if (Input.GetKeyDown(KeyCode.DownArrow)) mySlider.value += layout.WheelStep;
+                if (Input.GetKeyDown(KeyCode.UpArrow)) mySlider.value -= layout.WheelStep;
             }
             yield return null;
         }

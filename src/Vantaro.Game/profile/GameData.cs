@@ -221,6 +221,7 @@ public static partial class GameData
     /// <summary>Puts every field back to its value before any load: a fresh process, for tests.</summary>
     public static void ResetInMemory()
     {
+        ForgetCheckWarnings();
         currentGorro = currentGorro2 = currentCamiseta = currentCamiseta2 = currentPantalones = currentPantalones2 = 0;
         ActivePlayers = "";
         Money = currentDificult = 0;

@@ -12,6 +12,18 @@ namespace Vantaro.Game;
 /// </summary>
 public static partial class GameData
 {
+    /// <summary>What the checks have said already: the host reads the profile before the first scene and the scene
+    /// reads it again, and a stored value that is put right is said once, not at every read.</summary>
+    private static readonly HashSet<string> _checksSaid = new();
+
+    private static void WarnOnce(string message)
+    {
+        if (_checksSaid.Add(message)) Log.Warning(message);
+    }
+
+    /// <summary>Forgets what the checks have said (a new profile store, or a test's reset).</summary>
+    public static void ForgetCheckWarnings() => _checksSaid.Clear();
+
     /// <summary>How a value out of its range is replaced.</summary>
     public enum Fallback
     {
@@ -95,20 +107,20 @@ public static partial class GameData
             {
                 if (ReadOtherKind(r.key, out int parsed, out string shown) && r.Holds(parsed))
                 {
-                    Log.Warning($"Profile: {r.key} was stored as {shown}; read as {parsed}.");
+                    WarnOnce($"Profile: {r.key} was stored as {shown}; read as {parsed}.");
                     r.set(parsed);
                 }
                 else
                 {
                     int replacement = r.defaultValue;
-                    Log.Warning($"Profile: {r.key} was stored as {shown}, not a usable number; using {replacement}.");
+                    WarnOnce($"Profile: {r.key} was stored as {shown}, not a usable number; using {replacement}.");
                     r.set(replacement);
                 }
                 continue;
             }
             if (r.Holds(value)) continue;
             int with = r.Replacement(value);
-            Log.Warning($"Profile: {r.key} {value.ToString(CultureInfo.InvariantCulture)} is outside {Span(r)}; using {with.ToString(CultureInfo.InvariantCulture)}.");
+            WarnOnce($"Profile: {r.key} {value.ToString(CultureInfo.InvariantCulture)} is outside {Span(r)}; using {with.ToString(CultureInfo.InvariantCulture)}.");
             r.set(with);
         }
         CheckVolume();
@@ -127,30 +139,30 @@ public static partial class GameData
             string text = PlayerPrefs.GetString(key, "\u0000");
             if (text != "\u0000" && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f is >= 0f and <= 1f)
             {
-                Log.Warning($"Profile: {key} was stored as text \"{text}\"; read as {f.ToString(CultureInfo.InvariantCulture)}.");
+                WarnOnce($"Profile: {key} was stored as text \"{text}\"; read as {f.ToString(CultureInfo.InvariantCulture)}.");
                 Volume = f;
             }
             else if (StoredAsInt(key) && PlayerPrefs.GetInt(key) is int whole and (0 or 1))
             {
-                Log.Warning($"Profile: {key} was stored as the whole number {whole}; read as {whole}.");
+                WarnOnce($"Profile: {key} was stored as the whole number {whole}; read as {whole}.");
                 Volume = whole;
             }
             else
             {
-                Log.Warning($"Profile: {key} was stored in a form that is not a volume; using 1.");
+                WarnOnce($"Profile: {key} was stored in a form that is not a volume; using 1.");
                 Volume = 1f;
             }
             return;
         }
         if (float.IsNaN(Volume))
         {
-            Log.Warning($"Profile: {key} is not a number; using 1.");
+            WarnOnce($"Profile: {key} is not a number; using 1.");
             Volume = 1f;
         }
         else if (Volume is < 0f or > 1f)
         {
             float with = Math.Clamp(Volume, 0f, 1f);
-            Log.Warning($"Profile: {key} {Volume.ToString(CultureInfo.InvariantCulture)} is outside 0–1; using {with.ToString(CultureInfo.InvariantCulture)}.");
+            WarnOnce($"Profile: {key} {Volume.ToString(CultureInfo.InvariantCulture)} is outside 0–1; using {with.ToString(CultureInfo.InvariantCulture)}.");
             Volume = with;
         }
     }

@@ -76,9 +76,17 @@ public sealed class CharacterFigure : Component
         var shadow = Shapes.Make("Shadow", character, PrimitiveShape.Cylinder, new Vec3(0, 0.005f, 0), new Vec3(0.62f, 0.001f, 0.5f), Palette.BallShadow.WithAlpha(0.28f), unlit: true);
         shadow.sortingOrder = 2;
         var ring = Shapes.Node("Ring", character, new Vec3(0, 0.008f, 0));
-        var ringDisc = Shapes.Make("Disc", ring, PrimitiveShape.Cylinder, Vec3.zero, new Vec3(0.9f, 0.002f, 0.9f), Color.white, unlit: true);
+        // The pairs' rings differ in shape as well as colour: round under the user's pair, a diamond under the
+        // computer's, so that they are told apart without the colours.
+        bool round = side == FigureSide.User;
+        var ringDisc = round
+            ? Shapes.Make("Disc", ring, PrimitiveShape.Cylinder, Vec3.zero, new Vec3(0.9f, 0.002f, 0.9f), Color.white, unlit: true)
+            : Shapes.Make("Disc", ring, PrimitiveShape.Box, Vec3.zero, new Vec3(0.72f, 0.002f, 0.72f), Color.white, unlit: true);
+        if (!round) ringDisc.transform.localRotation = Quat.Euler(0, 45f, 0);
         ringDisc.sortingOrder = 3;
-        var ringParts = Shapes.Ring("Arc", ring, 0.45f, 0.07f, 24, Color.white, 3);
+        var ringParts = round
+            ? Shapes.Ring("Arc", ring, 0.45f, 0.07f, 24, Color.white, 3)
+            : Shapes.Diamond("Edge", ring, 0.52f, 0.07f, Color.white, 3);
 
         var root = new GameObject("Figure", character);
         var f = root.AddComponent<CharacterFigure>();

@@ -13,8 +13,12 @@ public sealed class CourtBuild
     public readonly List<NavArea> navAreas = new();
     /// <summary>The three extra groups of spectators (hidden at first), filled from the middle of the crowd outward.</summary>
     public readonly GameObject[] extraVisitors = new GameObject[3];
-    /// <summary>Renderers by venue role, recoloured by <see cref="ApplyVenue"/>.</summary>
+    /// <summary>Renderers by venue role, drawn with the map editor's current materials.</summary>
     public readonly List<MeshRenderer> courtRenderers = new(), surroundRenderers = new(), groundRenderers = new(), standRenderers = new(), fenceRenderers = new();
+    /// <summary>Dresses the venue for the mode (on the court's root).</summary>
+    public MapEditor mapEditor = null!;
+    /// <summary>The seed the crowd and the horizon are laid out from (a venue always looks the same).</summary>
+    public ulong backdropSeed;
     /// <summary>The look the venue is drawn in now.</summary>
     public VenueLook look => root.GetComponent<VenueInfo>()!.look;
     /// <summary>The ball-height parts of the net, one per segment.</summary>
@@ -22,23 +26,6 @@ public sealed class CourtBuild
 
     public IEnumerable<CourtSurface> OfKind(SurfaceKind kind) => surfaces.Where(s => s.kind == kind);
 
-    /// <summary>Recolours the court, the carpet around it, the stands and the fences to <paramref name="look"/>.</summary>
-    public void ApplyVenue(VenueLook look)
-    {
-        foreach (var r in courtRenderers) r.color = look.court;
-        foreach (var r in surroundRenderers) r.color = look.surround;
-        foreach (var r in groundRenderers) r.color = CourtBuilder.GroundColor(look);
-        foreach (var r in standRenderers) r.color = look.stands;
-        foreach (var r in fenceRenderers) r.color = look.fence.WithAlpha(r.color.a);
-        root.GetComponent<VenueInfo>()!.look = look;
-        if (Camera.main != null) Camera.main.backgroundColor = look.sky;
-    }
-
-    /// <summary>Shows the extra spectators for venue index <paramref name="index"/> (0–9): one group from 3, two from 5, three from 7.</summary>
-    public void ShowVisitorsFor(int index)
-    {
-        if (index >= 3) extraVisitors[0].SetActive(true);
-        if (index >= 5) extraVisitors[1].SetActive(true);
-        if (index >= 7) extraVisitors[2].SetActive(true);
-    }
+    /// <summary>Dresses the venue as venue <paramref name="index"/> (0–9); see <see cref="MapEditor.SetMaterials"/>.</summary>
+    public void ApplyVenue(int index) => mapEditor.SetMaterials(index);
 }

@@ -7,7 +7,7 @@ namespace Vantaro.Game.Scenes;
 public static partial class CourtBuilder
 {
     /// <summary>The grass beyond the carpet, tinted toward the venue's sky (warm at dusk, dark at night).</summary>
-    internal static Color GroundColor(VenueLook look) => Color.Lerp(Palette.Grass, (look.sky * 0.55f).WithAlpha(1f), 0.35f).WithAlpha(1f);
+    internal static Color GroundColor(VenueLook look) => look.ground ?? Color.Lerp(Palette.Grass, (look.sky * 0.55f).WithAlpha(1f), 0.35f).WithAlpha(1f);
 
     private static void BuildGround(CourtBuild b, Transform root, VenueLook look)
     {
@@ -146,25 +146,5 @@ public static partial class CourtBuilder
             var lamp = Shapes.Make("Lamp", head, PrimitiveShape.Box, new Vec3(-MathF.Sign(px) * 0.13f, 0, 0), new Vec3(0.02f, 0.75f, 1.45f), Palette.Lamp, unlit: true);
             lamp.sortingOrder = 0;
         }
-    }
-
-    /// <summary>Rows of low-poly trees around the venue, so the horizon is not bare.</summary>
-    private static void BuildBackdrop(Transform root, VenueLook look, ulong seed)
-    {
-        var d = Shapes.Node("Backdrop", root, Vec3.zero);
-        var rng = new Rng(seed + 17);
-        Color[] leaves = { Color.FromHex(0x2F6B3A), Color.FromHex(0x3D7F44), Color.FromHex(0x275C33), Color.FromHex(0x4A8A4E) };
-        Color Tint(Color c) => Color.Lerp(c, (look.sky * 0.5f).WithAlpha(1f), 0.3f).WithAlpha(1f);
-        void Tree(float x, float z)
-        {
-            float h = rng.Range(3.5f, 6.5f), r = rng.Range(1.8f, 3.2f);
-            var t = Shapes.Node("Tree", d, new Vec3(x, 0, z));
-            Shapes.Make("Trunk", t, PrimitiveShape.Cylinder, new Vec3(0, h * 0.3f, 0), new Vec3(0.35f, h * 0.3f, 0.35f), Color.FromHex(0x5B4330));
-            Shapes.Make("Crown", t, PrimitiveShape.Sphere, new Vec3(0, h * 0.6f + r * 0.3f, 0), new Vec3(r, r * 1.25f, r), Tint(leaves[rng.Range(0, leaves.Length)]));
-            Shapes.Make("Crown2", t, PrimitiveShape.Sphere, new Vec3(r * 0.35f, h * 0.6f + r * 0.7f, r * 0.2f), new Vec3(r * 0.7f, r * 0.8f, r * 0.7f), Tint(leaves[rng.Range(0, leaves.Length)]));
-        }
-        for (float x = -44; x <= 44; x += rng.Range(3.6f, 5f)) Tree(x, rng.Range(-42f, -36f));
-        foreach (float sx in new[] { -1f, 1f })
-            for (float z = -34; z <= 30; z += rng.Range(3.8f, 5.2f)) Tree(sx * rng.Range(30f, 37f), z);
     }
 }

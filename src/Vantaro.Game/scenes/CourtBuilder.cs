@@ -19,11 +19,17 @@ namespace Vantaro.Game.Scenes;
 public static partial class CourtBuilder
 {
     /// <summary>
-    /// The court's turf: a ball keeps three quarters of its fall and nearly all its pace, so that a deep ball (a serve
-    /// into the back of the box among them) carries on to the back glass instead of dying just short of it.
+    /// The court's turf, sand-filled grass: a ball keeps three quarters of its fall and loses a fifth of its pace along
+    /// the ground, so that a deep ball (a serve into the back of the box among them) still carries on to the back
+    /// glass while a short one sits up to be played.
     /// </summary>
-    public static readonly PhysicsMaterial FloorMaterial = new(0.75f, 0.06f);
-    public static readonly PhysicsMaterial GlassMaterial = new(0.7f, 0.1f);
+    public static readonly PhysicsMaterial FloorMaterial = new(0.75f, 0.2f);
+    /// <summary>
+    /// The glass gives the ball back lively: the wall rule halves what the surface returns (and lifts it), so the
+    /// surface itself returns a quarter more than it takes; off the rule the ball leaves with about 60 % of the speed
+    /// it came in with, close to real glass.
+    /// </summary>
+    public static readonly PhysicsMaterial GlassMaterial = new(1.25f, 0.05f);
     public static readonly PhysicsMaterial FenceMaterial = new(0.35f, 0.35f);
     public static readonly PhysicsMaterial NetMaterial = new(0.1f, 0.9f);
     public static readonly PhysicsMaterial GroundMaterial = new(0.5f, 0.4f);
@@ -34,17 +40,22 @@ public static partial class CourtBuilder
     private const float LineY = 0.004f;
 
     /// <summary>
-    /// Builds the venue under <paramref name="parent"/> (or at the top of the scene) in the look of venue
-    /// <paramref name="venueIndex"/> (0–9, one per difficulty mode). <paramref name="withCrowd"/> false leaves out the
-    /// stands' spectators (quicker for tests). Call it from a scene builder; the match scene then attaches its
-    /// contact rule to each entry of <see cref="CourtBuild.surfaces"/>. The walkable areas are registered with
-    /// <see cref="NavMesh"/> here (listed in <see cref="CourtBuild.navAreas"/>).
+    /// Builds the venue under <paramref name="parent"/> (or at the top of the scene). Its look comes from the
+    /// <see cref="MapEditor"/> on the court's root: with no <paramref name="venueIndex"/> it dresses the venue for the
+    /// profile's mode when the scene starts (the game's scenes); with one (0–9, a preview, a test) it shows that venue
+    /// at once and keeps it. <paramref name="withCrowd"/> false leaves out the stands' spectators (quicker for tests).
+    /// Call it from a scene builder; the match scene then attaches its contact rule to each entry of
+    /// <see cref="CourtBuild.surfaces"/>. The walkable areas are registered with <see cref="NavMesh"/> here (listed in
+    /// <see cref="CourtBuild.navAreas"/>).
     /// </summary>
-    public static CourtBuild Build(Transform? parent = null, int venueIndex = 0, bool withCrowd = true, ulong crowdSeed = 2024)
+    public static CourtBuild Build(Transform? parent = null, int? venueIndex = null, bool withCrowd = true, ulong crowdSeed = 2024)
     {
-        var look = Palette.Venue(venueIndex);
-        var b = new CourtBuild { root = new GameObject("Court", parent) };
+        var look = Venues.Look(0);
+        var b = new CourtBuild { root = new GameObject("Court", parent), backdropSeed = crowdSeed };
         b.root.AddComponent<VenueInfo>().look = look;
+        var map = b.mapEditor = b.root.AddComponent<MapEditor>();
+        map.court = b;
+        map.CreateMaterials();
         var root = b.root.transform;
 
         BuildFloorAndLines(b, root, look);
@@ -57,11 +68,28 @@ public static partial class CourtBuilder
         BuildHoardings(b, root);
         BuildStands(b, root, look, withCrowd, crowdSeed);
         BuildLightTowers(root);
-        BuildBackdrop(root, look, crowdSeed);
         AddNavAreas(b);
-        b.ShowVisitorsFor(venueIndex);
+
+        foreach (var r in b.courtRenderers) r.sharedMaterial = map.currentCourt;
+        foreach (var r in b.surroundRenderers) r.sharedMaterial = map.currentMoqueta;
+        foreach (var r in b.groundRenderers) r.sharedMaterial = map.currentGround;
+        foreach (var r in b.standRenderers) { var shade = r.color; r.sharedMaterial = map.currentGrada; r.tint = Shade(shade, look.stands); }
+        foreach (var r in b.fenceRenderers) { float a = r.color.a; r.sharedMaterial = map.currentVerja; r.tint = Color.white.WithAlpha(a / look.fence.a); }
+        (map.firstAddVisitors, map.secondAddVisitors, map.lastAddVisitors) = (b.extraVisitors[0], b.extraVisitors[1], b.extraVisitors[2]);
+
+        if (venueIndex is int fixedVenue)
+        {
+            map.followsProfile = false;
+            map.SetMaterials(fixedVenue);
+            if (map.venueIndex < 0) map.ShowDefault();
+        }
         return b;
     }
+
+    /// <summary>The tint that turns <paramref name="baseColour"/> into <paramref name="shaded"/> (a darker tier of the stands).</summary>
+    private static Color Shade(Color shaded, Color baseColour) => new(
+        baseColour.r > 0 ? shaded.r / baseColour.r : 1f, baseColour.g > 0 ? shaded.g / baseColour.g : 1f,
+        baseColour.b > 0 ? shaded.b / baseColour.b : 1f, 1f);
 
     // ---------------------------------------------------------------- surfaces
 

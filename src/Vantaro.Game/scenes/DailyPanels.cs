@@ -7,13 +7,15 @@ public sealed record DailyPanelLayout
 {
     public static readonly DailyPanelLayout Default = new();
 
-    public Vec2 MissionsPanelSize { get; init; } = new(1240, 1010);
+    public Vec2 MissionsPanelSize { get; init; } = new(1240, 870);
+    /// <summary>The panel's centre, below the menu's top bar so the money stays in sight.</summary>
+    public Vec2 MissionsPanelPosition { get; init; } = new(0, -95);
     public float HeaderHeight { get; init; } = 150;
     public Vec2 CardSize { get; init; } = new(1080, 200);
     public float CardGap { get; init; } = 24;
     public float ListPadding { get; init; } = 16;
-    /// <summary>The visible height of the list. With six cards the list then scrolls by half the reference height, so the cards follow a dragged finger.</summary>
-    public float ViewportHeight { get; init; } = 812;
+    /// <summary>The visible height of the list: three cards and a half, so the player sees there is more.</summary>
+    public float ViewportHeight { get; init; } = 690;
     /// <summary>Scroll value per notch of the mouse wheel (a whole card and its gap).</summary>
     public float WheelStep => (CardSize.y + CardGap) / ScrollRange;
 
@@ -37,11 +39,14 @@ public sealed record DailyPanelLayout
 
 /// <summary>
 /// Builds the missions panel, the login panel and a reward pop-up under a canvas of the menu scene. Each panel is
-/// closed when built; its component opens it (<see cref="MisionsManager.MisionesButton"/>,
-/// <see cref="LoginBonusManager.LogginBonusButton"/>). The texts are the current language's.
+/// closed when built and opened by its button (<see cref="MisionsManager.MisionesButton"/>,
+/// <see cref="InitialManager.LogginBonusButton"/>). The texts are the current language's.
 /// </summary>
 public static class DailyPanels
 {
+    /// <summary>A caption for a button whose text is written when the language is known (a button built with none has no label).</summary>
+    private const string CaptionPlaceholder = " ";
+
     /// <summary>The missions panel with its six cards, its scroll bar and its cover; the manager is on the panel's root.</summary>
     public static MisionsManager BuildMissions(Component parent, DailyPanelLayout? layout = null)
     {
@@ -53,6 +58,7 @@ public static class DailyPanels
         bg.gameObject.SetActive(false);
 
         var panel = Frame(root, "MisionsPanel", l.MissionsPanelSize, l);
+        panel.rectTransform.anchoredPosition = l.MissionsPanelPosition;
         var title = UiFactory.Label(panel, LanguajeManager.Misiones.ToUpperInvariant(), 70, MenuColors.TitleYellow,
             position: new Vec2(0, -l.HeaderHeight / 2), boxSize: new Vec2(l.MissionsPanelSize.x - 420, 100), anchor: new Vec2(0.5f, 1f), name: "Title");
         title.bestFit = true;
@@ -68,6 +74,10 @@ public static class DailyPanels
             trackColor: l.BarTrack, fillColor: Color.clear, handleColor: l.PanelEdge, name: "ScrollBar");
         slider.direction = SliderDirection.TopToBottom;
         slider.handleRect!.sizeDelta = new Vec2(0, 120);
+        // The handle's centre runs between the ends less half its height, so the handle stays on the track.
+        var handleArea = slider.handleRect.parentRect!;
+        handleArea.offsetMin = new Vec2(0, 60);
+        handleArea.offsetMax = new Vec2(0, -60);
 
         var cards = new Mision[MisionClaims.Cards];
         for (int i = 0; i < cards.Length; i++) cards[i] = BuildCard(list, i, l);
@@ -79,17 +89,22 @@ public static class DailyPanels
         manager.MisionsPanel = panel.gameObject;
         manager.mySlider = slider;
         manager.BG = bg;
-        var popup = BuildRewardPopup(root, l);
+        manager.TitleText = title;
+        manager.CloseText = close.GetComponentInChildren<Text>();
+        var popup = BuildRewardPopup(root, l, out var popupText);
         manager.rewardPanel = popup.gameObject;
-        manager.RewardText = popup.GetComponentInChildren<Text>();
+        manager.RewardText = popupText;
         slider.onValueChanged.AddListener(_ => manager.MoveMisions());
         close.onClick.AddListener(manager.MisionesButton);
         panel.gameObject.SetActive(false);
         return manager;
     }
 
-    /// <summary>The login panel: title, countdown, the amount with its caption, and the claim button.</summary>
-    public static LoginBonusManager BuildLogin(Component parent, DailyPanelLayout? layout = null)
+    /// <summary>
+    /// The login panel of <paramref name="menu"/>: title, the amount with its caption, the countdown and the claim
+    /// button, over a cover; it fills the menu's login fields and wires the claim and close buttons.
+    /// </summary>
+    public static GameObject BuildLogin(Component parent, InitialManager menu, DailyPanelLayout? layout = null)
     {
         var l = layout ?? DailyPanelLayout.Default;
         var root = UiFactory.Node(parent, "LoginBonus");
@@ -100,46 +115,50 @@ public static class DailyPanels
 
         var panel = Frame(root, "LoginScreen", l.LoginPanelSize, l);
         var title = UiFactory.Label(panel, LanguajeManager.LoginBonus.ToUpperInvariant(), 66, MenuColors.TitleYellow,
-            position: new Vec2(0, -90), boxSize: new Vec2(l.LoginPanelSize.x - 80, 100), anchor: new Vec2(0.5f, 1f), name: "LoginBonusText");
+            position: new Vec2(0, -120), boxSize: new Vec2(l.LoginPanelSize.x - 120, 100), anchor: new Vec2(0.5f, 1f), name: "LoginBonusText");
         title.bestFit = true;
         title.maxFontSize = 66;
-        var caption = UiFactory.Label(panel, "", 40, l.Muted, position: new Vec2(0, -200), boxSize: new Vec2(600, 60), anchor: new Vec2(0.5f, 1f), name: "RewardCaption");
-        var coin = UiFactory.Image(panel, l.Coin, position: new Vec2(-150, 60), size: new Vec2(110, 110), name: "Coin");
+        var caption = UiFactory.Label(panel, "", 40, l.Muted, position: new Vec2(0, -220), boxSize: new Vec2(600, 60), anchor: new Vec2(0.5f, 1f), name: "RewardCaption");
+        var coin = UiFactory.Image(panel, l.Coin, position: new Vec2(-140, 40), size: new Vec2(110, 110), name: "Coin");
         coin.cornerRadius = 55;
         coin.raycastTarget = false;
-        var amount = UiFactory.Label(panel, "", 120, Color.white, position: new Vec2(70, 60), boxSize: new Vec2(360, 150), alignH: TextAnchorH.Left, name: "LoginReward");
+        var amount = UiFactory.Label(panel, "", 120, Color.white, position: new Vec2(95, 40), boxSize: new Vec2(290, 150), alignH: TextAnchorH.Left, name: "LoginReward");
+        amount.bestFit = true;
+        amount.maxFontSize = 120;
         var countdown = UiFactory.Label(panel, "", 42, Color.white, position: new Vec2(0, 200), boxSize: new Vec2(l.LoginPanelSize.x - 100, 70), anchor: new Vec2(0.5f, 0f), name: "NextRewardTime");
         countdown.bestFit = true;
         countdown.maxFontSize = 42;
-        var claim = UiFactory.Button(panel, LanguajeManager.Claim, MenuColors.PlayGreen, Color.white, 52f,
+        var claim = UiFactory.Button(panel, CaptionPlaceholder, MenuColors.PlayGreen, Color.white, 52f,
             position: new Vec2(0, 70), size: new Vec2(420, 110), anchor: new Vec2(0.5f, 0f), name: "ClaimLogin");
         claim.interactable = false;
         var close = UiFactory.Button(panel, DailyTexts.CloseCaption, Color.FromHex(0x8A2B2B), Color.white, 34f,
             position: new Vec2(-30, -30), size: new Vec2(170, 70), anchor: new Vec2(1f, 1f), name: "CloseLogin");
 
-        var manager = root.gameObject.AddComponent<LoginBonusManager>();
-        manager.LoginScreen = panel.gameObject;
-        manager.LoginReward = amount;
-        manager.LoginRewardCaption = caption;
-        manager.NextRewardTime = countdown;
-        manager.ClaimLogin = claim;
-        manager.BG = bg;
-        claim.onClick.AddListener(manager.ClaimLogginBonus);
-        close.onClick.AddListener(manager.LogginBonusButton);
+        menu.LoginScreen = panel.gameObject;
+        menu.LoginReward = amount;
+        menu.LoginRewardCaption = caption;
+        menu.NextRewardTime = countdown;
+        menu.ClaimLogin = claim;
+        menu.LoginBG = bg;
+        menu.LoginTitle = title;
+        menu.LoginCloseText = close.GetComponentInChildren<Text>();
+        menu.Claim = claim.GetComponentInChildren<Text>();
+        claim.onClick.AddListener(menu.ClaimLogginBonus);
+        close.onClick.AddListener(menu.LogginBonusButton);
         panel.gameObject.SetActive(false);
-        return manager;
+        return root.gameObject;
     }
 
     /// <summary>A reward pop-up (a coin and the amount), hidden; the panels show it when no menu pop-up is given.</summary>
-    public static Image BuildRewardPopup(Component parent, DailyPanelLayout? layout = null)
+    public static Image BuildRewardPopup(Component parent, DailyPanelLayout? layout, out Text amount)
     {
         var l = layout ?? DailyPanelLayout.Default;
         var popup = Frame(parent, "RewardPopup", l.RewardPopupSize, l);
         popup.raycastTarget = false;
-        var coin = UiFactory.Image(popup, l.Coin, position: new Vec2(-150, 0), size: new Vec2(120, 120), name: "Coin");
+        var coin = UiFactory.Image(popup, l.Coin, position: new Vec2(-185, 0), size: new Vec2(120, 120), name: "Coin");
         coin.cornerRadius = 60;
         coin.raycastTarget = false;
-        UiFactory.Label(popup, "", 110, MenuColors.TitleYellow, position: new Vec2(70, 0), boxSize: new Vec2(340, 150), alignH: TextAnchorH.Left, name: "RewardText");
+        amount = UiFactory.Label(popup, "", 110, MenuColors.TitleYellow, position: new Vec2(85, 0), boxSize: new Vec2(330, 150), alignH: TextAnchorH.Left, name: "RewardText");
         popup.gameObject.SetActive(false);
         return popup;
     }
@@ -185,25 +204,31 @@ public static class DailyPanels
         var reward = UiFactory.Label(card, "", 50, Color.white, position: new Vec2(-40, 44), boxSize: new Vec2(260, 70), alignH: TextAnchorH.Left, anchor: new Vec2(1f, 0.5f), name: "Reward");
         reward.bestFit = true;
         reward.maxFontSize = 50;
-        var claim = UiFactory.Button(card, LanguajeManager.Claim, MenuColors.PlayGreen, Color.white, 40f,
+        var claim = UiFactory.Button(card, CaptionPlaceholder, MenuColors.PlayGreen, Color.white, 40f,
             position: new Vec2(-40, -44), size: new Vec2(310, 84), anchor: new Vec2(1f, 0.5f), name: "Claim");
         var open = UiFactory.Label(card, DailyTexts.Open, 34, l.Muted, position: new Vec2(-40, -44), boxSize: new Vec2(310, 84), anchor: new Vec2(1f, 0.5f), name: "InProgress");
         open.bestFit = true;
         open.maxFontSize = 34;
 
-        var done = UiFactory.Image(card, new Color(0.02f, 0.08f, 0.05f, 0.62f), name: "CompletedPanel");
+        var done = UiFactory.Image(card, new Color(0.02f, 0.06f, 0.1f, 0.6f), name: "CompletedPanel");
         done.rectTransform.Stretch();
         done.cornerRadius = 22;
         done.raycastTarget = false;
-        var stamp = UiFactory.Label(done, DailyTexts.Claimed, 64, l.BarFill, position: new Vec2(-40, 0), boxSize: new Vec2(420, 100), anchor: new Vec2(1f, 0.5f), name: "Stamp");
-        stamp.outlineColor = new Color(0, 0, 0, 0.7f);
-        stamp.rectTransform.rotation = -8f;
-        stamp.bestFit = true;
-        stamp.maxFontSize = 64;
+        var stamp = UiFactory.Image(done, l.BarFill, position: new Vec2(-40, -44), size: new Vec2(310, 84), anchor: new Vec2(1f, 0.5f), name: "Stamp");
+        stamp.cornerRadius = 18;
+        stamp.raycastTarget = false;
+        var stampFace = UiFactory.Image(stamp, l.PanelColor, name: "StampFace");
+        stampFace.rectTransform.Stretch(5);
+        stampFace.cornerRadius = 14;
+        stampFace.raycastTarget = false;
+        var stampText = UiFactory.FitLabel(stamp, DailyTexts.Claimed, 40, l.BarFill, 10f, "StampText");
         done.gameObject.SetActive(false);
 
         var m = card.gameObject.AddComponent<Mision>();
         m.index = slot;
+        m.Background = card;
+        m.openColor = l.CardColor;
+        m.completedColor = l.CardDoneColor;
         m.TITLETEXT = title;
         m.DESCRIPTIONTEXT = description;
         m.PROGRESSTEXT = progress;
@@ -212,6 +237,9 @@ public static class DailyPanels
         m.CompletedPanel = done.gameObject;
         m.ClaimButton = claim;
         m.InProgressMark = open.gameObject;
+        m.ClaimCaption = claim.GetComponentInChildren<Text>();
+        m.InProgressText = open;
+        m.PaidText = stampText;
         claim.onClick.AddListener(m.GetButton);
         return m;
     }

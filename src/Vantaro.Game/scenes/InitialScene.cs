@@ -44,7 +44,6 @@ public static partial class InitialScene
     {
         AppManager.CreateIfMissing();
         var parts = new MenuSceneParts { venue = MenuVenue.Build() };
-        Advertising.SetCamera(parts.venue.camera);
 
         var canvas = UiFactory.CreateCanvas("MenuCanvas");
         parts.canvas = canvas;

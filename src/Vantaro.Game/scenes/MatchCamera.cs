@@ -59,6 +59,7 @@ public sealed class MatchCamera : Component
         mc.cam = camGo.AddComponent<Camera>();
         mc.cam.backgroundColor = World.FindObjectOfType<VenueInfo>()?.look.sky ?? Content.Palette.Sky;
         mc.cam.farClipPlane = 250f;
+        camGo.AddComponent<CameraFinder>();
         mc.Apply(Aspect());
         return mc;
     }

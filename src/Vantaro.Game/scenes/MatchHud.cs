@@ -102,7 +102,8 @@ public static class MatchHud
         gm.MainMenu = menu.GetComponentInChildren<Text>();
         resume.onClick.AddListener(ui.CloseButton);
         help.onClick.AddListener(ui.Help);
-        menu.onClick.AddListener(ui.MainMenu);
+        // Leaving abandons the match: the question comes first when the screen has one.
+        menu.onClick.AddListener(() => { if (ui.abandonConfirm != null) ui.abandonConfirm.Open(); else ui.MainMenu(); });
         ui.PauseScreen = cover.gameObject;
         ui.PauseScreen.SetActive(false);
     }

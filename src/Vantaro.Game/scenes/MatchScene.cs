@@ -36,7 +36,7 @@ public static class MatchScene
     public static MatchLayout Layout => MatchLayout.Standard;
 
     /// <summary>Aims the computer plays against the user's net pair before it may lob.</summary>
-    public const int HitsForGlobo = 3;
+    public const int HitsForGlobo = 1;
 
     /// <summary>Running speed and lob values when the difficulty is outside 1 to 10: those of the gentlest level.</summary>
     public const float DefaultInitialSpeed = 5f, DefaultProbGlobo = 1f, DefaultProbGood = 2f;
@@ -72,7 +72,6 @@ public static class MatchScene
     {
         AppManager.CreateIfMissing();
         var parts = new MatchSceneParts();
-        int venue = Math.Clamp(GameData.currentDificult - 1, 0, 9);
 
         // The director comes first so that it loads the profile before anything reads it.
         var managers = new GameObject("MatchManagers");
@@ -81,7 +80,8 @@ public static class MatchScene
         parts.sounds = SoundManager.Create(managers.transform);
         var tired = parts.stamina = managers.AddComponent<TiredSystem>();
 
-        parts.court = CourtBuilder.Build(null, venue, withCrowd);
+        // The court's map editor dresses it for the mode when the scene starts.
+        parts.court = CourtBuilder.Build(null, withCrowd: withCrowd);
         foreach (var s in parts.court.surfaces)
         {
             var rule = s.gameObject.AddComponent<CollisionManager>();
@@ -107,6 +107,7 @@ public static class MatchScene
         var particles = ballGo.AddComponent<ParticleSystem>();
         particles.burstCount = 0;
         var ball = parts.ball = ballGo.AddComponent<BallPhysics>();
+        ballGo.AddComponent<PlayingAreaGuard>();
         ball.myRb = rb;
         ball.PredictedBack = ballVisuals.PredictedBack;
         ball.PredictedVisual = ballVisuals.PredictedVisual;
@@ -131,10 +132,13 @@ public static class MatchScene
         ball.HittingRival1 = parts.rivals[0].GetComponent<HittingState>();
         ball.HittingRival2 = parts.rivals[1].GetComponent<HittingState>();
 
+        // The advertising service's object: the camera hands itself to it (the desktop shows no advertising).
+        new GameObject("Advertising").AddComponent<AdvertisingService>();
         parts.camera = MatchCamera.Build();
         CameraManager.Equip(parts.camera.cam.gameObject);
         var ui = parts.screen = BuildScreen(parts);
         MatchHud.Build(parts);
+        MatchFeedbackHud.Build(parts);
 
         gm.Players = parts.players;
         gm.Rivals = parts.rivals;
@@ -267,6 +271,7 @@ public static class MatchScene
         }
         string user = string.IsNullOrWhiteSpace(GameData.Name) ? "Vantaro" : GameData.Name;
         string rival = string.IsNullOrWhiteSpace(GameData.AiName) ? "CPU" : GameData.AiName;
+        Log.Info($"The match board: {user} against {rival}");
         ui.ScorePlayer = Row(-14, user, UserColor, out var userStamina, "ScorePlayer");
         ui.ScoreAI = Row(-100, rival, ComputerColor, out var aiStamina, "ScoreAI");
         ui.PlayerStamina = userStamina;
@@ -284,7 +289,7 @@ public static class MatchScene
         parts.pointsPanel.SetActive(false);
 
         // Win screen: a dark cover with the winner's line.
-        var win = UiFactory.Cover(canvas, "WinScreen", new Color(0.02f, 0.04f, 0.12f, 0.78f));
+        var win = UiFactory.Cover(canvas, "WinScreen", new Color(0.02f, 0.04f, 0.12f, 0.9f));
         ui.WinText = UiFactory.Label(win, "", 110, new Color(1f, 0.86f, 0.3f, 1f), new Vec2(0, 40), new Vec2(1500, 180), anchor: new Vec2(0.5f, 0.5f), name: "WinText");
         ui.WinText.bestFit = true;
         parts.winScreen = win.gameObject;

@@ -3,7 +3,7 @@ using Vantaro.Engine;
 namespace Vantaro.Game.Scenes;
 
 /// <summary>
-/// The 3D venue behind the main menu, built in this one place: the court of the venue the player last played at,
+/// The 3D venue behind the main menu, built in this one place: the court dressed as the venue the player last chose,
 /// with its crowd, seen from a camera that circles it slowly.
 /// </summary>
 public static class MenuVenue
@@ -17,14 +17,15 @@ public static class MenuVenue
 
     public static Parts Build()
     {
-        // The profile is not loaded yet (the menu loads it as it wakes), so the venue is read from the store as it
-        // stands; a new player sees the first venue.
-        int venue = Math.Clamp(PlayerPrefs.GetInt(nameof(GameData.currentDificult), 1) - 1, 0, GameModes.Count - 1);
-        var court = CourtBuilder.Build(venueIndex: venue, withCrowd: true);
-        court.ShowVisitorsFor(venue);
+        // The court's map editor dresses it, when the scene starts, as the venue of the mode the player last chose
+        // (the menu has loaded the profile by then); a new player sees the first venue.
+        var court = CourtBuilder.Build(withCrowd: true);
+        // The advertising service's object: the camera hands itself to it (the desktop shows no advertising).
+        new GameObject("Advertising").AddComponent<AdvertisingService>();
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.backgroundColor = court.look.sky;
         cam.gameObject.AddComponent<MenuCameraOrbit>();
+        cam.gameObject.AddComponent<CameraFinder>();
         return new Parts { court = court, camera = cam };
     }
 }

@@ -65,4 +65,25 @@ public static class Shapes
         }
         return list;
     }
+
+    /// <summary>
+    /// A square frame standing on a corner (a diamond) of four flat bars, <paramref name="halfDiagonal"/> from its
+    /// centre to each corner: the computer pair's ring, a different shape from the user pair's round one.
+    /// </summary>
+    public static List<MeshRenderer> Diamond(string name, Transform parent, float halfDiagonal, float width, Color color, int sortingOrder)
+    {
+        var list = new List<MeshRenderer>(4);
+        float side = halfDiagonal * MathF.Sqrt(2f);
+        float toMid = halfDiagonal * 0.5f;
+        for (int i = 0; i < 4; i++)
+        {
+            // The middle of each side lies between two corners, at 45° + 90° i.
+            float a = (45f + 90f * i) * Quat.Deg2Rad;
+            var bar = Make(name, parent, PrimitiveShape.Box, new Vec3(MathF.Sin(a) * toMid * MathF.Sqrt(2f), 0, MathF.Cos(a) * toMid * MathF.Sqrt(2f)), new Vec3(side + width, 0.004f, width), color, unlit: true);
+            bar.transform.localRotation = Quat.Euler(0, a * Quat.Rad2Deg, 0);
+            bar.sortingOrder = sortingOrder;
+            list.Add(bar);
+        }
+        return list;
+    }
 }

@@ -66,6 +66,12 @@ public static class MathsCalcs
         return x;
     }
 
+    /// <summary>
+    /// The quick return played from outside the court after the computer's side-glass smash lands in this band, just
+    /// beyond the net on the computer's half (the net at 3.34; the band 0.66 to 1.66 m from it).
+    /// </summary>
+    public const float QuickReturnNearZ = 2.68f, QuickReturnFarZ = 1.68f;
+
     /// <summary>Landing z that a swipe (pixels, y upward) asks for: upward aims deeper into the opponents' half.</summary>
     public static float DesiredZ(Vec3 _swipe)
     {
@@ -81,7 +87,7 @@ public static class MathsCalcs
             if (net && sy > 0) z = Math.Clamp(z, -9f, -2f);
             else if (net) z = Math.Clamp(z, -1f, 2f);
             else z = Math.Clamp(z, -9f, 1f);
-            if (pm != null && pm.AiRemate32 && pm.TimeSwipe < 2f) z = Math.Clamp(z, 4f, 5f);
+            if (pm != null && pm.AiRemate32 && pm.TimeSwipe < 2f) z = Math.Clamp(z, QuickReturnFarZ, QuickReturnNearZ);
         }
         else z = Math.Clamp(z, -2f, 1f);
 

@@ -37,6 +37,7 @@ public sealed class TiredSystem : Component
         if (pm != null)
         {
             pm.SetDificultMode();
+            pm.SetComputerLevel();
             pm.AiSpeed = pm.initialSpeed;
             pm.mySpeed = pm.initialSpeed;
         }

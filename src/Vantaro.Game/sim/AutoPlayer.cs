@@ -16,7 +16,11 @@ public sealed class AutoPlayerSkill
     /// <summary>How far (metres) from the side walls and the back glass the player aims at most: a safety margin.</summary>
     public float marginX = 1.0f, marginZ = 0.9f;
     /// <summary>Chance of a lob from the back, of a drop shot when the computer's pair stands deep.</summary>
-    public float lobChance = 0.12f, dropChance = 0.08f;
+    public float lobChance = 0.25f, dropChance = 0.08f;
+    /// <summary>Chance of letting a deep ball come off the back glass before playing it, as padel players do.</summary>
+    public float glassChance = 0.8f;
+    /// <summary>A ball bouncing deeper than this (z on the user's half; the back glass at 13.22) is a deep ball.</summary>
+    public const float DeepBallZ = 10.6f;
     /// <summary>How far across (metres from the centre line) the serve is aimed, drawn between these.</summary>
     public float serveXMin = 1.2f, serveXMax = 3.8f;
     /// <summary>
@@ -55,11 +59,12 @@ public sealed class AutoPlayerSkill
         float t = Math.Clamp((skill - MinSkill) / (float)(MaxSkill - MinSkill), 0f, 1f);
         return new AutoPlayerSkill
         {
-            reactionMin = 0.10f + 0.10f * t,
-            reactionMax = 0.24f + 0.26f * t,
-            aimErrorX = 0.45f + 2.15f * t,
-            aimErrorZ = 0.55f + 2.05f * t,
-            lateRelease = 0.01f + 0.44f * t,
+            reactionMin = 0.10f + 0.08f * t,
+            reactionMax = 0.24f + 0.2f * t,
+            aimErrorX = 0.45f + 1.35f * t,
+            aimErrorZ = 0.55f + 1.25f * t,
+            lateRelease = 0.01f + 0.22f * t,
+            glassChance = 1f - 0.4f * t,
             marginX = 1.1f - 0.3f * t,
             marginZ = 0.9f,
         };
@@ -87,7 +92,7 @@ public sealed class AutoPlayer : Component
     /// <summary>Swipes released so far, serves included (for tests and the simulation's figures).</summary>
     public int swipes;
 
-    private enum Plan { Idle, Waiting, Holding }
+    private enum Plan { Idle, Waiting, Holding, WaitingForGlass }
 
     private Plan _plan;
     private float _clock;          // real seconds into the current plan
@@ -136,6 +141,11 @@ public sealed class AutoPlayer : Component
                 _clock += dt;
                 if (!StillOurs(gm, pm, input)) { _plan = Plan.Idle; break; }
                 if (_clock >= _pressAt) { Press(_from); _plan = Plan.Holding; }
+                break;
+            case Plan.WaitingForGlass:
+                // The deep ball is let by to the glass; once it comes off, the shot is planned afresh.
+                if (!StillOurs(gm, pm, input)) { _plan = Plan.Idle; break; }
+                if (ball.HitWall) { _plan = Plan.Idle; _plannedForHit = -1; ChooseNext(gm, ball, pm, input); }
                 break;
             case Plan.Holding:
                 _clock += dt;
@@ -233,6 +243,13 @@ public sealed class AutoPlayer : Component
 
         bool atNet = pm.PlayerNet;
         bool smashBall = atNet && (pm.AIGlobo || ball.RemateMal);
+        var incoming = ball.myRb?.velocity ?? Vec3.zero;
+        if (!smashBall && !ball.HitWall && !pm.AiRemate32 && landing.z > AutoPlayerSkill.DeepBallZ && incoming.z > 0f
+            && rng.Value < skill.glassChance)
+        {
+            _plan = Plan.WaitingForGlass;
+            return;
+        }
         float rivalsZ = 0f, rivalX1 = 0f, rivalX2 = 0f;
         if (gm.Rivals.Length >= 2 && gm.Rivals[0] != null && gm.Rivals[1] != null)
         {
@@ -264,9 +281,9 @@ public sealed class AutoPlayer : Component
         }
         else if (!atNet && rng.Value < skill.lobChance && rivalsZ > -1.5f)
         {
-            // A lob over a pair at the net: a long hold.
+            // A lob over a pair at the net: a long hold; not every lob carries deep.
             hold = rng.Range(1.15f, 1.4f);
-            z = rng.Range(-5.5f, -3.5f);
+            z = rng.Range(-5f, 1f);
             // A patient player counts the ball's run after its bounce too: the held swipe, lifted before the ball is
             // in reach, is played as it comes in.
             if (skill.patientLob) arrival = MathF.Max(arrival, TimeToReach(ball, runner));

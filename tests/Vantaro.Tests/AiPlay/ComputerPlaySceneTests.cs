@@ -118,7 +118,7 @@ public class ComputerPlaySceneTests
         for (int r = 0; r < rallies; r++)
         {
             // The user's pair serves (scripted), the computer's pair plays.
-            while (gm.currentPhase != Phase.saque) GameLoop.RunFrame(Dt);
+            RunUntil(() => gm.currentPhase == Phase.saque, "the next serve");
             GameLoop.RunFrame(Dt);
             int shots = 0;
             void UserStrike()
@@ -186,10 +186,17 @@ public class ComputerPlaySceneTests
             if (gm.PlayerTurn && computerShotIndex >= 0 && lastComputer.type != CollisionManager.Type.floor) log.computerErrors++;
             log.endings.Add($"{shots} shots, score {gm.ScorePlayer}-{gm.ScoreAI}");
             log.longest = Math.Max(log.longest, shots);
-            while (gm.currentPhase == Phase.juego) GameLoop.RunFrame(Dt);
+            RunUntil(() => gm.currentPhase != Phase.juego, "the end of the rally");
             if (gm.currentType != Side.Player) { ForceUserServe(s); }
         }
         return log;
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/>; a match stuck for a minute of play fails instead of hanging.</summary>
+    private static void RunUntil(Func<bool> done, string what)
+    {
+        for (int f = 0; f < 60 * 60 && !done(); f++) GameLoop.RunFrame(Dt);
+        Assert.True(done(), $"no {what} after a minute of play");
     }
 
     /// <summary>Hands the next serve to the user's pair, as a point won by it would.</summary>
@@ -220,5 +227,8 @@ public class ComputerPlaySceneTests
         // Every computer shot was aimed when its character started running and struck from the hitting state.
         Assert.True(all.Sum(l => l.aims) >= computerShots);
         Assert.True(all.Sum(l => l.hittingEntries) >= computerShots);
+        // The gentlest computer misses now and then (a ball into a wall or out), never in most of its shots.
+        int errors = all.Sum(l => l.computerErrors);
+        Assert.True(errors >= 1 && errors * 3 <= computerShots, $"{errors} computer errors in {computerShots} shots");
     }
 }

@@ -192,7 +192,8 @@ public class OutsidePlayTests
                 leapt = true;
                 Assert.True(ball.transform.position.z > CourtLayout.NetZ);
                 Assert.True(ball.myRb.velocity.z > 0 && ball.myRb.velocity.y > 5f, $"off the bounce at {ball.myRb.velocity}");
-                Assert.False(ball.Rematado); // after the bounce the user's players may chase it
+                // Still a smash after its bounce: off the user's back glass it may yet leave the court.
+                Assert.True(ball.Rematado);
             }
         }
         Assert.True(leapt);

@@ -47,6 +47,32 @@ public class ZoneRuleTests
         Assert.True(rig.ball.HittingRival1!.HitPosible);
     }
 
+    [Theory]
+    // the user's flight time from the back of the court, barred
+    [InlineData(0.55f, true)]
+    [InlineData(0.7f, true)]
+    [InlineData(0.8f, true)]    // a quick ball: the computer cannot strike it on entry
+    [InlineData(0.85f, false)]
+    [InlineData(1.3f, false)]
+    public void With_the_user_at_the_back_a_quick_ball_bars_the_computer_unless_it_came_off_a_wall(float timeSwipe, bool barred)
+    {
+        var (rig, zone) = Rig();
+        Rng.SeedShared(5);
+        rig.pm.PlayerNet = false;
+        rig.pm.TimeSwipe = timeSwipe;
+        rig.ball.PredictedBack!.transform.position = new Vec3(0, 0, -2f);
+        rig.ball.HitWall = false;
+        rig.ball.HittingRival1!.HitPosible = rig.ball.HittingRival2!.HitPosible = true;
+        zone.AiZoneEnter(rig.ball);
+        Assert.Equal(!barred, rig.ball.HittingRival1.HitPosible);
+        Assert.Equal(!barred, rig.ball.HittingRival2.HitPosible);
+
+        rig.pm.AiCanHit = false; // no strike from the hitting state before the next entry
+        rig.ball.HitWall = true;
+        zone.AiZoneEnter(rig.ball);
+        Assert.True(rig.ball.HittingRival1.HitPosible);
+    }
+
     [Fact]
     public void The_hitting_state_strikes_once_and_only_with_every_gate_open()
     {

@@ -90,7 +90,7 @@ public class CostumeSetterTests
     }
 
     [Fact]
-    public void The_computers_outfit_comes_from_the_shared_generator_never_the_last_shirt_or_trousers()
+    public void The_computers_outfit_comes_from_the_shared_generator_never_the_last_shirt_or_trousers_nor_the_users_shirt()
     {
         Assert.Equal(ComputerOutfits(77), ComputerOutfits(77));
         var hats = new HashSet<HatShape>();
@@ -105,7 +105,8 @@ public class CostumeSetterTests
             }
         Assert.Equal(new[] { HatShape.Cap, HatShape.HighHat, HatShape.CowboyHat }, hats.OrderBy(h => h));
         Assert.Equal(CostumeCatalogue.Hats.Select(h => h.color).ToHashSet(), hatColours); // every hat, each in its colour
-        Assert.Equal(CostumeCatalogue.Shirts.Take(4).Select(s => s.main).ToHashSet(), shirts);
+        // Every shirt but the last, and but the one the user's pair wears (both players of a new profile wear shirt 0).
+        Assert.Equal(CostumeCatalogue.Shirts.Take(4).Skip(1).Select(s => s.main).ToHashSet(), shirts);
         Assert.Equal(CostumeCatalogue.Trousers.Take(4).ToHashSet(), trousers);
     }
 
@@ -200,14 +201,7 @@ public class CostumeSetterTests
     [Fact]
     public void In_the_match_every_character_faces_the_ball_during_the_rally()
     {
-        SceneFixture.Reset();
-        Rng.SeedShared(3);
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
-        MatchSceneParts? parts = null;
-        SceneManager.Register(MatchScene.Name, MatchScene.Index, () => parts = MatchScene.Build(withCrowd: false));
-        SceneManager.LoadSceneNow(MatchScene.Name);
-        var s = parts!;
+        var s = SceneFixture.Match(new() { Seed = 3, FirstRun = true });
         for (int i = 0; i < 3; i++) GameLoop.RunFrame(1f / 60f);
         s.director.currentPhase = Phase.juego;
         s.ball.myRb!.useGravity = false;

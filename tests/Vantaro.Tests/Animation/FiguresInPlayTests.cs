@@ -46,7 +46,7 @@ public class FiguresInPlayTests
         {
             string who = names[i];
             Assert.True(maxSpeed[i] > 0.6f, $"{who} ran at most {maxSpeed[i]:0.00} of a sprint");
-            Assert.Contains(CharacterRig.BasePose.Ready, poses[i]);
+            Assert.True(poses[i].Contains(CharacterRig.BasePose.Ready), $"{who} never took the ready stance");
             Assert.True(strokes[i].Count > 1, $"{who} never played a stroke");
         }
         var all = strokes.SelectMany(k => k).ToHashSet();

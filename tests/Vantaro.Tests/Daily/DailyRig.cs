@@ -4,27 +4,40 @@ using Vantaro.Game;
 namespace Vantaro.Tests.Daily;
 
 /// <summary>
-/// The missions panel and the login panel on a canvas of their own, over an in-memory profile, with the clock fixed
-/// and a recording notifications service. <see cref="Start"/> is one visit to the menu; call it again for the next
-/// visit (the profile and the clock carry over, as they do between runs of the game).
+/// The main menu with its missions and login panels, over an in-memory profile, with the clock fixed and a
+/// recording notifications service. <see cref="Start"/> is one visit to the menu; call it again for the next visit
+/// (the profile and the clock carry over, as they do between runs of the game).
 /// </summary>
 internal sealed class DailyRig
 {
     public const float Frame = 1f / 60f;
 
     public MemoryPreferenceStore store = null!;
-    public DesktopNotificationService notifications = null!;
+    public DesktopNotificationService notifications = new();
     public MisionsManager misions = null!;
-    public LoginBonusManager login = null!;
+    public InitialManager menu = null!;
+    public MenuSceneParts parts = null!;
     public readonly List<string> log = new();
+    /// <summary>The amounts the reward pop-up showed, in order.</summary>
     public readonly List<string> rewardsShown = new();
     public DateTime now;
 
-    /// <summary>A new player's profile (or a returning player's, when <paramref name="setUpProfile"/> writes one).</summary>
+    /// <summary>A returning player's profile (past the first-run questions and the menu tutorial), changed by <paramref name="setUpProfile"/>.</summary>
     public static DailyRig Fresh(DateTime now, int language = 0, Action? setUpProfile = null)
     {
         var rig = new DailyRig();
-        rig.store = SceneFixture.Reset(new SceneOptions { Language = language, Profile = setUpProfile });
+        rig.store = SceneFixture.Reset(new SceneOptions
+        {
+            Language = language,
+            Profile = () =>
+            {
+                GameData.namedone = 1;
+                GameData.Name = "Marta";
+                GameData.Money = 1000;
+                setUpProfile?.Invoke();
+            },
+        });
+        rig.store.SetString(InitialTutorialManager.DoneKey, " ");
         DailyCycle.Reset();
         Log.ClearSinks();
         Log.AddSink(rig.log.Add);
@@ -32,45 +45,30 @@ internal sealed class DailyRig
         return rig;
     }
 
-    /// <summary>The next visit to the menu at the clock's time: a new world, the profile loaded from the store, the panels started.</summary>
+    /// <summary>The next visit to the menu at the clock's time: a new world, the menu scene loaded from the stored profile.</summary>
     public DailyRig Start(ulong seed = 1)
     {
-        var keepStore = store;
-        GameLoop.ResetAll();
-        PlayerPrefs.Use(keepStore);
-        notifications ??= new DesktopNotificationService();
+        SceneFixture.Restart(new() { Seed = seed, AllScenes = true }, store);
         LocalNotifications.Service = notifications;
         Clock.Set(now);
-        GameData.ResetInMemory();
-        GameData.GetAllData();
-        LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
-        NotificationManager.RegisterChannel();
-        var canvas = UiFactory.CreateCanvas("DailyCanvas");
-        misions = DailyPanels.BuildMissions(canvas);
-        misions.random = new Rng(seed);
-        login = DailyPanels.BuildLogin(canvas);
-        // The menu's pop-up: credits the coins once and shows them.
-        misions.showRewards = ShowRewards;
-        login.showRewards = ShowRewards;
+        SceneManager.LoadSceneNow(SceneNames.Initial);
+        parts = InitialScene.last!;
+        menu = parts.menu;
+        misions = MisionsManager.Instance!;
+        misions.showRewards = reward => { rewardsShown.Add(reward); menu.ShowRewards(reward); };
         GameLoop.RunFrame(Frame);
         return this;
     }
 
-    private void ShowRewards(string reward)
-    {
-        rewardsShown.Add(reward);
-        GameData.Money += int.Parse(reward, System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    public int[] Draw() => misions.DailyQuests.Select(c => Array.FindIndex(misions.TITLES, t => t == c.TITLE)).ToArray();
-
     public void Frames(int n) { for (int i = 0; i < n; i++) GameLoop.RunFrame(Frame); }
 
-    /// <summary>Opens the login panel and claims, as the player would by the two buttons.</summary>
+    /// <summary>Opens the login panel and claims by its button, as the player would; the amount paid is recorded.</summary>
     public void OpenLoginAndClaim()
     {
-        if (!login.loginPressed) login.LogginBonusButton();
-        if (login.ClaimLogin!.interactable) login.ClaimLogin.onClick.Invoke();
+        if (!menu.loginPressed) menu.LogginBonusButton();
+        int before = GameData.Money;
+        if (menu.ClaimLogin!.interactable) menu.ClaimLogin.onClick.Invoke();
+        if (GameData.Money != before) rewardsShown.Add((GameData.Money - before).ToString());
         Frames(2);
     }
 }

@@ -10,10 +10,8 @@ public sealed class LoginBonusTests : IDisposable
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset(new() { FirstRun = true });
         Log.ClearSinks();
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
     }
 
     [Fact]
@@ -30,7 +28,7 @@ public sealed class LoginBonusTests : IDisposable
             rig.now = rig.now.AddHours(5);
             rig.Start();
             rig.OpenLoginAndClaim(); // nor a later visit the same day
-            previews.Add(rig.login.LoginReward!.text);
+            previews.Add(rig.menu.LoginReward!.text);
         }
         Assert.Equal(new[] { "200", "200", "300", "300", "350", "350", "400", "200", "200" }, rig.rewardsShown);
         Assert.Equal(new[] { "200", "300", "300", "350", "350", "400", "200", "200", "300" }, previews);
@@ -52,13 +50,13 @@ public sealed class LoginBonusTests : IDisposable
         rig.now = Day1.AddHours(2);
         rig.Start();
         Assert.Equal(0, rig.store.GetInt("isNewDay"));
-        rig.login.LogginBonusButton();
-        Assert.True(rig.login.ClaimLogin!.interactable);
-        Assert.Equal("Reclama tu recompensa!", rig.login.NextRewardTime!.text);
+        rig.menu.LogginBonusButton();
+        Assert.True(rig.menu.ClaimLogin!.interactable);
+        Assert.Equal("Reclama tu recompensa!", rig.menu.NextRewardTime!.text);
         rig.OpenLoginAndClaim();
         Assert.Equal(new[] { "200" }, rig.rewardsShown);
         Assert.Equal(0, rig.store.GetInt("LoginReady"));
-        Assert.False(rig.login.ClaimLogin.interactable);
+        Assert.False(rig.menu.ClaimLogin.interactable);
     }
 
     [Theory]
@@ -72,9 +70,9 @@ public sealed class LoginBonusTests : IDisposable
         rig.OpenLoginAndClaim();
         rig.now = new DateTime(2026, 3, 5, hour, minute, 0);
         rig.Start();
-        rig.login.LogginBonusButton();
-        Assert.Equal(text, rig.login.NextRewardTime!.text);
-        Assert.False(rig.login.ClaimLogin!.interactable);
+        rig.menu.LogginBonusButton();
+        Assert.Equal(text, rig.menu.NextRewardTime!.text);
+        Assert.False(rig.menu.ClaimLogin!.interactable);
     }
 
     [Theory]
@@ -83,13 +81,13 @@ public sealed class LoginBonusTests : IDisposable
     public void The_panel_speaks_the_players_language(int language, string countdown, string claim)
     {
         var rig = DailyRig.Fresh(Day1, language).Start();
-        rig.login.LogginBonusButton();
-        Assert.Equal(claim, rig.login.NextRewardTime!.text);
+        rig.menu.LogginBonusButton();
+        Assert.Equal(claim, rig.menu.NextRewardTime!.text);
         rig.OpenLoginAndClaim();
         rig.now = new DateTime(2026, 3, 5, 14, 5, 0);
         rig.Start();
-        rig.login.LogginBonusButton();
-        Assert.Equal(countdown, rig.login.NextRewardTime!.text);
+        rig.menu.LogginBonusButton();
+        Assert.Equal(countdown, rig.menu.NextRewardTime!.text);
     }
 
     [Fact]
@@ -153,6 +151,22 @@ public sealed class LoginBonusTests : IDisposable
         rig.Start();
         rig.OpenLoginAndClaim();
         Assert.Equal(pays.ToString(), rig.rewardsShown.Single());
-        Assert.Equal(previews.ToString(), rig.login.LoginReward!.text);
+        Assert.Equal(previews.ToString(), rig.menu.LoginReward!.text);
+    }
+
+    [Fact]
+    public void A_menu_left_open_past_midnight_offers_the_new_days_reward_and_missions_when_a_panel_opens()
+    {
+        var rig = DailyRig.Fresh(Day1.Date.AddHours(23).AddMinutes(58)).Start();
+        rig.OpenLoginAndClaim();
+        rig.menu.LogginBonusButton(); // closed
+        GameData.globos = 15;
+        string draw = GameData.currentMisions;
+        Clock.Set(Day1.Date.AddDays(1).AddMinutes(2));
+        rig.OpenLoginAndClaim();
+        Assert.Equal(new[] { "200", "200" }, rig.rewardsShown);
+        Assert.Equal(0, GameData.globos);
+        Assert.NotEqual(draw, GameData.currentMisions);
+        Assert.StartsWith("06/03/2026", rig.store.GetString("Date"));
     }
 }

@@ -11,16 +11,14 @@ public sealed class MissionPanelTests : IDisposable
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset(new() { FirstRun = true });
         Log.ClearSinks();
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
     }
 
     private static void Finger(DailyRig rig, Vec2 p, bool down) { Input.SetPointer(0, p, down); rig.Frames(1); }
 
     [Fact]
-    public void Dragging_a_quarter_of_the_screen_up_scrolls_half_the_list_and_the_wheel_scrolls_a_card()
+    public void Dragging_a_quarter_of_the_screen_up_scrolls_half_the_list_and_the_wheel_and_arrows_scroll_a_card()
     {
         var rig = DailyRig.Fresh(Day1).Start();
         var m = rig.misions;
@@ -43,6 +41,9 @@ public sealed class MissionPanelTests : IDisposable
         Input.ScrollWheel(-1f); // one notch toward the user: down the list
         rig.Frames(1);
         Assert.Equal(0.5f + layout.WheelStep, m.mySlider.value, 3);
+        Input.PressKey(KeyCode.UpArrow);
+        rig.Frames(1);
+        Assert.Equal(0.5f, m.mySlider.value, 3);
         Input.ScrollWheel(10f);
         rig.Frames(1);
         Assert.Equal(0f, m.mySlider.value);
@@ -91,6 +92,56 @@ public sealed class MissionPanelTests : IDisposable
         Assert.Equal(new[] { "100" }, rig.rewardsShown);
     }
 
+    private static void Tap(DailyRig rig, Component widget)
+    {
+        var at = widget.GetComponent<RectTransform>()!.GetScreenRect().center;
+        var hit = EventSystem.Raycast(at);
+        for (var t = hit?.transform; ; t = t.parent)
+        {
+            Assert.True(t != null, $"{widget.name} is not what a finger there touches (it touches {hit?.name ?? "nothing"})");
+            if (t == widget.transform) break;
+        }
+        Finger(rig, at, true);
+        Finger(rig, at, false);
+    }
+
+    [Fact]
+    public void The_menus_daily_buttons_open_the_panels_and_a_claim_shows_on_the_money_label_and_stays_through_a_match_start()
+    {
+        var rig = DailyRig.Fresh(Day1, setUpProfile: () => GameData.Money = 500).Start();
+        GameData.currentMisions = "10,1,2,3,4,11";
+        GameData.compra = 1;
+        GameData.SaveAllData();
+        rig.Start();
+        var badges = rig.parts.canvas.GetComponent<DailyBadges>()!;
+        Assert.True(badges.loginDot!.activeSelf && badges.misionsDot!.activeSelf);
+        Tap(rig, rig.parts.loginButton);
+        rig.Frames(30);
+        Assert.True(rig.menu.LoginScreen!.activeSelf);
+        Tap(rig, rig.menu.ClaimLogin!);
+        Assert.Equal("700", rig.menu.MoneyText!.text);
+        Assert.True(rig.menu.rewardPopup!.showing);
+        Input.PressKey(KeyCode.Escape);
+        rig.Frames(30);
+        Assert.False(rig.menu.LoginScreen.activeSelf);
+
+        Tap(rig, rig.parts.misionsButton);
+        rig.Frames(30);
+        Assert.True(rig.misions.MisionsPanel!.activeSelf);
+        Tap(rig, rig.misions.DailyQuests[0].ClaimButton!);
+        Assert.Equal("800", rig.menu.MoneyText.text);
+        rig.Frames(1);
+        Assert.False(badges.loginDot.activeSelf || badges.misionsDot.activeSelf);
+        Input.PressKey(KeyCode.Escape);
+        rig.Frames(30);
+        Assert.False(rig.misions.MisionsPanel.activeSelf);
+
+        // The menu reads the money back from its label when a match starts: the rewards are kept.
+        rig.menu.SetMoney();
+        Assert.Equal(800, GameData.Money);
+        Assert.Equal(800, rig.store.GetInt("Money"));
+    }
+
     [Fact]
     public void The_counters_a_real_match_raises_show_on_the_cards_that_count_them()
     {
@@ -100,11 +151,8 @@ public sealed class MissionPanelTests : IDisposable
         GameData.SaveAllData();
 
         // A whole headless match with the auto-player, on the same profile, back to the menu after the win screen.
-        GameLoop.ResetAll();
-        PlayerPrefs.Use(rig.store);
-        Rng.SeedShared(21);
-        Input.SetScreenSize(1280, 720);
-        GameSetup.RegisterScenes();
+        SceneFixture.Restart(new() { Seed = 21, Width = 1280, Height = 720, AllScenes = true }, rig.store);
+        Clock.Set(Day1.AddMinutes(30)); // the menu the match returns to runs the day check too
         SceneManager.LoadSceneNow(SceneNames.Game);
         MatchSimulation.AddAutoPlayer(new Rng(5), AutoPlayerSkill.ForSkill(1));
         GameLoop.drawsFrames = false;
@@ -120,5 +168,8 @@ public sealed class MissionPanelTests : IDisposable
         var cards = rig.misions.DailyQuests;
         for (int i = 0; i < 5; i++)
             Assert.Equal($"{counted[i]}/{MisionCatalogue.All[i].goal}", cards[i].PROGRESSTEXT!.text);
+        // The day's login reward, left unclaimed before the match, still waits.
+        rig.OpenLoginAndClaim();
+        Assert.Equal(new[] { "200" }, rig.rewardsShown);
     }
 }

@@ -10,10 +10,8 @@ public sealed class MissionTests : IDisposable
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset(new() { FirstRun = true });
         Log.ClearSinks();
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
     }
 
     private static int[] StoredDraw()

@@ -11,10 +11,8 @@ public sealed class ReminderTests : IDisposable
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
+        SceneFixture.Reset(new() { FirstRun = true });
         Log.ClearSinks();
-        PlayerPrefs.UseMemory();
-        GameData.ResetInMemory();
     }
 
     [Theory]
@@ -27,11 +25,11 @@ public sealed class ReminderTests : IDisposable
         var channel = Assert.Single(rig.notifications.Channels);
         Assert.Equal(NotificationManager.defaultNotificationChannel, channel);
         Assert.Equal(("default", "Default Channel", 3, "Normal Notifications"), (channel.Id, channel.Name, channel.Importance, channel.Description));
-        rig.login.LogginBonusButton(); // open
-        rig.login.LogginBonusButton(); // close
+        rig.menu.LogginBonusButton(); // open
+        rig.menu.LogginBonusButton(); // close
         rig.now = Day1.AddMinutes(7);
         Clock.Set(rig.now);
-        rig.login.LogginBonusButton();
+        rig.menu.LogginBonusButton();
         Assert.Equal(3, rig.notifications.Scheduled.Count);
         Assert.All(rig.notifications.Scheduled, s =>
         {
@@ -42,7 +40,7 @@ public sealed class ReminderTests : IDisposable
         Assert.Equal(Day1.AddMinutes(1200), rig.notifications.Scheduled[0].Notification.FireTime);
         Assert.Equal(Day1.AddMinutes(1207), rig.notifications.Scheduled[2].Notification.FireTime);
         // The claim looks again: the reward is no longer waiting, so nothing more is scheduled.
-        rig.login.ClaimLogginBonus();
+        rig.menu.ClaimLogginBonus();
         Assert.Equal(3, rig.notifications.Scheduled.Count);
     }
 
@@ -50,10 +48,23 @@ public sealed class ReminderTests : IDisposable
     public void Nothing_is_scheduled_while_notifications_are_switched_off()
     {
         var rig = DailyRig.Fresh(Day1, setUpProfile: () => GameData.SendNotifications = 0).Start();
-        rig.login.LogginBonusButton();
-        Assert.True(rig.login.ClaimLogin!.interactable);
+        rig.menu.LogginBonusButton();
+        Assert.True(rig.menu.ClaimLogin!.interactable);
         Assert.Empty(rig.notifications.Scheduled);
         Assert.Equal(-1, NotificationManager.SendMyNotification());
+    }
+
+    [Fact]
+    public void Switching_notifications_off_in_the_settings_drops_the_reminders_to_come()
+    {
+        var rig = DailyRig.Fresh(Day1).Start();
+        rig.menu.LogginBonusButton();
+        Assert.Single(rig.notifications.Scheduled);
+        rig.menu.LogginBonusButton();
+        rig.menu.SettingsButton();
+        rig.menu.SendNotificationsToggle!.isOn = false;
+        Assert.Equal(0, rig.store.GetInt("SendNotifications"));
+        Assert.Empty(rig.notifications.Scheduled);
     }
 
     private static readonly LocalNotification Reminder = new("Vantaro", "Continua jugando a Vantaro!", Day1.AddMinutes(1200));
@@ -72,6 +83,17 @@ public sealed class ReminderTests : IDisposable
             "--timer-property=AccuracySec=1min", "--", "/usr/bin/notify-send", "--app-name=Vantaro", "--", "Vantaro",
             "Continua jugando a Vantaro!",
         }, psi.ArgumentList);
+    }
+
+    [Fact]
+    public void The_desktop_stops_the_games_pending_timers_by_their_name_pattern()
+    {
+        var offer = new DesktopReminderOffer(ReminderRoute.TimerWithNotifySend, "/usr/bin/systemd-run", "/usr/bin/notify-send", "") { ControlProgram = "/usr/bin/systemctl" };
+        var psi = DesktopReminderService.CancelCommandFor(offer)!;
+        Assert.Equal("/usr/bin/systemctl", psi.FileName);
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal(new[] { "--user", "stop", "vantaro-reminder-*.timer" }, psi.ArgumentList);
+        Assert.Null(DesktopReminderService.CancelCommandFor(offer with { Route = ReminderRoute.None }));
     }
 
     [Fact]

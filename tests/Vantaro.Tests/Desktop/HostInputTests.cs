@@ -4,32 +4,31 @@ using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Vantaro.Desktop.Scenes;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Vantaro.Tests.Desktop;
 
 /// <summary>
 /// The built game under a real display, driven with synthetic X11 input (the XTest extension, which Xvfb has): a
 /// key, a typed letter and a click on a button must reach the game as a key, text, a touch in bottom-left
-/// coordinates and a button click. Waits are on the game's log lines, never on a clock.
+/// coordinates and a button click, and F12 must write its screenshot into the data folder only. Waits are on the
+/// game's log lines, never on a clock.
 /// </summary>
 public sealed class HostInputTests
 {
-    private readonly ITestOutputHelper _out;
-    public HostInputTests(ITestOutputHelper output) => _out = output;
-
-    [Fact]
+    [SkippableFact]
     public void MouseAndKeysReachTheGame()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { _out.WriteLine("No display: the input test is skipped (run the tests under xvfb-run)."); return; }
-        using var x = XTest.TryOpen();
-        if (x == null) { _out.WriteLine("No XTest (libXtst.so.6) on this machine: the input test is skipped."); return; }
+        RealWindow.RequireDisplay("DISPLAY"); // XTest speaks X11: a Wayland desktop needs XWayland's DISPLAY
+        using var x = XTest.Open(RealWindow.RequireLibrary("libX11.so.6"), RealWindow.RequireLibrary("libXtst.so.6"));
 
         string dir = Path.Combine(Path.GetTempPath(), "vantaro-input-" + Guid.NewGuid().ToString("N"));
         string log = Path.Combine(dir, "vantaro.log");
+        // Started from a folder of its own, to see that no screenshot lands there.
+        string startFolder = Path.Combine(Path.GetTempPath(), "vantaro-input-start-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(startFolder);
         var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "vantaro"), $"--scene {InputTestScene.Name} --size 960x540 --frames 100000 --data-dir \"{dir}\"")
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = startFolder,
         };
         using var p = Process.Start(psi)!;
         _ = p.StandardOutput.ReadToEndAsync();
@@ -50,6 +49,13 @@ public sealed class HostInputTests
             x.Key("a");
             WaitFor(log, "Input test: typed \"a\"", p);
 
+            // F12, held for a while: one screenshot in the data folder, none in the folder the game started from.
+            x.Key("F12", down: true);
+            WaitFor(log, @"Screenshot written to .*screenshot-\d{8}-\d{6}-\d{3}\.png", p);
+            x.Key("a");
+            WaitFor(log, "(?s)Screenshot written.*Input test: typed \"a\"", p); // frames have gone by with F12 down
+            x.Key("F12", down: false);
+
             x.Button(down: true);
             var down = WaitFor(log, @"Input test: finger 0 Began at (\d+) (\d+)", p);
             // The game's touches start at the bottom left with y up.
@@ -61,6 +67,9 @@ public sealed class HostInputTests
             Assert.True(p.WaitForExit(30_000), "the game did not quit after its button was pressed");
             Assert.Equal(0, p.ExitCode);
             Assert.Contains("(the game asked)", File.ReadAllText(log));
+            Assert.Single(Directory.GetFiles(dir, "screenshot*.png"));
+            Assert.Empty(Directory.GetFiles(startFolder));
+            Assert.DoesNotContain("Screenshot could not be saved", File.ReadAllText(log));
         }
         finally
         {
@@ -118,11 +127,12 @@ public sealed class HostInputTests
 
         private static T Get<T>(nint lib, string name) where T : Delegate => Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(lib, name));
 
-        public static XTest? TryOpen()
+        /// <summary>Opens the display named by DISPLAY; one that cannot be opened fails the test.</summary>
+        public static XTest Open(nint x11, nint xtst)
         {
-            if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11) || !NativeLibrary.TryLoad("libXtst.so.6", out nint xtst)) return null;
             nint display = Get<OpenDisplay>(x11, "XOpenDisplay")(0);
-            return display == 0 ? null : new XTest(display, x11, xtst);
+            Assert.True(display != 0, $"DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} is set but the display cannot be opened");
+            return new XTest(display, x11, xtst);
         }
 
         public void MoveTo(int x, int y) { _motion(_display, -1, x, y, 0); _flush(_display); }
@@ -131,9 +141,15 @@ public sealed class HostInputTests
 
         public void Key(string name)
         {
+            Key(name, down: true);
+            Key(name, down: false);
+        }
+
+        /// <summary>Presses or lets go of the key <paramref name="name"/> (an X keysym name).</summary>
+        public void Key(string name, bool down)
+        {
             uint code = _keycode(_display, _keysym(name));
-            _key(_display, code, 1, 0);
-            _key(_display, code, 0, 0);
+            _key(_display, code, down ? 1 : 0, 0);
             _flush(_display);
         }
 

@@ -7,15 +7,13 @@ using Xunit.Abstractions;
 namespace Vantaro.Tests.Desktop;
 
 /// <summary>Runs the built game as a child process: under a real display when there is one, and without one.</summary>
-public class HostProcessTests
+public class HostProcessTests : IClassFixture<RealWindow>
 {
     private readonly ITestOutputHelper _out;
-    public HostProcessTests(ITestOutputHelper output) => _out = output;
+    private readonly RealWindow _window;
+    public HostProcessTests(ITestOutputHelper output, RealWindow window) => (_out, _window) = (output, window);
 
     internal static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "vantaro.exe" : "vantaro");
-
-    private static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     internal sealed record Result(int exitCode, string stdout, string stderr)
     {
@@ -47,15 +45,19 @@ public class HostProcessTests
 
     /// <summary>
     /// Runs the game in a real window. A run that the system ends with a signal (exit code above 128: the
-    /// software OpenGL under Xvfb has been seen to crash once in a long while) is written to the test output and
-    /// tried once more; a second crash, or any other failure, fails the test.
+    /// software OpenGL under Xvfb has been seen to crash once in a long while) is counted in the output and tried
+    /// once more; two such ends in a row fail the test, as does any other failure.
     /// </summary>
     private Result RunWindowed(string arguments)
     {
+        RealWindow.RequireDisplay("DISPLAY", "WAYLAND_DISPLAY");
         var r = Run(arguments);
         if (r.exitCode <= 128) return r;
-        _out.WriteLine($"vantaro {arguments} ended by signal {r.exitCode - 128}; trying once more. stderr: {r.stderr}");
-        return Run(arguments);
+        _window.CountRetry(_out, $"vantaro {arguments} ended by signal {r.exitCode - 128}; trying once more. stderr: {r.stderr.Trim()}");
+        var again = Run(arguments);
+        if (again.exitCode > 128)
+            Assert.Fail($"vantaro {arguments} was ended by a signal twice in a row ({r.exitCode - 128}, then {again.exitCode - 128}). stderr: {again.stderr.Trim()}");
+        return again;
     }
 
     internal static string TempFolder()
@@ -147,12 +149,11 @@ public class HostProcessTests
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("Initial")]
     [InlineData("CourtPreview")]
     public void SceneScreenshotUnderARealWindow(string scene)
     {
-        if (!HasDisplay) { _out.WriteLine("No display: the window test is skipped (run the tests under xvfb-run)."); return; }
         string dir = TempFolder();
         string png = Path.Combine(dir, "out.png");
         var r = RunWindowed($"--scene {scene} --frames 30 --screenshot \"{png}\" --data-dir \"{Path.Combine(dir, "data")}\"");
@@ -163,10 +164,9 @@ public class HostProcessTests
         Assert.True(File.Exists(Path.Combine(dir, "data", "vantaro.log")));
     }
 
-    [Fact]
+    [SkippableFact]
     public void TextInFourScriptsHasInkUnderARealWindow()
     {
-        if (!HasDisplay) { _out.WriteLine("No display: the window test is skipped (run the tests under xvfb-run)."); return; }
         string dir = TempFolder();
         string png = Path.Combine(dir, "text.png");
         var r = RunWindowed($"--scene TextTest --size 1280x720 --frames 10 --screenshot \"{png}\" --data-dir \"{Path.Combine(dir, "data")}\"");

@@ -76,7 +76,8 @@ public class CharacterStateTests
         var run = (Running)m.Running!;
         Assert.Same(run, m.currentState);
         Assert.True(run.myAgent!.enabled);
-        Assert.Equal(rig.pm.initialSpeed * 0.9f, run.myAgent.speed, 4); // the speed after the first drain step of the run
+        // The user's pair's own speed, after the first drain step of the run.
+        Assert.Equal(ComputerLevel.UserRunSpeed * 0.9f, run.myAgent.speed, 4);
         Assert.InRange(run.addVector.x, 0.55f, 0.65f); // the x of the unit vector toward the landing point
         Assert.Equal(0f, run.addVector.z);
         Assert.Equal(4f - 0.8f * run.addVector.x, run.myAgent.destination.x, 3);

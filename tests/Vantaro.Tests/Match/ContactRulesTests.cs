@@ -54,6 +54,9 @@ public class ContactRulesTests
         { "smash on the back glass", CollisionManager.WallType.back, true, false, 6f, -2f, 8f, 0.6f },
         { "failed smash on the back glass", CollisionManager.WallType.back, false, true, 6f, -2f, 8f, 0.2f },
         { "ordinary ball on the back glass", CollisionManager.WallType.back, false, false, 6f, -2f, 8f, 0.5f },
+        // A failed smash is flagged a smash too until its first wall, which makes it an ordinary ball.
+        { "failed smash still flagged a smash, on the back glass", CollisionManager.WallType.back, true, true, 6f, -2f, 8f, 0.2f },
+        { "failed smash still flagged a smash, on a side wall", CollisionManager.WallType.normal, true, true, 6f, -2f, 8f, 0.5f },
     };
 
     [Theory]
@@ -133,6 +136,29 @@ public class ContactRulesTests
             Assert.Single(log, l => l.EndsWith(" END"));
         }
         finally { Log.ClearSinks(); }
+    }
+
+    [Theory]
+    // landing z after the bounce, selected character (0, 1 the user's; 2, 3 the computer's), sent after the ball
+    [InlineData(11.9f, 1, true)]    // deep on the user's half, just short of the back glass's reach
+    [InlineData(12.1f, 1, false)]   // beyond it: the ball comes off the glass, so the runner waits for that
+    [InlineData(8f, 0, true)]
+    [InlineData(-4.9f, 3, true)]    // deep on the computer's half
+    [InlineData(-5.1f, 3, false)]
+    public void A_bounce_sends_the_selected_runner_to_the_landing_only_within_the_court_s_reach(float landingZ, int selected, bool sent)
+    {
+        var rig = new MatchRig();
+        var character = selected < 2 ? rig.players[selected] : rig.rivals[selected - 2];
+        rig.Rally(selected < 2 ? Side.AI : Side.Player);
+        rig.gm.SelectedPlayer = character;
+        var agent = MatchRig.Machine(character).myAgent!;
+        Assert.False(agent.enabled);
+        // Straight up off the floor: the next landing is where it bounced.
+        rig.Contact(rig.floor, new Vec3(1.5f, 0.03f, landingZ), new Vec3(0, 4f, 0));
+        Assert.Equal(landingZ, rig.ball.PredictedBack!.transform.position.z, 3);
+        Assert.Equal(Phase.juego, rig.gm.currentPhase);
+        Assert.Equal(sent, agent.enabled);
+        if (sent) Assert.Equal(landingZ, agent.destination.z, 3);
     }
 
     [Fact]

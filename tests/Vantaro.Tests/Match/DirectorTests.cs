@@ -276,4 +276,46 @@ public class DirectorTests
         rig.ball.ChangeColorOfParticles(0.8113f, 0.2923f, 0.1033f, 0.7f);
         Assert.Equal(new Color(0.8113f, 0.2923f, 0.1033f, 0.7f), rig.ball.ballParticles.startColor);
     }
+
+    public enum Shot { UserStroke, UserSmash, UserLob, ComputerDrive, ComputerSmash, ComputerLob }
+
+    public enum Trail { White, Orange, Magenta }
+
+    private static Color ColourOf(Trail t) => t switch
+    {
+        Trail.White => new(1f, 1f, 1f, 0.7f),
+        Trail.Orange => new(0.8113f, 0.2923f, 0.1033f, 0.7f),
+        _ => new(0.8113f, 0.1019f, 0.7035f, 1f),
+    };
+
+    [Theory]
+    [InlineData(Shot.UserStroke, Trail.White)]
+    [InlineData(Shot.UserSmash, Trail.Orange)]
+    [InlineData(Shot.UserLob, Trail.Orange)]        // the user's lob is drawn as his smash is
+    [InlineData(Shot.ComputerDrive, Trail.White)]
+    [InlineData(Shot.ComputerSmash, Trail.Orange)]
+    [InlineData(Shot.ComputerLob, Trail.Magenta)]
+    public void Each_shot_colours_the_balls_particles_by_its_kind(Shot shot, Trail trail)
+    {
+        var rig = new MatchRig();
+        rig.ball.ballParticles = rig.ball.gameObject.AddComponent<ParticleSystem>();
+        rig.ball.ChangeColorOfParticles(0f, 0f, 0f, 0f); // nothing left over from the last shot
+        bool user = shot is Shot.UserStroke or Shot.UserSmash or Shot.UserLob;
+        rig.Rally(user ? Side.AI : Side.Player);
+        rig.gm.PlayerTurn = user;
+        rig.gm.SelectedPlayer = user ? rig.players[0] : rig.rivals[0];
+        rig.ball.transform.position = user ? new Vec3(1f, 1.78f, 8f) : new Vec3(1f, 1.78f, -2f);
+        rig.ball.PredictedBack!.transform.position = user ? new Vec3(1f, 0, 8f) : new Vec3(1f, 0, -2f);
+        var swipe = new Vec3(0, 300, 0);
+        switch (shot)
+        {
+            case Shot.UserStroke: rig.pm.InitialVelocityPlayer = swipe; rig.pm.TimeSwipe = 1f; rig.pm.HitTheBallSwipe(); break;
+            case Shot.UserSmash: rig.ui.RemateHit(true, swipe); break;
+            case Shot.UserLob: rig.ui.GloboHit(swipe); break;
+            case Shot.ComputerDrive: rig.pm.ChooseHowToHit(rig.rivals[0], new Vec3(0, 0, 9.5f)); break;
+            case Shot.ComputerSmash: rig.pm.PlayerGlobo = true; rig.pm.ChooseHowToHit(rig.rivals[0], new Vec3(0, 0, 9.5f)); break;
+            case Shot.ComputerLob: rig.pm.globo = true; rig.pm.ChooseHowToHit(rig.rivals[0], new Vec3(0, 0, 10.5f)); break;
+        }
+        Assert.Equal(ColourOf(trail), rig.ball.ballParticles.startColor);
+    }
 }

@@ -42,6 +42,24 @@ public class StaminaTests
     }
 
     [Fact]
+    public void Going_out_after_a_side_glass_smash_costs_the_computer_a_fifth_of_its_bar()
+    {
+        var rig = new MatchRig(difficulty: 10);
+        rig.gm.currentPhase = Phase.inicio; // the state is added as the scene builds it, before any rally
+        var salida = PlayStates.Add(rig.rivals[0], rig.rivals[1])!.salida;
+        salida.myTired = rig.tired;
+        rig.ui.AiStamina!.fillAmount = rig.ui.PlayerStamina!.fillAmount = 1f; // as the match's start sets them
+        rig.Rally(Side.Player); // the user smashed out over the side glass: the computer is to play
+        rig.gm.SelectedPlayer = rig.rivals[0];
+        rig.pm.PlayerRemate3 = true;
+        float speed = rig.pm.initialSpeed;
+        MatchRig.Machine(rig.rivals[0]).ChangeState(salida); // what the machine does on the frame it sees that smash
+        Assert.Equal(0.8f, rig.ui.AiStamina.fillAmount, 5);
+        Assert.Equal(0.8f * speed, rig.pm.AiSpeed, 4);
+        Assert.Equal(1f, rig.ui.PlayerStamina.fillAmount);
+    }
+
+    [Fact]
     public void Slow_motion_holds_the_users_speed_and_drains_his_bar_only_in_a_rally()
     {
         var rig = new MatchRig(difficulty: 5);

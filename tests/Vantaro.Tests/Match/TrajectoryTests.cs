@@ -91,7 +91,10 @@ public class TrajectoryTests
         { "from the net a long upward swipe", 1, true, false, false, 1f, 540f, -6f },
         { "from the net a zero swipe is the drop shot band", 1, true, false, false, 1f, 0f, 2f },
         { "from the net a downward swipe", 1, true, false, false, 1f, -540f, 2f },
-        { "quick return after the side-glass smash", 1, false, true, false, 1.5f, 540f, 4f },
+        // The quick return from outside lands just beyond the net on the computer's half, z 1.68 to 2.68.
+        { "quick return after the side-glass smash, from the back: the far edge of the band", 1, false, true, false, 1.5f, 540f, 1.68f },
+        { "quick return after the side-glass smash, a short swipe from the back", 1, false, true, false, 1.5f, 10f, 1.68f },
+        { "quick return after the side-glass smash at the net, downward: inside the band", 1, true, true, false, 1.5f, -540f, 2f },
         { "slow return after the side-glass smash is not clamped to the door", 1, false, true, false, 2f, 540f, -6f },
         { "serve band, deep", 0, false, false, false, 1f, 540f, -2f },
         { "serve band, short", 4, false, false, false, 1f, -540f, 1f },

@@ -125,7 +125,8 @@ public class CourtBuilderTests
         var court = BuildCourt();
         Assert.All(court.surfaces, s => Assert.NotNull(s.collider.material));
         Assert.All(court.OfKind(SurfaceKind.Floor), s => Assert.InRange(s.collider.material!.bounciness, 0.6f, 0.8f));
-        Assert.All(court.OfKind(SurfaceKind.WallBack), s => Assert.InRange(s.collider.material!.bounciness, 0.6f, 0.8f));
+        // The glass returns more than it takes, since the wall rule halves what the surface gives back.
+        Assert.All(court.OfKind(SurfaceKind.WallBack), s => Assert.InRange(s.collider.material!.bounciness, 1.1f, 1.4f));
         Assert.All(court.OfKind(SurfaceKind.Net), s =>
         {
             Assert.True(s.collider.material!.bounciness <= 0.15f);
@@ -206,7 +207,7 @@ public class CourtBuilderTests
         Assert.All(last.extraVisitors, g => Assert.True(g.activeSelf));
         Assert.NotEqual(first.surroundRenderers[0].color, last.surroundRenderers[0].color);
         Assert.Equal(Palette.Venue(9).sky, MatchCamera.Build().cam.backgroundColor);
-        last.ApplyVenue(Palette.Venue(2));
+        last.ApplyVenue(2);
         Assert.Equal(Palette.Venue(2).surround, last.surroundRenderers[0].color);
         Assert.Equal(Palette.Venue(2).sky, Camera.main!.backgroundColor);
         SceneFixture.Reset();

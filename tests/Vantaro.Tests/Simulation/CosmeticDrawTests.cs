@@ -10,10 +10,7 @@ public class CosmeticDrawTests
     /// <summary>One whole match at <paramref name="seed"/>; without sound the match's sound manager is taken away before the first frame.</summary>
     private static List<PointRecord> PlayMatch(ulong seed, bool withSound)
     {
-        GameLoop.ResetAll();
-        GameSetup.RegisterScenes();
-        Rng.SeedShared(seed);
-        Input.SetScreenSize(MatchSimulation.ScreenWidth, MatchSimulation.ScreenHeight);
+        SceneFixture.Reset(new() { Seed = seed, Width = MatchSimulation.ScreenWidth, Height = MatchSimulation.ScreenHeight, FirstRun = true, AllScenes = true });
         MatchSimulation.UseReturningPlayerProfile(5);
         SceneManager.LoadSceneNow(SceneNames.Game);
         if (!withSound) GameObject.Destroy(SoundManager.instance!.gameObject);

@@ -36,7 +36,8 @@ public class SimulationTests
     {
         SceneFixture.Reset(new() { FirstRun = true, AllScenes = true });
         var sim = new MatchSimulation(5);
-        int? objectsAtStart = null;
+        // Each venue has its own horizon, so each level's scene has its own number of objects.
+        var objectsAt = new Dictionary<int, int>();
         for (int d = 1; d <= 10; d++)
         {
             // A match that no rule finishes, or a rally that never ends, throws.
@@ -47,11 +48,16 @@ public class SimulationTests
             Assert.True(won >= 4 && won - lost >= 2, $"match {d}: {won}-{lost}");
             Assert.All(m.points, p => Assert.True(p.shots >= 1));
             Assert.True(m.simSeconds > 0);
-            // The next load replaces the whole scene: the same number of objects each time.
+            // The next load replaces the whole scene: as many objects as a second load of the same level.
             SceneManager.LoadSceneNow(SceneNames.Game);
-            int objects = World.AllObjects.Count;
-            objectsAtStart ??= objects;
-            Assert.Equal(objectsAtStart, objects);
+            objectsAt[d] = World.AllObjects.Count;
+        }
+        for (int d = 1; d <= 10; d++)
+        {
+            GameData.currentDificult = d;
+            GameData.SaveAllData();
+            SceneManager.LoadSceneNow(SceneNames.Game);
+            Assert.Equal(objectsAt[d], World.AllObjects.Count);
         }
         Assert.Equal(10, sim.matches.Count);
         Assert.Equal(1f, Time.timeScale);

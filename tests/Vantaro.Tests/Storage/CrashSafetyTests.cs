@@ -7,11 +7,16 @@ namespace Vantaro.Tests.Storage;
 
 /// <summary>
 /// A child process saves the store in a loop and is killed (SIGKILL) at random moments; every time, the store must
-/// reopen to one whole saved state. This test waits for a real process, so it takes a few real seconds.
+/// reopen to one whole saved state. Each save rewrites every key, with long texts, so that one save spans more pages
+/// than SQLite holds in memory and reaches the file before it commits: a store that does not save all or nothing
+/// (no rollback journal) is caught with keys of two different saves. This test waits for real processes, so it takes
+/// a few real seconds.
 /// </summary>
 public class CrashSafetyTests
 {
-    private const int Keys = 20;
+    private const int Keys = 40;
+    /// <summary>40 texts of 64 KB: 2.5 MB a save, past SQLite's 2 MB page cache.</summary>
+    private const int TextLength = 64 * 1024;
     private const int Kills = 100;
     private const int Lanes = 10;
     private readonly ITestOutputHelper _out;
@@ -19,7 +24,8 @@ public class CrashSafetyTests
     public CrashSafetyTests(ITestOutputHelper output) => _out = output;
 
     private static ProcessStartInfo ChildStartInfo(string storePath) =>
-        StoreChildProcess.StartInfo(storePath, Keys.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        StoreChildProcess.StartInfo(storePath, Keys.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            TextLength.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static int Counter(string line, string prefix) =>
         line.StartsWith(prefix, StringComparison.Ordinal) ? int.Parse(line[prefix.Length..], System.Globalization.CultureInfo.InvariantCulture) : -1;
@@ -55,7 +61,7 @@ public class CrashSafetyTests
                 start = Counter(ready, "ready ");
                 Assert.True(start >= 0, $"child said '{ready}'");
 
-                await Task.Delay(rng.Range(0, 12)); // a random moment into the saving loop
+                await Task.Delay(rng.Range(0, 200)); // a random moment into the saving loop (a save takes some tens of ms)
                 child.Kill();
                 await child.WaitForExitAsync();
                 rest = await child.StandardOutput.ReadToEndAsync();
@@ -80,7 +86,7 @@ public class CrashSafetyTests
             {
                 Assert.Equal(value, store.GetInt("k" + i));
                 Assert.Equal(value + 0.5f, store.GetFloat("f" + i));
-                Assert.Equal("v" + value, store.GetString("s" + i));
+                Assert.Equal(SavedText.Of(value, TextLength), store.GetString("s" + i));
             }
             // At least the last save the child reported; at most one more (saved, killed before it could say so).
             Assert.InRange(value, reported, reported + 1);

@@ -121,6 +121,8 @@ public class UserRuleTables
     [InlineData(1.85f, 1.78f, true, false, 200f, false, Kind.Stroke, 1, 0)]    // never a lob at the net: a volley
     [InlineData(1.85f, 1.78f, true, true, 200f, false, Kind.BadSmash, 0, 0)]
     [InlineData(0.9f, 1.78f, true, true, 200f, false, Kind.GoodSmash, 0, 0)]
+    [InlineData(1.15f, 1.78f, true, true, 200f, false, Kind.GoodSmash, 0, 0)]  // just under the good smash's 1.2 s
+    [InlineData(1.25f, 1.78f, true, true, 200f, false, Kind.BadSmash, 0, 0)]   // just over it
     [InlineData(1.85f, 1.78f, true, true, -200f, false, Kind.Stroke, 0, 0)]    // downward at the net: nothing counted
     [InlineData(0.9f, 1.78f, false, false, -200f, false, Kind.Stroke, 0, 1)]   // a drop shot from the back
     [InlineData(1.9f, 2.68f, false, false, 200f, false, Kind.Stroke, 0, 0)]    // met high: 1.9 - 0.3 = 1.6, no lob
@@ -166,6 +168,10 @@ public class UserRuleTables
     [InlineData(7f, 0.3f, 2f, false, false, true)]     // hard across the court, away from the character's side
     [InlineData(7f, -0.3f, 2f, false, false, false)]   // the same swipe the other way: normal
     [InlineData(7f, -0.3f, -2f, false, false, true)]
+    [InlineData(7f, 0.21f, 2f, false, false, true)]     // either side of a fifth of the screen's width
+    [InlineData(7f, 0.19f, 2f, false, false, false)]
+    [InlineData(7f, -0.21f, -2f, false, false, true)]
+    [InlineData(7f, -0.19f, -2f, false, false, false)]
     [InlineData(5.1f, 0.3f, 2f, true, false, false)]   // in the tutorial every smash is normal
     public void RemateHit_picks_the_kind_of_smash(float incomingZ, float swipeShare, float px, bool tutorial, bool backGlass, bool sideGlass)
     {

@@ -23,6 +23,21 @@ public class UserScreenTests
         return (s, zone);
     }
 
+    [Fact]
+    public void The_ball_leaving_the_users_zone_gives_back_the_normal_time_scale_at_once()
+    {
+        var (s, zone) = SlowmoReady();
+        Frames(1); // the ball is in the zone
+        zone.StopAllRoutines(); // no slow-motion step left to restore the scale on its own
+        Vantaro.Engine.Time.timeScale = 0.3f;
+        s.ball.transform.position = new Vec3(-2.5f, 1.2f, 5f); // out of the zone, the rally still on
+        // Slowed, a frame may pass without a physics step: the zone sees the ball go at the next one.
+        for (int i = 0; i < 30 && zone.SlowmoIn; i++) GameLoop.RunFrame(Dt);
+        Assert.False(zone.SlowmoIn);
+        Assert.Equal(Phase.juego, s.director.currentPhase);
+        Assert.Equal(1f, Vantaro.Engine.Time.timeScale);
+    }
+
     [Theory]
     // routines started together, time scale at the start, scale after each of the 8 steps (real time 0.04 s apart)
     [InlineData(1, 1f, new[] { 0.9f, 0.8f, 0.7f, 0.6f, 0.5f, 0.4f, 0.3f, 0.2f })]
@@ -147,18 +162,41 @@ public class UserScreenTests
         Assert.True(s.director.paused);
     }
 
+    private static void Click(string buttonName)
+    {
+        var button = World.FindObjectsOfType<Button>(false).Single(b => b.gameObject.name == buttonName);
+        var at = button.GetComponent<RectTransform>()!.GetScreenRect().center;
+        Press(at);
+        Release(at);
+    }
+
     [Fact]
-    public void The_main_menu_button_goes_to_the_menu_without_a_reward()
+    public void The_main_menu_button_asks_first_then_goes_to_the_menu_without_a_reward()
     {
         var s = SceneFixture.Match(User() with { AllScenes = true });
         AppManager.CreateIfMissing();
         Frames(2);
         GameData.win = 1;
         s.screen.PauseGame();
-        var menu = World.FindObjectsOfType<Button>(false).Single(b => b.gameObject.name == "MainMenuButton");
-        var at = menu.GetComponent<RectTransform>()!.GetScreenRect().center;
-        Press(at);
-        Release(at);
+
+        // The question comes first; keeping on playing (or Escape) goes back to the pause screen.
+        Click("MainMenuButton");
+        var ask = s.screen.abandonConfirm!;
+        Assert.True(ask.isOpen);
+        Assert.Equal("Abandon the match?", ask.question!.text);
+        Assert.Equal(("Abandon", "Keep playing"), (ask.abandonCaption!.text, ask.keepCaption!.text));
+        Click("KeepPlayingButton");
+        Assert.False(ask.isOpen);
+        Assert.True(s.director.paused);
+        Assert.Equal(1, GameData.win);
+        Click("MainMenuButton");
+        Input.PressKey(KeyCode.Escape);
+        Frames(1);
+        Assert.False(ask.isOpen);
+        Assert.True(s.director.paused, "Escape closed the question, not the pause screen");
+
+        Click("MainMenuButton");
+        Click("AbandonButton");
         Assert.Equal(0, GameData.win);
         Assert.Equal(SceneNames.Initial, AppManager.instance!.NextSceneName);
         Assert.Equal(0, PlayerPrefs.GetInt(nameof(GameData.win)));
@@ -207,10 +245,11 @@ public class UserScreenTests
         Assert.Equal(pose.position, s.camera.transform.position);
         Assert.True(MatchCamera.Frames(pose, w / (float)h, MatchCamera.CourtKeyPoints), "the whole court is in view");
 
-        // The window is resized: the canvas re-lays itself, the camera keeps its stand.
+        // The window is resized: the camera takes the stand of the new proportion by the same rule.
         Input.SetScreenSize(1280, 1024);
         Frames(3);
-        Assert.Equal(pose.position, s.camera.transform.position);
+        Assert.Equal(ui.CameraPosition43, s.camera.transform.position);
+        Assert.True(MatchCamera.Frames(ui.cameraPose!.Value, 1280 / 1024f, MatchCamera.CourtKeyPoints), "the whole court is in view after the resize");
     }
 
     [Fact]
@@ -219,6 +258,16 @@ public class UserScreenTests
         var s = SceneFixture.Match(User());
         var ui = s.screen;
         Assert.Equal(3, new[] { ui.CameraPosition169, ui.CameraPosition43, MatchCamera.Far.position }.Distinct().Count());
+        // And each is needed: the stand of a wider screen, as it is set for that screen, leaves part of the court
+        // out of a narrower one.
+        var wide = MatchCamera.PoseFor(16f / 9f);
+        var square = MatchCamera.PoseFor(4f / 3f);
+        Assert.Equal(ui.CameraPosition169, wide.position);
+        Assert.Equal(ui.CameraPosition43, square.position);
+        Assert.True(MatchCamera.Frames(wide, 16f / 9f, MatchCamera.CourtKeyPoints));
+        Assert.False(MatchCamera.Frames(wide, 4f / 3f, MatchCamera.CourtKeyPoints), "the 16:9 stand also frames a 4:3 screen");
+        Assert.True(MatchCamera.Frames(square, 4f / 3f, MatchCamera.CourtKeyPoints));
+        Assert.False(MatchCamera.Frames(square, 9f / 16f, MatchCamera.CourtKeyPoints), "the 4:3 stand also frames an upright phone");
     }
 
     [Fact]
@@ -281,7 +330,8 @@ public class UserScreenTests
             s.screen.Help();
             Frames(1);
             Assert.Empty(Text.FindOverflowing().Select(t => t.gameObject.name + ": " + t.text));
-            Assert.Equal(LanguajeManager.HelpText, s.director.HelpText!.text);
+            // The help opens on the controls page, then the game's own help text.
+            Assert.Equal(FeedbackTexts.Controls.In(language) + "\n\n" + LanguajeManager.HelpText, s.director.HelpText!.text);
             s.screen.CloseHelp();
             s.screen.CloseButton();
             s.screen.WIN(true);

@@ -1,0 +1,53 @@
+namespace Vantaro.Game;
+
+/// <summary>
+/// How well the computer's pair plays at one difficulty level: the values that make level 10 a hard opponent and
+/// level 1 a kind one. They sit beside the level's lob values and speed (<see cref="PlayerManager.SetDificultMode"/>),
+/// which keep their own table; these belong to the computer's pair alone, the user's pair runs at
+/// <see cref="UserRunSpeed"/> whatever the level. Read-only: the scene, the computer's play and the tests all read the
+/// same rows.
+/// </summary>
+/// <param name="level">The level, 1 to 10.</param>
+/// <param name="runSpeed">Running speed of the computer's players at full stamina, m/s.</param>
+/// <param name="reach">Radius of the computer's hit zones, m: how far from a player the ball may be played.</param>
+/// <param name="aimHalfWidth">
+/// How far across the computer aims at most, |x| of its landing points, m. The side glass stands at 5.5: an aim much
+/// beyond about 5.3 meets the glass on the full, a fault.
+/// </param>
+/// <param name="errorChance">Chance that one of its strokes is an unforced error (into the net, long or wide).</param>
+/// <param name="gapChance">Chance that an ordinary drive is aimed at the open gap, away from the user's players.</param>
+/// <param name="attackChance">Chance that a short, central ball is attacked: a fast ball to the open gap, deep or at an angle.</param>
+public sealed record ComputerLevel(int level, float runSpeed, float reach, float aimHalfWidth, float errorChance, float gapChance, float attackChance)
+{
+    public const int MinLevel = 1, MaxLevel = 10;
+
+    /// <summary>Running speed of the user's players at full stamina at every level, m/s.</summary>
+    public const float UserRunSpeed = 6.5f;
+
+    /// <summary>Strokes of a rally the computer plays without an unforced error, so that a weak player still gets rallies.</summary>
+    public const int SafeStrokes = 2;
+
+    /// <summary>A ball taken beyond this z (the front part of the computer's half) is short.</summary>
+    public const float ShortBallZ = -0.5f;
+    /// <summary>A ball within this distance of the centre line is central.</summary>
+    public const float CentralBallX = 2.5f;
+
+    /// <summary>One row per level, 1 to 10.</summary>
+    public static readonly IReadOnlyList<ComputerLevel> Levels = new ComputerLevel[]
+    {
+        //  level  speed  reach  width  error   gap    attack
+        new(1,     4.60f, 1.55f, 6.06f, 0.400f, 0.00f, 0.10f),
+        new(2,     4.87f, 1.61f, 5.92f, 0.317f, 0.07f, 0.20f),
+        new(3,     5.13f, 1.66f, 5.77f, 0.252f, 0.13f, 0.30f),
+        new(4,     5.40f, 1.72f, 5.63f, 0.200f, 0.20f, 0.40f),
+        new(5,     5.67f, 1.77f, 5.48f, 0.159f, 0.27f, 0.50f),
+        new(6,     5.93f, 1.83f, 5.34f, 0.126f, 0.33f, 0.60f),
+        new(7,     6.20f, 1.88f, 5.19f, 0.100f, 0.40f, 0.70f),
+        new(8,     6.47f, 1.94f, 5.05f, 0.079f, 0.47f, 0.80f),
+        new(9,     6.73f, 1.99f, 4.90f, 0.063f, 0.53f, 0.90f),
+        new(10,    7.00f, 2.05f, 4.76f, 0.050f, 0.60f, 1.00f),
+    };
+
+    /// <summary>The row of <paramref name="level"/>; a level outside 1 to 10 plays as level 1, the gentlest.</summary>
+    public static ComputerLevel For(int level) => Levels[Math.Clamp(level, MinLevel, MaxLevel) - MinLevel];
+}

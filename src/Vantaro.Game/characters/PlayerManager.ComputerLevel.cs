@@ -1,0 +1,158 @@
+using Vantaro.Engine;
+
+namespace Vantaro.Game;
+
+/// <summary>
+/// The computer's level in play: its players' speed and reach, how wide and how safely it aims, its unforced errors,
+/// the open gap, and its attack on a short central ball (values in <see cref="ComputerLevel"/>).
+/// </summary>
+public sealed partial class PlayerManager
+{
+    /// <summary>The computer's values at the level being played.</summary>
+    public ComputerLevel computerLevel = ComputerLevel.For(ComputerLevel.MinLevel);
+
+    /// <summary>Strokes the computer has played in this rally (its serve not counted).</summary>
+    public int aiStrokesThisRally;
+
+    /// <summary>How an unforced error of the computer goes wrong.</summary>
+    public enum ComputerError { None, Net, Long, Wide }
+
+    /// <summary>The computer's last stroke was an unforced error of this kind (for tests and the log).</summary>
+    public ComputerError lastComputerError { get; private set; }
+    /// <summary>The computer's last stroke attacked a short central ball.</summary>
+    public bool lastComputerAttack { get; private set; }
+
+    /// <summary>Flight times of the computer's attack on a short ball, s: fast, but always over the net.</summary>
+    public const float AttackMinTime = 0.6f, AttackMaxTime = 0.75f;
+    /// <summary>The computer's strokes clear the net by at least this much, m, unless they are meant for it.</summary>
+    public const float NetClearance = 0.25f;
+
+    /// <summary>Reads the computer's values for the profile's level and gives its players their reach.</summary>
+    public void SetComputerLevel()
+    {
+        computerLevel = ComputerLevel.For(GameData.currentDificult);
+        var gm = myGameManager.instance;
+        if (gm == null) return;
+        foreach (var rival in gm.Rivals)
+        {
+            if (rival == null) continue;
+            foreach (var child in rival.transform.children)
+            {
+                var rule = child.gameObject.GetComponent<CollisionManager>();
+                var zone = child.gameObject.GetComponent<SphereCollider>();
+                if (rule != null && zone != null && rule.myType == CollisionManager.Type.AI) zone.radius = computerLevel.reach;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The running speed of a player of <paramref name="side"/> now: its pair's own full speed (the computer's by its
+    /// level, the user's the same at every level) scaled by that pair's stamina.
+    /// </summary>
+    public float RunningSpeed(StateMachine.UserType side)
+    {
+        float full = side == StateMachine.UserType.AI ? computerLevel.runSpeed : ComputerLevel.UserRunSpeed;
+        float stamina = initialSpeed > 0f ? (side == StateMachine.UserType.AI ? AiSpeed : mySpeed) / initialSpeed : 1f;
+        if (!float.IsFinite(stamina)) stamina = 1f;
+        return full * Math.Clamp(stamina, TiredSystem.MinFill, 1f);
+    }
+
+    /// <summary>
+    /// The lateral aim of the computer's coming shot: within its level's width, and for a drive, now and then the open
+    /// gap (the widest space between the user's players and the side glass).
+    /// </summary>
+    private float ComputerAimX(bool drive)
+    {
+        float w = computerLevel.aimHalfWidth;
+        var gm = myGameManager.instance;
+        if (drive && computerLevel.gapChance > 0f && gm != null && gm.Players.Length >= 2 && gm.Players[0] != null && gm.Players[1] != null
+            && Rng.Shared.Value < computerLevel.gapChance)
+            return OpenGapX(gm.Players[0].transform.position.x, gm.Players[1].transform.position.x, w) + Rng.Shared.Range(-0.4f, 0.4f);
+        return Rng.Shared.Range(-w, w);
+    }
+
+    /// <summary>The middle of the widest of the three gaps that two players at <paramref name="a"/>, <paramref name="b"/> leave within ±<paramref name="w"/>.</summary>
+    public static float OpenGapX(float a, float b, float w)
+    {
+        float lo = Math.Clamp(MathF.Min(a, b), -w, w), hi = Math.Clamp(MathF.Max(a, b), -w, w);
+        float left = lo + w, middle = hi - lo, right = w - hi;
+        if (middle >= left && middle >= right) return (lo + hi) * 0.5f;
+        return left >= right ? (lo - w) * 0.5f : (hi + w) * 0.5f;
+    }
+
+    /// <summary>
+    /// The level's say in a computer stroke about to be struck from <paramref name="from"/>: a short central ball may be
+    /// attacked (fast, to the open gap), and past the rally's first strokes the stroke may be an unforced error.
+    /// Changes the aim and the flight times in place.
+    /// </summary>
+    private void ShapeComputerStroke(Vec3 from, ref Vec3 direction, ref float tmin, ref float tmax, ShotKind kind)
+    {
+        lastComputerError = ComputerError.None;
+        lastComputerAttack = false;
+        var level = computerLevel;
+        var gm = myGameManager.instance;
+        // The tutorial's computer plays the lesson's shots and nothing else.
+        if (gm != null && gm.Tutorial) return;
+
+        bool shortCentral = kind == ShotKind.Drive && from.z > ComputerLevel.ShortBallZ && MathF.Abs(from.x) < ComputerLevel.CentralBallX;
+        if (shortCentral && Rng.Shared.Value < level.attackChance)
+        {
+            lastComputerAttack = true;
+            float w = level.aimHalfWidth - 0.3f;
+            float ax = gm != null && gm.Players.Length >= 2 && gm.Players[0] != null && gm.Players[1] != null
+                ? OpenGapX(gm.Players[0].transform.position.x, gm.Players[1].transform.position.x, w) : Rng.Shared.Range(-w, w);
+            // Deep behind a pair at the net, or short and wide at an angle past a pair at the back.
+            direction = PlayerNet ? new Vec3(ax, 0f, Rng.Shared.Range(10f, 11f)) : new Vec3(MathF.CopySign(w, ax == 0 ? 1f : ax), 0f, Rng.Shared.Range(6f, 7.5f));
+            (tmin, tmax) = (AttackMinTime, AttackMaxTime);
+        }
+
+        if (aiStrokesThisRally >= ComputerLevel.SafeStrokes && Rng.Shared.Value < level.errorChance)
+        {
+            int e = Rng.Shared.Range(0, 10);
+            if (e < 4)
+            {
+                // Into the net: a flat ball meant for just beyond it.
+                lastComputerError = ComputerError.Net;
+                direction = new Vec3(direction.x, direction.y, CourtNetZ + Rng.Shared.Range(0.2f, 0.5f));
+                tmax = MathF.Min(MathF.Max(tmin, MinAiFlightTime), 1.2f);
+                tmin = MathF.Min(tmin, tmax);
+            }
+            else if (e < 7)
+            {
+                lastComputerError = ComputerError.Long;
+                direction = new Vec3(direction.x, direction.y, Rng.Shared.Range(13.8f, 14.8f));
+            }
+            else
+            {
+                lastComputerError = ComputerError.Wide;
+                direction = new Vec3(MathF.CopySign(Rng.Shared.Range(6.3f, 7.2f), direction.x == 0 ? 1f : direction.x), direction.y, direction.z);
+            }
+            Log.Info($"AI ERROR {lastComputerError}");
+            return;
+        }
+
+        // Every stroke that is not meant for the net clears it.
+        (tmin, tmax) = ClearingTimes(from, direction, tmin, tmax);
+    }
+
+    private const float CourtNetZ = 3.34f;
+
+    /// <summary>
+    /// Flight times no shorter than the shortest that carries a ball from <paramref name="from"/> to the landing
+    /// point <paramref name="target"/> over the net with <see cref="NetClearance"/> to spare.
+    /// </summary>
+    public static (float tmin, float tmax) ClearingTimes(Vec3 from, Vec3 target, float tmin, float tmax)
+    {
+        float dz = target.z - from.z;
+        if (dz <= 0f || from.z >= CourtNetZ || target.z <= CourtNetZ) return (tmin, tmax);
+        float share = (CourtNetZ - from.z) / dz; // of the flight, when the ball is over the net
+        float need = 0.92f + NetClearance;
+        for (float t = MathF.Max(tmin, MinAiFlightTime); t < 3f; t += 0.02f)
+        {
+            float vy = (4.9f * t * t - from.y) / t;
+            float tn = share * t;
+            if (from.y + vy * tn - 4.9f * tn * tn >= need) return (t, MathF.Max(tmax, t));
+        }
+        return (tmin, tmax);
+    }
+}

@@ -1,0 +1,97 @@
+using Vantaro.Engine;
+using Vantaro.Game;
+using Vantaro.Game.Scenes;
+using Xunit;
+using static Vantaro.Tests.SceneFixture;
+using Phase = Vantaro.Game.myGameManager.GamePhases;
+using Side = Vantaro.Game.myGameManager.UserTypes;
+
+namespace Vantaro.Tests.Match;
+
+/// <summary>A stroke needs the ball in reach; a serve leaves from the server's hand; a ball that leaves the playing area ends the point.</summary>
+public class PlayReachTests
+{
+    private static MatchSceneParts UsersBall()
+    {
+        var s = SceneFixture.Match(new() { Seed = 3 });
+        Frames(2);
+        var gm = s.director;
+        gm.currentPhase = Phase.juego;
+        gm.score = false;
+        gm.currentType = Side.Player;
+        gm.PlayerTurn = true;
+        gm.SelectedPlayer = s.players[0];
+        s.players[0].transform.position = new Vec3(2f, 0f, 5f);
+        s.shots.PlayerNet = true;
+        s.shots.InitialVelocityPlayer = new Vec3(0f, 300f, 0f);
+        s.shots.TimeSwipe = 0.8f;
+        s.shots.swipeMade = true;
+        InputManager.instance!.CanHit = true; // left over from an earlier ball
+        s.ball.myRb!.useGravity = false;
+        s.ball.myRb.velocity = new Vec3(0f, 0f, 5f);
+        return s;
+    }
+
+    [Theory]
+    // On the user's half anywhere; on the computer's half only within reach of the player at (2, 0, 5).
+    [InlineData(-3f, 1f, 8f, true)]
+    [InlineData(2f, 1.2f, 3.2f, true)]
+    [InlineData(2f, 1f, 1.5f, false)]
+    [InlineData(0f, 1f, -4f, false)]
+    public void A_swipe_strikes_only_a_ball_the_selected_player_can_reach(float x, float y, float z, bool struck)
+    {
+        var s = UsersBall();
+        s.ball.transform.position = new Vec3(x, y, z);
+        s.shots.HitTheBallSwipe();
+        Assert.Equal(!struck, s.director.PlayerTurn);
+        Assert.Equal(struck ? Side.AI : Side.Player, s.director.currentType);
+        // A swipe not played waits for the ball.
+        Assert.Equal(!struck, s.shots.swipeMade);
+        if (!struck) Assert.Equal(new Vec3(0f, 0f, 5f), s.ball.myRb!.velocity);
+    }
+
+    [Theory]
+    [InlineData(11f, 2f, 0f)]    // over the hoardings along the side
+    [InlineData(-10f, 4f, 8f)]
+    [InlineData(0f, 5f, 17.5f)]  // over the hoardings behind the user's back glass
+    [InlineData(0f, 3f, -11.5f)]
+    [InlineData(7f, -1f, 2f)]    // below the ground
+    public void A_ball_that_leaves_the_playing_area_by_any_way_ends_the_point_as_outside(float x, float y, float z)
+    {
+        var s = SceneFixture.Match(new() { Seed = 3 });
+        Frames(2);
+        var gm = s.director;
+        gm.currentPhase = Phase.juego;
+        gm.score = false;
+        gm.currentType = Side.Player; // the computer struck last, with no bounce: its fault
+        s.ball.myRb!.useGravity = false;
+        s.ball.myRb.velocity = new Vec3(0f, 0f, 0f);
+        s.ball.transform.position = new Vec3(x, y, z);
+        Frames(2);
+        Assert.Equal(Phase.punto, gm.currentPhase);
+        Assert.Equal((1f, 0f), (gm.ScorePlayer, gm.ScoreAI));
+        Assert.True(PlayingAreaGuard.LeftPlayingArea(new Vec3(x, y, z)));
+        Assert.False(PlayingAreaGuard.LeftPlayingArea(new Vec3(CourtLayout.OutsideStripEdge - 0.5f, 1f, 2f))); // out through the door, still playable
+    }
+
+    [Fact]
+    public void The_computers_serve_leaves_from_the_servers_hand_wherever_the_last_point_left_the_ball()
+    {
+        var s = SceneFixture.Match(new() { Seed = 3 });
+        Frames(2);
+        var gm = s.director;
+        gm.ChangeValuesForTakeOut(false);
+        gm.SetInitialPositions();
+        var server = gm.SelectedPlayer!.GetComponent<TakingOut>()!;
+        // The last point left the ball behind the computer's back glass; the serve phase opens before the director
+        // has held it in the server's hand.
+        s.ball.transform.position = new Vec3(0.8f, 0.5f, -11.5f);
+        gm.currentPhase = Phase.saque;
+        server.TakeOut();
+        Assert.Equal(Phase.juego, gm.currentPhase);
+        Frames(1);
+        Assert.True(Vec3.Distance(s.ball.transform.position, gm.InitialBallPosition) < 0.5f, $"served from {s.ball.transform.position}");
+        Assert.True(s.ball.myRb!.velocity.z > 0f);
+        Assert.Equal(Phase.juego, gm.currentPhase);
+    }
+}
