@@ -14,7 +14,7 @@ public static class GameSetup
         Scenes.MatchScene.Register();
         Scenes.ShopScene.Register();
         Scenes.TournamentScene.Register();
-        SceneManager.Register(SceneNames.Tutorial, 4, PlaceholderScene.Builder("TUTORIAL"));
+        Scenes.TutorialScene.Register();
         Scenes.CourtPreviewScene.Register();
         Scenes.MatchDemoScene.Register();
     }
