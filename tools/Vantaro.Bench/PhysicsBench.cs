@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using Vantaro.Engine;
+using Vantaro.Game.Scenes;
 
 namespace Vantaro.Bench;
 
 /// <summary>
-/// Cost of one physics step on a padel court's worth of boxes (floor, glass, fences, net, the ground around) with four
-/// hit zones walking about, while the ball flies, bounces off the floor, the glass and the net, and rolls out.
+/// Cost of one physics step on the real court, its colliders made by the court builder as the match makes them (floor,
+/// glass, fences, net, the ground and the stands around), with the match's four hit zones walking about, while the
+/// ball flies, bounces off the floor, the glass and the net, and rolls out.
 /// </summary>
 public static class PhysicsBench
 {
@@ -16,18 +18,21 @@ public static class PhysicsBench
         var zones = new Transform[4];
         for (int i = 0; i < 4; i++)
         {
+            // The match's hit zones: a trigger sphere on each character, the user's pair's smaller than the computer's.
+            bool user = i < 2;
             var character = new GameObject("character" + i);
             var zone = new GameObject("zone" + i, character.transform);
-            zone.transform.localPosition = new Vec3(0, 1.1f, 0);
-            var box = zone.AddComponent<BoxCollider>();
-            box.size = new Vec3(2.2f, 2.2f, 1.6f);
-            box.isTrigger = true;
+            zone.transform.localPosition = user ? MatchScene.UserHitZoneCentre : MatchScene.AiHitZoneCentre;
+            var sphere = zone.AddComponent<SphereCollider>();
+            sphere.radius = user ? MatchScene.UserHitZoneRadius : MatchScene.AiHitZoneRadius;
+            sphere.isTrigger = true;
             zones[i] = character.transform;
         }
         var ballObj = new GameObject("ball");
         ballObj.AddComponent<SphereCollider>().radius = 0.033f;
         var ball = ballObj.AddComponent<Rigidbody>();
         var counter = ballObj.AddComponent<Counter>();
+        int colliders = Physics.colliderCount;
         var rng = new Rng(7);
 
         const float dt = 0.02f;
@@ -88,8 +93,8 @@ public static class PhysicsBench
         long flightBytes = GC.GetAllocatedBytesForCurrentThread() - flight0;
 
         Console.WriteLine("Physics step, padel court:");
-        Console.WriteLine($"  {boxes} boxes, 4 moving trigger zones, ball in play ({flying * 100.0 / steps:F0} % of steps in flight, {resting * 100.0 / steps:F0} % rolling or lying)");
-        Console.WriteLine($"  {usPerStep:F2} µs per step (goal: 5 µs or less) over {steps:N0} steps = {simSeconds:N0} s of play in {sw.Elapsed.TotalSeconds:F2} s ({simSeconds / sw.Elapsed.TotalSeconds:N0} s of play per second)");
+        Console.WriteLine($"  the real court: {boxes} box colliders from the court builder, the match's 4 moving hit zones, the ball ({colliders} colliders in all), ball in play ({flying * 100.0 / steps:F0} % of steps in flight, {resting * 100.0 / steps:F0} % rolling or lying)");
+        Console.WriteLine($"  {usPerStep:F2} µs per step (goal: 2 µs or less) over {steps:N0} steps = {simSeconds:N0} s of play in {sw.Elapsed.TotalSeconds:F2} s ({simSeconds / sw.Elapsed.TotalSeconds:N0} s of play per second)");
         Console.WriteLine($"  {counter.contacts / simSeconds:F2} contacts and {counter.triggers / simSeconds:F2} zone entries per second of play");
         Console.WriteLine($"  allocated: {(double)bytes / steps:F2} bytes per step with contacts, {(double)flightBytes / 100_000:F2} bytes per step in flight");
         GameLoop.ResetAll();
@@ -102,50 +107,11 @@ public static class PhysicsBench
         protected override void OnTriggerEnter(Collider other) => triggers++;
     }
 
+    /// <summary>The match's court without its crowd (which has no colliders); returns how many colliders it has.</summary>
     private static int BuildCourt()
     {
-        int n = 0;
-        void Box(string name, float x, float y, float z, float sx, float sy, float sz, float e, float mu)
-        {
-            var go = new GameObject(name);
-            go.transform.position = new Vec3(x, y, z);
-            var b = go.AddComponent<BoxCollider>();
-            b.size = new Vec3(sx, sy, sz);
-            b.material = new PhysicsMaterial(e, mu);
-            n++;
-        }
-        const float zMin = -6.66f, zMax = 13.34f, net = 3.34f;
-        // Playing floor, both halves.
-        Box("floor-ai", 0, -0.05f, (zMin + net) / 2, 11, 0.1f, net - zMin, 0.75f, 0.15f);
-        Box("floor-user", 0, -0.05f, (net + zMax) / 2, 11, 0.1f, zMax - net, 0.75f, 0.15f);
-        // Ground beyond the walls (outside).
-        Box("ground-left", -10.5f, -0.05f, net, 9, 0.1f, 40, 0.5f, 0.3f);
-        Box("ground-right", 10.5f, -0.05f, net, 9, 0.1f, 40, 0.5f, 0.3f);
-        Box("ground-back-ai", 0, -0.05f, zMin - 5.05f, 12, 0.1f, 10, 0.5f, 0.3f);
-        Box("ground-back-user", 0, -0.05f, zMax + 5.05f, 12, 0.1f, 10, 0.5f, 0.3f);
-        // Back glass and the fence above it.
-        Box("back-glass-ai", 0, 1.5f, zMin - 0.05f, 11, 3, 0.1f, 0.7f, 0.1f);
-        Box("back-glass-user", 0, 1.5f, zMax + 0.05f, 11, 3, 0.1f, 0.7f, 0.1f);
-        Box("back-fence-ai", 0, 3.5f, zMin - 0.05f, 11, 1, 0.05f, 0.2f, 0.5f);
-        Box("back-fence-user", 0, 3.5f, zMax + 0.05f, 11, 1, 0.05f, 0.2f, 0.5f);
-        Box("back-top-ai", 0, 4.05f, zMin - 0.05f, 11, 0.1f, 0.1f, 0.3f, 0.3f);
-        Box("back-top-user", 0, 4.05f, zMax + 0.05f, 11, 0.1f, 0.1f, 0.3f, 0.3f);
-        foreach (float side in new[] { -1f, 1f })
-        {
-            float x = side * 5.55f;
-            string s = side < 0 ? "left" : "right";
-            // 3 m glass for the 2 m next to each back wall, then 2 m glass for the next 2 m, then fence with the door openings.
-            Box($"side-glass3-ai-{s}", x, 1.5f, zMin + 1, 0.1f, 3, 2, 0.7f, 0.1f);
-            Box($"side-glass3-user-{s}", x, 1.5f, zMax - 1, 0.1f, 3, 2, 0.7f, 0.1f);
-            Box($"side-glass2-ai-{s}", x, 1f, zMin + 3, 0.1f, 2, 2, 0.7f, 0.1f);
-            Box($"side-glass2-user-{s}", x, 1f, zMax - 3, 0.1f, 2, 2, 0.7f, 0.1f);
-            Box($"side-fence-ai-{s}", x, 1.5f, zMin + 5.5f, 0.05f, 3, 3, 0.2f, 0.5f);
-            Box($"side-fence-user-{s}", x, 1.5f, zMax - 5.5f, 0.05f, 3, 3, 0.2f, 0.5f);
-            Box($"side-top-ai-{s}", x, 3.05f, zMin + 1, 0.1f, 0.1f, 2, 0.3f, 0.3f);
-            Box($"side-top-user-{s}", x, 3.05f, zMax - 1, 0.1f, 0.1f, 2, 0.3f, 0.3f);
-            Box($"net-post-{s}", side * 5.45f, 0.46f, net, 0.1f, 0.92f, 0.1f, 0.3f, 0.3f);
-        }
-        Box("net", 0, 0.44f, net, 10.8f, 0.88f, 0.02f, 0.15f, 0.6f);
-        return n;
+        NavMesh.Clear();
+        var court = CourtBuilder.Build(withCrowd: false);
+        return court.surfaces.Count;
     }
 }

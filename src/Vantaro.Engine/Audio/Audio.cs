@@ -3,15 +3,39 @@ namespace Vantaro.Engine;
 /// <summary>Mono sound samples in −1..1 at a sample rate, made by code or loaded by the host.</summary>
 public sealed class AudioClip
 {
+    private float[]? _samples;
+    private Func<float[]>? _render;
+    private readonly int _sampleCount;
+
     public AudioClip(string name, float[] samples, int sampleRate)
     {
-        this.name = name; this.samples = samples; this.sampleRate = Math.Max(1, sampleRate);
+        this.name = name; _samples = samples; _sampleCount = samples.Length; this.sampleRate = Math.Max(1, sampleRate);
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples that <paramref name="render"/> makes on first use: a long tune
+    /// costs nothing in a run that never sounds it (headless, or with no sound device).
+    /// </summary>
+    public AudioClip(string name, int sampleCount, int sampleRate, Func<float[]> render)
+    {
+        this.name = name; _sampleCount = Math.Max(0, sampleCount); _render = render; this.sampleRate = Math.Max(1, sampleRate);
     }
 
     public string name { get; }
-    public float[] samples { get; }
+    public float[] samples
+    {
+        get
+        {
+            if (_samples == null)
+            {
+                _samples = _render!();
+                _render = null;
+            }
+            return _samples;
+        }
+    }
     public int sampleRate { get; }
-    public float length => samples.Length / (float)sampleRate;
+    public float length => (_samples?.Length ?? _sampleCount) / (float)sampleRate;
 }
 
 /// <summary>

@@ -20,24 +20,22 @@ public sealed class Transform
     public Quaternion localRotation { get => _localRotation; set { _localRotation = value; Touch(); } }
     public Vec3 localScale { get => _localScale; set { _localScale = value; Touch(); } }
 
-    // Every change of a transform (its local values or its parent) takes a new, higher number from one counter, so
-    // the highest number along the parent chain changes whenever the world pose may have: what the physics caches
-    // for a collider stays valid while that number stays the same.
-    private static long _changes;
-    private long _changedAt = ++_changes;
+    /// <summary>
+    /// Colliders taking part in the physics on this object and below it. A change of this transform may move them,
+    /// so it marks their cached poses stale (the physics then reads them again); a transform with none below it
+    /// costs nothing more to move.
+    /// </summary>
+    internal int collidersBelow;
 
-    private void Touch() => _changedAt = ++_changes;
-
-    /// <summary>The latest change anywhere from this transform up to its root; equal numbers mean the same world pose.</summary>
-    internal long hierarchyChange
+    private void Touch()
     {
-        get
-        {
-            long v = _changedAt;
-            for (var p = _parent; p != null; p = p._parent)
-                if (p._changedAt > v) v = p._changedAt;
-            return v;
-        }
+        if (collidersBelow > 0) Physics.MarkMoved(this);
+    }
+
+    /// <summary>Adds <paramref name="count"/> (negative: removes) to the collider count of this transform and every one above it.</summary>
+    internal void CountColliders(int count)
+    {
+        for (var t = this; t != null; t = t._parent) t.collidersBelow += count;
     }
 
     public Transform? parent => _parent;
@@ -52,9 +50,12 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException("A transform cannot be parented to its own descendant.");
         Vec3 worldPos = position;
         Quaternion worldRot = rotation;
+        int colliders = collidersBelow;
+        _parent?.CountColliders(-colliders);
         _parent?._children.Remove(this);
         _parent = newParent;
         _parent?._children.Add(this);
+        _parent?.CountColliders(colliders);
         Touch();
         if (worldPositionStays) { position = worldPos; rotation = worldRot; }
         gameObject.OnParentChanged();

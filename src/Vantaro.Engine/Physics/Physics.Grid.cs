@@ -27,7 +27,6 @@ public static partial class Physics
         {
             var c = _colliders[i];
             c.stepIndex = i;
-            c.gridTrigger = c.isTrigger;
             if (!c.registered || c.isTrigger || c.onBody) continue;
             Pose(c);
             x0 = MathF.Min(x0, c.boundsMin.x); z0 = MathF.Min(z0, c.boundsMin.z);

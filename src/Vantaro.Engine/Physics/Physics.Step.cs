@@ -139,11 +139,15 @@ public static partial class Physics
     /// <summary>Pushes the ball out of any obstacle it starts a step inside (a moved box, a placed ball); one moving inward bounces.</summary>
     private static void PushOut(Rigidbody body, float r, Vec3 up, ref Vec3 pos, ref Vec3 vel)
     {
+        // The obstacles in the step's order, as a scan of all of them would meet them: those near the ball from the
+        // grid, looked up again around the new place after each push, from the next obstacle on.
         for (int pass = 0; pass < 3; pass++)
         {
             bool moved = false;
-            for (int i = 0; i < _colliderCount; i++)
+            int count = NearbyForPush(pos, r);
+            for (int k = 0; k < count; k++)
             {
+                int i = _pushNearby[k];
                 var c = _colliders[i];
                 if (!IsObstacle(c, body)) continue;
                 Pose(c);
@@ -158,9 +162,24 @@ public static partial class Physics
                 {
                     if (!Contact(body, c, cp, n, up, ref pos, ref vel)) return;
                 }
+                count = NearbyForPush(pos, r);
+                int next = 0;
+                while (next < count && _pushNearby[next] <= i) next++;
+                k = next - 1;
             }
             if (!moved) break;
         }
+    }
+
+    private static int[] _pushNearby = new int[64];
+
+    /// <summary>The obstacles whose grid cells meet the ball's reach at <paramref name="pos"/>, copied out of the grid's query list.</summary>
+    private static int NearbyForPush(Vec3 pos, float r)
+    {
+        int count = Nearby(pos - new Vec3(r, r, r), pos + new Vec3(r, r, r));
+        if (_pushNearby.Length < count) _pushNearby = new int[Math.Max(count, _pushNearby.Length * 2)];
+        Array.Copy(_nearby, _pushNearby, count);
+        return count;
     }
 
     // ---- resting and rolling ----

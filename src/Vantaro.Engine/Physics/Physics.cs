@@ -77,14 +77,27 @@ public static partial class Physics
         c.onBody = c.gameObject.GetComponent<Rigidbody>() != null;
         c.poseStamp = int.MinValue;
         c.ForgetPose();
+        c.transform.CountColliders(1);
         Colliders.Add(c);
         obstacleChanges++;
+    }
+
+    /// <summary>A transform with colliders at or below it changed: their poses are stale.</summary>
+    internal static void MarkMoved(Transform t)
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.registered) c.Moved();
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].collidersBelow > 0) MarkMoved(children[i]);
     }
 
     internal static void Remove(Collider c)
     {
         if (!c.registered) return;
         c.registered = false;
+        c.transform.CountColliders(-1);
         Colliders.Remove(c);
         obstacleChanges++;
         // A volume that goes away forgets the ball: no exit now, no stale call later.
@@ -105,6 +118,7 @@ public static partial class Physics
         foreach (var c in b.gameObject.components)
             if (c is Collider col) col.onBody = true;
         Bodies.Add(b);
+        obstacleChanges++; // its own colliders stop being obstacles
     }
 
     internal static void Remove(Rigidbody b)
@@ -117,7 +131,11 @@ public static partial class Physics
 
     internal static void Reset()
     {
-        foreach (var c in Colliders) c.registered = false;
+        foreach (var c in Colliders)
+        {
+            c.registered = false;
+            c.transform.CountColliders(-1);
+        }
         foreach (var b in Bodies) { b.registered = false; b.ForgetContacts(); }
         Colliders.Clear();
         Bodies.Clear();

@@ -13,8 +13,21 @@ public sealed class PhysicsMaterial
 /// <summary>A volume the ball can touch or pass through (when <see cref="isTrigger"/>). Static unless its object moves.</summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
-    public Vec3 center = Vec3.zero;
+    private bool _isTrigger;
+    private Vec3 _center = Vec3.zero;
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); }
+    }
+
+    public Vec3 center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
+
     public PhysicsMaterial? material;
 
     public Rigidbody? attachedRigidbody => gameObject.GetComponent<Rigidbody>();
@@ -38,40 +51,41 @@ public abstract class Collider : Component
 
     /// <summary>Place in the step's list of colliders (the order in which they are tested).</summary>
     internal int stepIndex;
-    /// <summary>Whether it was a trigger when the obstacle grid last saw it.</summary>
-    internal bool gridTrigger;
     /// <summary>Query number that last listed it (each collider is listed once per query).</summary>
     internal int gridQuery;
 
-    // What the cached pose was made from: the transform chain's latest change and the collider's own shape.
-    private long _poseChange = -1;
-    private Vec3 _poseCenter;
-    private Vec3 _poseShape;
+    /// <summary>
+    /// The cached pose may be out of date: its transform, one above it or the collider's own shape changed since it
+    /// was made. The changes mark it, so keeping a pose that still holds costs one test.
+    /// </summary>
+    private bool _poseStale = true;
 
-    /// <summary>The collider's own shape values besides <see cref="center"/> (a box's size, a sphere's radius).</summary>
-    private protected abstract Vec3 shape { get; }
-
-    /// <summary>Recomputes the cached world pose unless nothing it depends on has changed since the last time.</summary>
-    /// <summary>Returns whether the pose was recomputed.</summary>
+    /// <summary>Recomputes the cached world pose if anything it depends on has changed. Returns whether it did.</summary>
     internal bool RefreshPose()
     {
-        if (isTrigger != gridTrigger) Physics.obstacleChanges++; // became or stopped being an obstacle
-        long change = transform.hierarchyChange;
-        Vec3 c = center, sh = shape;
-        if (change == _poseChange && Same(c, _poseCenter) && Same(sh, _poseShape)) return false;
+        if (!_poseStale) return false;
+        _poseStale = false;
         UpdatePose();
         if (!isTrigger) Physics.obstacleChanges++;
-        _poseChange = change;
-        _poseCenter = c;
-        _poseShape = sh;
         return true;
     }
 
     /// <summary>Forgets the cached pose (the next <see cref="RefreshPose"/> recomputes it).</summary>
-    internal void ForgetPose() => _poseChange = -1;
+    internal void ForgetPose() => _poseStale = true;
 
-    // Exact comparison: NaN never matches, so a strange value is recomputed each time like before.
-    private static bool Same(Vec3 a, Vec3 b) => a.x == b.x && a.y == b.y && a.z == b.z;
+    /// <summary>The object moved (or one above it): the pose is made again when next needed; an obstacle's grid with it.</summary>
+    internal void Moved()
+    {
+        _poseStale = true;
+        if (!_isTrigger && !onBody) Physics.obstacleChanges++;
+    }
+
+    /// <summary>A shape value or the trigger flag changed.</summary>
+    private protected void ShapeChanged()
+    {
+        _poseStale = true;
+        if (registered) Physics.obstacleChanges++;
+    }
 
     /// <summary>Signed distance from <paramref name="p"/> to the surface (negative inside), the closest surface point and the outward normal there.</summary>
     internal abstract float SignedDistance(Vec3 p, out Vec3 closest, out Vec3 normal);
@@ -112,9 +126,13 @@ public abstract class Collider : Component
 /// <summary>A box of <see cref="size"/> around <see cref="center"/> in the object's local frame (scaled and rotated with it).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vec3 size = Vec3.one;
+    private Vec3 _size = Vec3.one;
 
-    private protected override Vec3 shape => size;
+    public Vec3 size
+    {
+        get => _size;
+        set { _size = value; ShapeChanged(); }
+    }
 
     // World axes and half extents (metres) of the cached pose.
     internal Vec3 axisX, axisY, axisZ, half;
@@ -237,11 +255,15 @@ public sealed class BoxCollider : Collider
 /// <summary>A sphere of <see cref="radius"/> around <see cref="center"/> (scaled by the largest scale component).</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    private float _radius = 0.5f;
+
+    public float radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
 
     internal float worldRadius;
-
-    private protected override Vec3 shape => new(radius, 0, 0);
 
     /// <summary>The radius in metres after the object's scale.</summary>
     public float scaledRadius

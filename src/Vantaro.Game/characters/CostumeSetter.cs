@@ -248,6 +248,7 @@ public sealed class CostumeSetter : Component
     /// </summary>
     public void LookToTheBall()
     {
+        if (!GameLoop.drawsFrames) return; // the model turns, not the character: only seen
         var ball = BallPhysics.instance;
         var gm = myGameManager.instance;
         var forward = transform.forward;

@@ -35,13 +35,17 @@ public static class GameSounds
     public const int MenuBars = 8;
 
     /// <summary>
-    /// Builds the menu tune. Every note is mixed into the loop circularly, so what rings past the last bar sounds
+    /// Builds the menu tune; its samples are made when it first sounds. Every note is mixed into the loop circularly, so what rings past the last bar sounds
     /// over the first: the loop has no gap and no click at its seam.
     /// </summary>
-    public static AudioClip MakeMenuMusic()
+    public static AudioClip MakeMenuMusic() => new("MenuMusic", MenuMusicSamples, SampleRate, RenderMenuMusic);
+
+    private static int MenuMusicSamples => (int)MathF.Round(MenuBars * 4 * (60f / MenuTempo) * SampleRate);
+
+    private static float[] RenderMenuMusic()
     {
         float beat = 60f / MenuTempo;
-        var s = new float[(int)MathF.Round(MenuBars * 4 * beat * SampleRate)];
+        var s = new float[MenuMusicSamples];
         var rng = new Rng(0x3E1);
         // I – vi – IV – V in C major, one bar each, twice.
         int[][] chords = { new[] { 60, 64, 67 }, new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 55, 59, 62 } };
@@ -88,7 +92,7 @@ public static class GameSounds
         mean /= s.Length;
         for (int i = 0; i < s.Length; i++) s[i] -= (float)mean;
         Normalise(s, 0.8f);
-        return new AudioClip("MenuMusic", s, SampleRate);
+        return s;
     }
 
     private static void Pluck(float[] s, float start, float f, float gain)

@@ -232,7 +232,8 @@ public sealed class MisionsManager : Component
 
     /// <summary>
     /// While the panel is open: a finger dragged anywhere scrolls the list (half the screen's height is the whole
-    /// list), and so does the mouse wheel. A touch that starts on the scroll bar is left to the bar.
+    /// list), and so do the mouse wheel and the ↑ and ↓ keys, a card at a time. A touch that starts on the scroll bar
+    /// is left to the bar.
     /// </summary>
     private IEnumerator ScrollByTouch()
     {
@@ -260,6 +261,8 @@ public sealed class MisionsManager : Component
                     else if (t.phase == TouchPhase.Canceled) tracking = false;
                 }
                 if (Input.mouseWheelSteps != 0) mySlider.value -= Input.mouseWheelSteps * layout.WheelStep;
+                if (Input.GetKeyDown(KeyCode.DownArrow)) mySlider.value += layout.WheelStep;
+                if (Input.GetKeyDown(KeyCode.UpArrow)) mySlider.value -= layout.WheelStep;
             }
             yield return null;
         }

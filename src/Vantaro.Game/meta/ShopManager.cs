@@ -67,14 +67,10 @@ public sealed partial class ShopManager : Component
     public static readonly Color PriceShort = Color.FromHex(0xFF6B6B);
     public static readonly Color PriceCovered = Color.white;
 
-    protected override void Awake()
+    protected override void Start()
     {
         dist = tuning.dist;
         slideSpeed = tuning.stepSpeed;
-    }
-
-    protected override void Start()
-    {
         // 1. The profile, the names in its language, the money.
         GameData.GetAllData();
         SetTexts();

@@ -131,6 +131,9 @@ public sealed class CharacterRig : Component
 
     protected override void LateUpdate()
     {
+        // The rig only poses what is seen and nothing reads its state back: with nothing drawn it rests (its
+        // triggers wait on the animator, which nothing else reads).
+        if (!GameLoop.drawsFrames) return;
         float dt = Time.deltaTime;
         _animator ??= GetComponentInParent<Animator>();
         if (_animator != null && !_animator.destroyed) dt *= _animator.speed;
@@ -154,8 +157,7 @@ public sealed class CharacterRig : Component
             _strokeT += dt;
             if (_strokeT >= StrokeDuration) stroke = StrokeKind.None;
         }
-        // The pose is only seen: when nothing is drawn the state above goes on, the joints are not written.
-        if (GameLoop.drawsFrames) Write();
+        Write();
     }
 
     /// <summary>The side (+1 right, −1 left, in the figure's own frame) of a "SwipeX" value.</summary>

@@ -18,7 +18,7 @@ public sealed class MissionPanelTests : IDisposable
     private static void Finger(DailyRig rig, Vec2 p, bool down) { Input.SetPointer(0, p, down); rig.Frames(1); }
 
     [Fact]
-    public void Dragging_a_quarter_of_the_screen_up_scrolls_half_the_list_and_the_wheel_scrolls_a_card()
+    public void Dragging_a_quarter_of_the_screen_up_scrolls_half_the_list_and_the_wheel_and_arrows_scroll_a_card()
     {
         var rig = DailyRig.Fresh(Day1).Start();
         var m = rig.misions;
@@ -41,6 +41,9 @@ public sealed class MissionPanelTests : IDisposable
         Input.ScrollWheel(-1f); // one notch toward the user: down the list
         rig.Frames(1);
         Assert.Equal(0.5f + layout.WheelStep, m.mySlider.value, 3);
+        Input.PressKey(KeyCode.UpArrow);
+        rig.Frames(1);
+        Assert.Equal(0.5f, m.mySlider.value, 3);
         Input.ScrollWheel(10f);
         rig.Frames(1);
         Assert.Equal(0f, m.mySlider.value);
@@ -165,5 +168,8 @@ public sealed class MissionPanelTests : IDisposable
         var cards = rig.misions.DailyQuests;
         for (int i = 0; i < 5; i++)
             Assert.Equal($"{counted[i]}/{MisionCatalogue.All[i].goal}", cards[i].PROGRESSTEXT!.text);
+        // The day's login reward, left unclaimed before the match, still waits.
+        rig.OpenLoginAndClaim();
+        Assert.Equal(new[] { "200" }, rig.rewardsShown);
     }
 }

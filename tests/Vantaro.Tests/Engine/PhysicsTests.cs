@@ -565,6 +565,35 @@ public class PhysicsTests
         Assert.True(ball.velocity.y >= 0);
     }
 
+    /// <summary>
+    /// A ball placed deep in a block comes out through its nearest face, two metres off, into a slab standing there,
+    /// and out of that too within the same step; a box turned into a trigger stops holding a ball at once, and holds
+    /// it again when turned back.
+    /// </summary>
+    [Fact]
+    public void PushOutMeetsTheNextBoxWhereTheBallNowIsAndTheTriggerFlagTakesEffectAtOnce()
+    {
+        GameLoop.ResetAll();
+        Box("block", Vec3.zero, new Vec3(4, 5, 6)); // x from -2 to 2
+        Box("slab", new Vec3(2.3f, 0, 0), new Vec3(1, 0.2f, 1)); // x 1.8 to 2.8, y -0.1 to 0.1
+        var ball = Ball(new Vec3(0.1f, 0, 0), Vec3.zero, gravity: false);
+        Steps(1);
+        AssertClose(new Vec3(2f + R, 0.1f + R, 0), ball.transform.position, 1e-3f);
+
+        GameLoop.ResetAll();
+        Box("under", new Vec3(0, -3f, 0), new Vec3(4, 1, 4), bounciness: 0f); // top at -2.5
+        var plate = Box("plate", new Vec3(0, 0.25f, 0), new Vec3(4, 0.5f, 4), bounciness: 0f); // top at 0.5
+        var dropped = Ball(new Vec3(0, 1.5f, 0), Vec3.zero);
+        plate.isTrigger = true;
+        Steps(60);
+        Assert.Equal(-2.5f + R, dropped.transform.position.y, 2);
+        plate.isTrigger = false;
+        dropped.transform.position = new Vec3(0, 1.5f, 0);
+        dropped.velocity = Vec3.zero;
+        Steps(60);
+        Assert.Equal(0.5f + R, dropped.transform.position.y, 2);
+    }
+
     [Fact]
     public void RaycastFindsTheNearestSolidBox()
     {

@@ -107,6 +107,20 @@ public class ClipTests
         Assert.Equal(before, Rng.Shared.NextUInt());
     }
 
+    [Fact]
+    public void TheMenuTuneKnowsItsLengthBeforeItsSamplesAreMadeAndMakesThemOnce()
+    {
+        int made = 0;
+        var clip = new AudioClip("tune", 44100, 22050, () => { made++; return new float[44100]; });
+        Assert.Equal(2f, clip.length);
+        Assert.Equal(0, made);
+        Assert.Same(clip.samples, clip.samples);
+        Assert.Equal(1, made);
+        var menu = GameSounds.MakeMenuMusic();
+        float before = menu.length;
+        Assert.Equal(before, menu.samples.Length / (float)menu.sampleRate);
+    }
+
     private static double Rms(float[] s, int from, int to)
     {
         from = Math.Max(0, from); to = Math.Min(s.Length, to);
