@@ -60,6 +60,8 @@ public static unsafe class HostLog
         {
             if (level < (int)TraceLogLevel.Warning) return;
             string message = Logging.GetLogMessage((nint)text, (nint)args).Trim();
+            // The library's own capture key is kept from writing (the game's F12 writes into the data folder).
+            if (message.Contains("Screenshot could not be saved", StringComparison.Ordinal)) return;
             lock (Gate)
             {
                 if (_held != null) { _held.Add(message); return; }

@@ -92,7 +92,35 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             return null;
         }
         HostLog.Release(write: true);
+        KeepLibraryCapturesOut();
         return new WindowFrontEnd(options, dataFolder, sound, fonts);
+    }
+
+    /// <summary>
+    /// raylib's own capture key (F12 in its builds, the game's screenshot key too) writes "screenshotNNN.png" into the
+    /// folder it took as its base when the window opened: the folder the game was started from. That base is the
+    /// buffer raylib last reported the working folder in, so it is pointed at a private folder that is then removed:
+    /// the library's capture finds nowhere to write, and the game's own screenshot goes to the data folder.
+    /// </summary>
+    private static void KeepLibraryCapturesOut()
+    {
+        string start = Directory.GetCurrentDirectory();
+        string nowhere = Path.Combine(Path.GetTempPath(), $"vantaro-{Environment.ProcessId}-no-captures");
+        try
+        {
+            Directory.CreateDirectory(nowhere);
+            Directory.SetCurrentDirectory(nowhere);
+            Raylib.GetWorkingDirectoryString();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The window library's own screenshot key could not be kept out of {start}: {e.Message}");
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(start);
+            try { Directory.Delete(nowhere); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>
@@ -270,12 +298,49 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         if (_screenshotKey)
         {
             _screenshotKey = false;
-            if (_dataFolder != null) WriteScreenshot(Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (_dataFolder != null)
+            {
+                string file = Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                if (WriteScreenshot(file)) ShowSavedNote(Path.GetFileName(file));
+            }
             else Log.Warning("No data folder: the screenshot was not written");
         }
+        DrawSavedNote(w, h);
         Raylib.EndDrawing();
         lastDrawTimes = (sceneDone, uiDone - sceneDone, _drawWatch.Elapsed.TotalMilliseconds - uiDone);
         audio?.Update();
+    }
+
+    /// <summary>Real seconds the "screenshot saved" note stays on screen.</summary>
+    public const double SavedNoteSeconds = 2.5;
+    private string? _savedNote;
+    private double _savedNoteUntil;
+
+    /// <summary>The last screenshot note shown (for tests and the benchmark), or null.</summary>
+    public string? savedNote => _savedNote;
+
+    private void ShowSavedNote(string fileName)
+    {
+        int language = Math.Clamp(Game.GameData.currentLanguage, 0, 2);
+        _savedNote = $"{Game.FeedbackTexts.ScreenshotSaved.In(language)}: {fileName}";
+        _savedNoteUntil = Time.unscaledTimeAsDouble + SavedNoteSeconds;
+    }
+
+    /// <summary>The note after F12, over everything and after the capture, so it is never in the picture itself.</summary>
+    private void DrawSavedNote(int w, int h)
+    {
+        if (_savedNote == null || Time.unscaledTimeAsDouble > _savedNoteUntil) return;
+        float size = Math.Clamp(h / 30f, 14f, 40f);
+        var measured = _text?.Measure(_savedNote, size) ?? new Vec2(_savedNote.Length * size * 0.55f, size * 1.2f);
+        float pad = size * 0.6f, bw = measured.x + 2 * pad, bh = measured.y + pad, x = (w - bw) * 0.5f, y = h - bh - size * 0.25f;
+        _commands.Clear();
+        _commands.Add(new UiDrawCommand { kind = UiDrawKind.Rect, x = x, y = y, width = bw, height = bh, color = new Engine.Color(0.03f, 0.06f, 0.16f, 0.85f), cornerRadius = bh * 0.3f });
+        _commands.Add(new UiDrawCommand
+        {
+            kind = UiDrawKind.Text, x = x, y = y, width = bw, height = bh, color = Engine.Color.white, text = _savedNote, fontSize = size,
+            lineHeight = measured.y, alignH = TextAnchorH.Center, alignV = TextAnchorV.Middle,
+        });
+        _ui.Draw(_commands);
     }
 
     /// <summary>Writes what has been drawn so far in this frame as PNG. Returns whether the file was written.</summary>

@@ -68,6 +68,7 @@ internal static class SceneFixture
         Input.SetScreenSize(o.Width, o.Height);
         TextMeasure.current = new EstimatedTextMeasurer();
         Rng.SeedShared(o.Seed);
+        Application.systemLanguage = () => "de"; // a desktop language the game does not speak, whatever this machine's locale
         if (keep != null) PlayerPrefs.Use(Store = keep);
         else Store = PlayerPrefs.UseMemory();
         GameData.ResetInMemory();
@@ -105,6 +106,19 @@ internal static class SceneFixture
             onBuilt?.Invoke(parts);
         });
         SceneManager.LoadSceneNow(MatchScene.Name);
+        return parts!;
+    }
+
+    /// <summary>
+    /// A reset as a new player (the match tutorial not done) with every scene registered, so the tutorial can leave
+    /// for the menu, then the tutorial match (without its crowd) loaded at its first frame.
+    /// </summary>
+    public static TutorialSceneParts Tutorial(SceneOptions? options = null)
+    {
+        Reset((options ?? new SceneOptions()) with { TutorialDone = false, AllScenes = true });
+        TutorialSceneParts? parts = null;
+        SceneManager.Register(TutorialScene.Name, TutorialScene.Index, () => parts = TutorialScene.Build(withCrowd: false));
+        SceneManager.LoadSceneNow(TutorialScene.Name);
         return parts!;
     }
 

@@ -62,7 +62,7 @@ public static class MenuShots
 
     private static void Build()
     {
-        InitialManager.systemLanguage = () => Tags[_language];
+        Application.systemLanguage = () => Tags[_language];
         if (!FirstRun)
         {
             GameData.GetAllData();

@@ -19,6 +19,14 @@ if (args.Length > 0 && args[0] == "menu")
     var menuSize = args.Length > 2 ? args[2].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
     return MenuShots.Run(args.Length > 1 ? args[1] : "shots", menuSize[0], menuSize[1]);
 }
+//   dotnet run --project tools/Vantaro.Shots -- tournament OUTDIR [WxH]   (the ladder and the stake match)
+if (args.Length > 4 && args[0] == "tournament-one")
+    return TournamentShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], args[4]);
+if (args.Length > 0 && args[0] == "tournament")
+{
+    var tourSize = args.Length > 2 ? args[2].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
+    return TournamentShots.Run(args.Length > 1 ? args[1] : "shots", tourSize[0], tourSize[1]);
+}
 if (args.Length > 0 && args[0] == "shop")
 {
     var shopSize = args.Length > 2 ? args[2].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
@@ -65,6 +73,8 @@ public sealed class ShotScript : Component
         Screen.ServeHint => 170,
         Screen.LobCharge => 76,
         Screen.Tall => 90,
+        Screen.Win => 64,
+        Screen.TooEarly => 38,
         _ => null,
     };
 
@@ -79,7 +89,7 @@ public sealed class ShotScript : Component
         _ => PointReason.None,
     };
 
-    private int _staged;
+    private int _staged, _frames;
 
     public const string SceneName = "MatchShots";
     public const int FingerId = 7;
@@ -155,7 +165,6 @@ public sealed class ShotScript : Component
             case Screen.ServeHint:
                 break; // the user's pair holds the ball and nobody moves
             case Screen.LobCharge:
-            case Screen.TooEarly:
                 if (Once("shot", 0.02))
                 {
                     // A high, deep ball from the computer to the user's back player, who presses and holds.
@@ -167,17 +176,25 @@ public sealed class ShotScript : Component
                     gm.SelectedPlayer = s.rivals[0];
                     s.ball.HitBall(new Vec3(0f, 9.5f, 6.8f), 1f, myGameManager.UserTypes.AI);
                     // Slow motion keeps the ball in the air while the hold, which counts real time, charges.
-                    if (screen == Screen.LobCharge) Vantaro.Engine.Time.timeScale = 0.3f;
+                    Vantaro.Engine.Time.timeScale = 0.3f;
                 }
-                if (screen == Screen.LobCharge && t >= 0.05f)
+                if (t >= 0.05f)
                     Input.SetPointer(FingerId, new Vec2(w * 0.5f, h * 0.25f) + new Vec2(-w * 0.05f, h * 0.3f) * Math.Clamp((t - 0.25f) / 0.3f, 0f, 1f), true);
-                if (screen == Screen.TooEarly)
+                break;
+            case Screen.TooEarly:
+                // Counted in frames: the user's own ball is still on its way to the computer when the finger lifts.
+                _frames++;
+                if (_frames == 3)
                 {
-                    // The user's own ball is still on its way to the computer: a swipe now is thrown away.
-                    if (Once("mine", 0.3)) { gm.SelectedPlayer = s.players[0]; s.ball.HitBall(new Vec3(0f, 6f, -9f), 1f, myGameManager.UserTypes.Player); }
-                    if (t >= 0.5f && t < 0.8f) Input.SetPointer(FingerId, new Vec2(w * 0.5f, h * 0.2f + h * 0.3f * (t - 0.5f) / 0.3f), true);
-                    else if (t >= 0.8f) Input.SetPointer(FingerId, new Vec2(w * 0.5f, h * 0.5f), false);
+                    gm.currentPhase = myGameManager.GamePhases.juego;
+                    gm.score = false;
+                    s.ball.myRb!.useGravity = true;
+                    s.ball.transform.position = new Vec3(1f, 1.2f, 9f);
+                    gm.SelectedPlayer = s.players[0];
+                    s.ball.HitBall(new Vec3(0f, 6f, -7f), 1f, myGameManager.UserTypes.Player);
                 }
+                if (_frames >= 8 && _frames < 16) Input.SetPointer(FingerId, new Vec2(w * 0.5f, h * 0.2f + h * 0.04f * (_frames - 8)), true);
+                else if (_frames >= 16) Input.SetPointer(FingerId, new Vec2(w * 0.5f, h * 0.5f), false);
                 break;
             case Screen.Tall:
                 if (Once("resize", 0.3)) Raylib_cs.Raylib.SetWindowSize((int)(h * 9 / 16), (int)h);
@@ -191,12 +208,11 @@ public sealed class ShotScript : Component
         {
             // A short match played out through the court's rules, one point every few frames, for the win screen's figures.
             var ways = new[] { PointReason.WinnerOffGlass, PointReason.Out, PointReason.SmashOverGlass, PointReason.GlassBeforeBounce, PointReason.Winner, PointReason.WinnerOffGlass };
-            int step = (int)(t / 0.12f);
-            if (step > 0 && step <= ways.Length * 2 && step > _staged)
+            // One point every eight frames: past the ball's hit lock, well before the next serve.
+            if (++_frames % 8 == 0 && _staged < ways.Length)
             {
-                _staged = step;
-                if (step % 2 == 0) gm.currentPhase = myGameManager.GamePhases.saque;
-                else StagedRallyEnd.Play(s, ways[step / 2], shotsBefore: new[] { 3, 8, 2, 5, 11, 4 }[step / 2]);
+                StagedRallyEnd.Play(s, ways[_staged], shotsBefore: new[] { 3, 8, 2, 5, 11, 4 }[_staged]);
+                _staged++;
             }
         }
         overflowing = string.Join(", ", Text.FindOverflowing().Select(t => t.gameObject.name));

@@ -101,8 +101,10 @@ public sealed class PointCallout : Component
             if (gm != null)
             {
                 var phase = gm.currentPhase;
-                if (phase == myGameManager.GamePhases.punto && _lastPhase != myGameManager.GamePhases.punto) Show(gm);
-                else if (phase != myGameManager.GamePhases.punto && shown != PointReason.None) Hide();
+                // Once the match is decided the win screen tells the end; the callout would only show through it.
+                bool decided = gm.myUI != null && gm.myUI.matchDecided;
+                if (phase == myGameManager.GamePhases.punto && _lastPhase != myGameManager.GamePhases.punto && !decided) Show(gm);
+                else if ((phase != myGameManager.GamePhases.punto || decided) && shown != PointReason.None) Hide();
                 _lastPhase = phase;
             }
             yield return null;

@@ -16,9 +16,9 @@ public sealed partial class UIManager
     /// <summary>Room kept below the help text's last line, in reference units.</summary>
     public const float HelpTextPadding = 40f;
 
-    /// <summary>Screen width over height, taken at the start of the match.</summary>
+    /// <summary>Screen width over height, taken at the start of the match and again when the window changes shape.</summary>
     public float Proporcion => proporcion;
-    /// <summary>The camera stand chosen at the start.</summary>
+    /// <summary>The camera stand in use (chosen at the start, chosen again after a resize).</summary>
     public CameraPose? cameraPose { get; private set; }
     public bool HelpOpen => HelpScreen != null && HelpScreen.activeSelf;
 
@@ -72,7 +72,7 @@ public sealed partial class UIManager
         else if (PauseButton == null || PauseButton.interactable) PauseGame();
     }
 
-    /// <summary>Places the camera by the screen's proportion; it keeps that stand for the whole match.</summary>
+    /// <summary>Places the camera by the screen's proportion: at the start, and again whenever the window changes shape.</summary>
     public void SetCameraPosition()
     {
         float w = Input.screenWidth, h = Input.screenHeight;

@@ -120,11 +120,8 @@ public sealed partial class InitialManager : Component
 
     private int _laidOutWidth, _laidOutHeight;
 
-    /// <summary>Which language the desktop speaks, as a two-letter code; tests replace it.</summary>
-    public static Func<string> systemLanguage = () => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-
     /// <summary>The game's language for the desktop's own: Spanish, English or French when it is one of them, else Spanish.</summary>
-    public static int DesktopLanguage() => systemLanguage() switch
+    public static int DesktopLanguage() => Application.systemLanguage() switch
     {
         "en" => LanguajeManager.English,
         "fr" => LanguajeManager.French,
@@ -218,7 +215,7 @@ public sealed partial class InitialManager : Component
         }
     }
 
-    /// <summary>The desktop's keys: ←/→ move the carousel, Enter plays the selected mode, Escape closes the open panel.</summary>
+    /// <summary>The desktop's keys: ←/→ (and the mouse wheel) move the carousel, Enter plays the selected mode, Escape closes the open panel.</summary>
     protected override void Update()
     {
         if (Input.screenWidth != _laidOutWidth || Input.screenHeight != _laidOutHeight)
@@ -228,6 +225,8 @@ public sealed partial class InitialManager : Component
         if (carousel && Input.GetKeyDown(KeyCode.LeftArrow)) MoveButton(true);
         if (carousel && Input.GetKeyDown(KeyCode.RightArrow)) MoveButton(false);
         if (carousel && Input.GetKeyDown(KeyCode.Return)) StartGame();
+        int wheel = Input.mouseWheelSteps; // up: the previous mode, down: the next
+        for (int i = 0; carousel && i < Math.Min(Math.Abs(wheel), GameModes.Count); i++) MoveButton(wheel > 0);
         if (Input.GetKeyDown(KeyCode.Escape)) CloseTopPanel();
     }
 

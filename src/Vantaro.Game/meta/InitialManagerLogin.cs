@@ -15,6 +15,10 @@ public sealed partial class InitialManager
     public Text? LoginRewardCaption;
     /// <summary>Catches the touches behind the open login panel.</summary>
     public Image? LoginBG;
+    /// <summary>The week's ladder on the login panel, one tile per day, and its colours: a day to come, today waiting, a day paid.</summary>
+    public Image[] LoginLadderTiles = Array.Empty<Image>();
+    public Text[] LoginLadderLabels = Array.Empty<Text>();
+    public (Color open, Color today, Color paid) LoginLadderColors = (Color.gray, Color.white, Color.green);
     /// <summary>The login panel's title and its close button's caption.</summary>
     public Text? LoginTitle, LoginCloseText;
 
@@ -122,5 +126,15 @@ public sealed partial class InitialManager
         if (LoginReward != null) LoginReward.text = (waiting ? logginBonus : nextDayLogginBonus).ToString(CultureInfo.InvariantCulture);
         if (LoginRewardCaption != null) LoginRewardCaption.text = waiting ? DailyTexts.Today : DailyTexts.Tomorrow;
         if (ClaimLogin != null && !waiting) ClaimLogin.interactable = false;
+        int step = LoginLadder.Step(GameData.DaysLoged);
+        for (int i = 0; i < LoginLadderTiles.Length; i++)
+        {
+            var tile = LoginLadderTiles[i];
+            if (tile == null) continue;
+            bool paid = i < step || (i == step && !waiting);
+            tile.color = paid ? LoginLadderColors.paid : i == step ? LoginLadderColors.today : LoginLadderColors.open;
+            if (i < LoginLadderLabels.Length && LoginLadderLabels[i] != null)
+                LoginLadderLabels[i].color = i == step && waiting ? MenuColors.Background : Color.white;
+        }
     }
 }

@@ -39,6 +39,15 @@ public sealed partial class InitialManager
         SoundSettings.ApplyProfileVolume();
     }
 
+    /// <summary>
+    /// Gives a sound source the player's volume. The player's volume is the master volume that every source of the
+    /// game plays under, so this puts the stored volume in force; the source keeps its own level beneath it.
+    /// </summary>
+    public void ApplyVolume(AudioSource? mySource)
+    {
+        if (mySource != null) SoundSettings.ApplyProfileVolume();
+    }
+
     /// <summary>Puts the stored volume into the slider (called as the settings open).</summary>
     public void InitialVolume() => VolumeSlider?.SetValueWithoutNotify(GameData.Volume);
 

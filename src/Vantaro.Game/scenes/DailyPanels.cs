@@ -19,7 +19,7 @@ public sealed record DailyPanelLayout
     /// <summary>Scroll value per notch of the mouse wheel (a whole card and its gap).</summary>
     public float WheelStep => (CardSize.y + CardGap) / ScrollRange;
 
-    public Vec2 LoginPanelSize { get; init; } = new(900, 760);
+    public Vec2 LoginPanelSize { get; init; } = new(900, 800);
     public Vec2 RewardPopupSize { get; init; } = new(620, 300);
 
     public Color PanelColor { get; init; } = Color.FromHex(0x0B2340, 0.97f);
@@ -114,22 +114,40 @@ public static class DailyPanels
         bg.gameObject.SetActive(false);
 
         var panel = Frame(root, "LoginScreen", l.LoginPanelSize, l);
-        var title = UiFactory.Label(panel, LanguajeManager.LoginBonus.ToUpperInvariant(), 66, MenuColors.TitleYellow,
-            position: new Vec2(0, -120), boxSize: new Vec2(l.LoginPanelSize.x - 120, 100), anchor: new Vec2(0.5f, 1f), name: "LoginBonusText");
+        var top = new Vec2(0.5f, 1f);
+        var title = UiFactory.Label(panel, "", 66, MenuColors.TitleYellow,
+            position: new Vec2(0, -100), boxSize: new Vec2(l.LoginPanelSize.x - 120, 100), anchor: top, name: "LoginBonusText");
         title.bestFit = true;
         title.maxFontSize = 66;
-        var caption = UiFactory.Label(panel, "", 40, l.Muted, position: new Vec2(0, -220), boxSize: new Vec2(600, 60), anchor: new Vec2(0.5f, 1f), name: "RewardCaption");
-        var coin = UiFactory.Image(panel, l.Coin, position: new Vec2(-140, 40), size: new Vec2(110, 110), name: "Coin");
+        var caption = UiFactory.Label(panel, "", 40, l.Muted, position: new Vec2(0, -205), boxSize: new Vec2(600, 60), anchor: top, name: "RewardCaption");
+        var coin = UiFactory.Image(panel, l.Coin, position: new Vec2(-140, -320), size: new Vec2(110, 110), anchor: top, name: "Coin");
+        coin.rectTransform.pivot = new Vec2(0.5f, 0.5f);
         coin.cornerRadius = 55;
         coin.raycastTarget = false;
-        var amount = UiFactory.Label(panel, "", 120, Color.white, position: new Vec2(95, 40), boxSize: new Vec2(290, 150), alignH: TextAnchorH.Left, name: "LoginReward");
+        var amount = UiFactory.Label(panel, "", 120, Color.white, position: new Vec2(95, -320), boxSize: new Vec2(290, 150), alignH: TextAnchorH.Left, anchor: top, name: "LoginReward");
+        amount.rectTransform.pivot = new Vec2(0.5f, 0.5f);
         amount.bestFit = true;
         amount.maxFontSize = 120;
-        var countdown = UiFactory.Label(panel, "", 42, Color.white, position: new Vec2(0, 200), boxSize: new Vec2(l.LoginPanelSize.x - 100, 70), anchor: new Vec2(0.5f, 0f), name: "NextRewardTime");
+
+        // The week's ladder: one tile per day, today's framed.
+        var tiles = new Image[LoginLadder.Days];
+        var tileLabels = new Text[LoginLadder.Days];
+        float tileW = 96, gap = 12, left = -(LoginLadder.Days * tileW + (LoginLadder.Days - 1) * gap) / 2 + tileW / 2;
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var tile = UiFactory.Image(panel, l.CardColor, position: new Vec2(left + i * (tileW + gap), -460), size: new Vec2(tileW, 84), anchor: top, name: "Day" + (i + 1));
+            tile.rectTransform.pivot = new Vec2(0.5f, 0.5f);
+            tile.cornerRadius = 14;
+            tile.raycastTarget = false;
+            tileLabels[i] = UiFactory.FitLabel(tile, LoginLadder.Bonus[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Color.white, 8f, "Amount");
+            tiles[i] = tile;
+        }
+        var countdown = UiFactory.Label(panel, "", 42, Color.white, position: new Vec2(0, 215), boxSize: new Vec2(l.LoginPanelSize.x - 100, 70), anchor: new Vec2(0.5f, 0f), name: "NextRewardTime");
+        countdown.rectTransform.pivot = new Vec2(0.5f, 0.5f);
         countdown.bestFit = true;
         countdown.maxFontSize = 42;
         var claim = UiFactory.Button(panel, CaptionPlaceholder, MenuColors.PlayGreen, Color.white, 52f,
-            position: new Vec2(0, 70), size: new Vec2(420, 110), anchor: new Vec2(0.5f, 0f), name: "ClaimLogin");
+            position: new Vec2(0, 60), size: new Vec2(420, 110), anchor: new Vec2(0.5f, 0f), name: "ClaimLogin");
         claim.interactable = false;
         var close = UiFactory.Button(panel, DailyTexts.CloseCaption, Color.FromHex(0x8A2B2B), Color.white, 34f,
             position: new Vec2(-30, -30), size: new Vec2(170, 70), anchor: new Vec2(1f, 1f), name: "CloseLogin");
@@ -140,6 +158,9 @@ public static class DailyPanels
         menu.NextRewardTime = countdown;
         menu.ClaimLogin = claim;
         menu.LoginBG = bg;
+        menu.LoginLadderTiles = tiles;
+        menu.LoginLadderLabels = tileLabels;
+        menu.LoginLadderColors = (l.CardColor, MenuColors.TitleYellow, l.CardDoneColor);
         menu.LoginTitle = title;
         menu.LoginCloseText = close.GetComponentInChildren<Text>();
         menu.Claim = claim.GetComponentInChildren<Text>();

@@ -113,7 +113,7 @@ public static class MatchFeedbackHud
         for (int i = 0; i < 3; i++) Part("Finger", new Vec2(10 + i * 26, 6), new Vec2(28, 46), 14);
         Part("Thumb", new Vec2(-42, -34), new Vec2(30, 70), 15, 35f);
 
-        hint.label = UiFactory.Label(root, "", 48, Color.white, new Vec2(0, -440), new Vec2(1100, 70), anchor: new Vec2(0.5f, 0.5f), name: "ServeHintText");
+        hint.label = UiFactory.Label(root, "", 48, Color.white, new Vec2(0, -410), new Vec2(1100, 70), anchor: new Vec2(0.5f, 0.5f), name: "ServeHintText");
         hint.label.bestFit = true;
         hint.label.minFontSize = 24;
         hint.label.outlineColor = Outline;
@@ -185,8 +185,8 @@ public static class MatchFeedbackHud
         confirm.note.minFontSize = 24;
         var abandon = UiFactory.Button(panel, " ", new Color(0.75f, 0.25f, 0.22f, 1f), fontSize: 50, position: new Vec2(-225, -150), size: new Vec2(410, 130), name: "AbandonButton");
         var keep = UiFactory.Button(panel, " ", UiFactory.ButtonColor, fontSize: 50, position: new Vec2(225, -150), size: new Vec2(410, 130), name: "KeepPlayingButton");
-        confirm.abandonCaption = abandon.GetComponentInChildren<Text>();
-        confirm.keepCaption = keep.GetComponentInChildren<Text>();
+        confirm.abandonCaption = abandon.GetComponentInChildren<Text>(includeInactive: true);
+        confirm.keepCaption = keep.GetComponentInChildren<Text>(includeInactive: true);
         abandon.onClick.AddListener(confirm.Confirm);
         keep.onClick.AddListener(confirm.Cancel);
         confirm.panel = cover.gameObject;

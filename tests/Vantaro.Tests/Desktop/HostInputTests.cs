@@ -10,7 +10,8 @@ namespace Vantaro.Tests.Desktop;
 /// <summary>
 /// The built game under a real display, driven with synthetic X11 input (the XTest extension, which Xvfb has): a
 /// key, a typed letter and a click on a button must reach the game as a key, text, a touch in bottom-left
-/// coordinates and a button click. Waits are on the game's log lines, never on a clock.
+/// coordinates and a button click, and F12 must write its screenshot into the data folder only. Waits are on the
+/// game's log lines, never on a clock.
 /// </summary>
 public sealed class HostInputTests
 {
@@ -22,9 +23,12 @@ public sealed class HostInputTests
 
         string dir = Path.Combine(Path.GetTempPath(), "vantaro-input-" + Guid.NewGuid().ToString("N"));
         string log = Path.Combine(dir, "vantaro.log");
+        // Started from a folder of its own, to see that no screenshot lands there.
+        string startFolder = Path.Combine(Path.GetTempPath(), "vantaro-input-start-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(startFolder);
         var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "vantaro"), $"--scene {InputTestScene.Name} --size 960x540 --frames 100000 --data-dir \"{dir}\"")
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = startFolder,
         };
         using var p = Process.Start(psi)!;
         _ = p.StandardOutput.ReadToEndAsync();
@@ -45,6 +49,13 @@ public sealed class HostInputTests
             x.Key("a");
             WaitFor(log, "Input test: typed \"a\"", p);
 
+            // F12, held for a while: one screenshot in the data folder, none in the folder the game started from.
+            x.Key("F12", down: true);
+            WaitFor(log, @"Screenshot written to .*screenshot-\d{8}-\d{6}-\d{3}\.png", p);
+            x.Key("a");
+            WaitFor(log, "(?s)Screenshot written.*Input test: typed \"a\"", p); // frames have gone by with F12 down
+            x.Key("F12", down: false);
+
             x.Button(down: true);
             var down = WaitFor(log, @"Input test: finger 0 Began at (\d+) (\d+)", p);
             // The game's touches start at the bottom left with y up.
@@ -56,6 +67,9 @@ public sealed class HostInputTests
             Assert.True(p.WaitForExit(30_000), "the game did not quit after its button was pressed");
             Assert.Equal(0, p.ExitCode);
             Assert.Contains("(the game asked)", File.ReadAllText(log));
+            Assert.Single(Directory.GetFiles(dir, "screenshot*.png"));
+            Assert.Empty(Directory.GetFiles(startFolder));
+            Assert.DoesNotContain("Screenshot could not be saved", File.ReadAllText(log));
         }
         finally
         {
@@ -127,9 +141,15 @@ public sealed class HostInputTests
 
         public void Key(string name)
         {
+            Key(name, down: true);
+            Key(name, down: false);
+        }
+
+        /// <summary>Presses or lets go of the key <paramref name="name"/> (an X keysym name).</summary>
+        public void Key(string name, bool down)
+        {
             uint code = _keycode(_display, _keysym(name));
-            _key(_display, code, 1, 0);
-            _key(_display, code, 0, 0);
+            _key(_display, code, down ? 1 : 0, 0);
             _flush(_display);
         }
 

@@ -38,8 +38,9 @@ internal sealed class MenuRig
 
     private static MenuRig Start(SceneOptions options, string desktopLanguage)
     {
-        InitialManager.systemLanguage = () => desktopLanguage;
-        return new MenuRig { store = SceneFixture.Reset(options) };
+        var rig = new MenuRig { store = SceneFixture.Reset(options) };
+        Application.systemLanguage = () => desktopLanguage;
+        return rig;
     }
 
     /// <summary>Loads the menu scene and runs its first frames.</summary>

@@ -181,6 +181,17 @@ public sealed class MenuRuleTests
         Assert.True(rig.menu.SettingsScreen!.activeSelf);
     }
 
+    [Fact]
+    public void APrivacyAddressThatIsNotAWebPageIsNotOpened()
+    {
+        var opened = new List<Uri>();
+        var rig = MenuRig.Returning().Open();
+        Application.urlOpener = new RecordingOpener(opened);
+        rig.menu.tuning = new MenuTuning { PrivacyPolicyUrl = "file:///etc/passwd" };
+        rig.menu.OpenUrl();
+        Assert.Empty(opened);
+    }
+
     private sealed class RecordingOpener(List<Uri> opened) : IUrlOpener
     {
         public bool Open(Uri url) { opened.Add(url); return true; }
@@ -194,6 +205,8 @@ public sealed class MenuRuleTests
     [InlineData("abc", "ab", false, false, true)]
     [InlineData("-5", "-5", false, false, true)]
     [InlineData("１８", "１８", false, false, true)]
+    [InlineData("🎾", "🎾", false, false, true)]
+    [InlineData("", "", false, false, true)]
     public void TheAgeRule(string typed, string kept, bool consent, bool leaves, bool warned)
     {
         var rig = ToAgeScreen();
@@ -240,6 +253,8 @@ public sealed class MenuRuleTests
     [InlineData("Ёжик!", true, true, "Ёжик!")]
     [InlineData("🎾🎾🎾🎾🎾", true, true, "🎾🎾🎾🎾🎾")]
     [InlineData("ゲンキ丸です", true, true, "ゲンキ丸です")]
+    [InlineData("ليلى الحمدان", true, true, "ليلى الحمدان")]
+    [InlineData("Ma\u0007r\tta", true, true, "Marta")]
     public void TheNameRule(string typed, bool endEdit, bool accepted, string kept)
     {
         var rig = ToAgeScreen();
@@ -295,6 +310,12 @@ public sealed class MenuRuleTests
         rig.Key(KeyCode.RightArrow);
         rig.Key(KeyCode.RightArrow);
         rig.Key(KeyCode.LeftArrow);
+        Assert.Equal(1, rig.menu.current);
+        Input.ScrollWheel(-3f);
+        rig.Frames(1);
+        Assert.Equal(4, rig.menu.current);
+        Input.ScrollWheel(3f);
+        rig.Frames(1);
         Assert.Equal(1, rig.menu.current);
         rig.Key(KeyCode.Escape);
         Assert.False(rig.menu.pressedBall);

@@ -184,6 +184,7 @@ public class UserScreenTests
         var ask = s.screen.abandonConfirm!;
         Assert.True(ask.isOpen);
         Assert.Equal("Abandon the match?", ask.question!.text);
+        Assert.Equal(("Abandon", "Keep playing"), (ask.abandonCaption!.text, ask.keepCaption!.text));
         Click("KeepPlayingButton");
         Assert.False(ask.isOpen);
         Assert.True(s.director.paused);
