@@ -176,7 +176,8 @@ public sealed partial class InitialManager : Component
         UpdateRoundText();
         SoundSettings.ApplyProfileVolume();
         AppManager.instance?.PlayMenuMusic();
-        if (GameData.win == 1)
+        // A stake match's result is the stake screen's: it pays the pot, never the mode's reward.
+        if (!SettleStakeMatch() && GameData.win == 1)
         {
             ShowRewards(GameData.reward.ToString(CultureInfo.InvariantCulture));
             GameData.win = 0;
@@ -239,6 +240,7 @@ public sealed partial class InitialManager : Component
         if (IsFirstRunQuestionShowing) return false;
         if (loginPressed) { LogginBonusButton(); return true; }
         if (MisionsManager.Instance is { pressed: true } misions) { misions.MisionesButton(); return true; }
+        if (stake is { isOpen: true }) { if (!stake.running) stake.Close(); return true; }
         if (pressedSettings) { SettingsButton(); return true; }
         if (pressedBall) { BallButton(); return true; }
         return false;
