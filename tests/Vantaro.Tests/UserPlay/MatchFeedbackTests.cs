@@ -195,11 +195,15 @@ public class MatchFeedbackTests
         Swipe(new Vec2(900, 200), new Vec2(900, 600));
         Assert.True(feedback.flashing);
         Assert.Equal("Trop tôt !", feedback.tooEarly!.text);
+        // The flash tells the truth: the computer's return clears the stored swipe.
+        Assert.True(s.shots.swipeMade);
+        Frames(8);
+        ComputerShot(s, new Vec3(1f, 1f, -3f), new Vec3(1f, 0f, 8f), 1.5f);
+        Assert.False(s.shots.swipeMade);
         Frames((int)(SwipeFeedback.FlashSeconds * 60) + 2);
         Assert.False(feedback.flashing);
 
         // With the ball coming to the user's side, a swipe is a shot (or kept for the hit zone): no flash.
-        ComputerShot(s, new Vec3(1f, 1f, -3f), new Vec3(1f, 0f, 8f), 1.5f);
         Swipe(new Vec2(900, 200), new Vec2(900, 600));
         Assert.False(feedback.flashing);
     }
