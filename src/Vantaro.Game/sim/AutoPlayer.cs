@@ -283,7 +283,7 @@ public sealed class AutoPlayer : Component
         {
             // A lob over a pair at the net: a long hold; not every lob carries deep.
             hold = rng.Range(1.15f, 1.4f);
-            z = rng.Range(-5f, 1f);
+            z = rng.Range(-4.5f, 1.5f);
             // A patient player counts the ball's run after its bounce too: the held swipe, lifted before the ball is
             // in reach, is played as it comes in.
             if (skill.patientLob) arrival = MathF.Max(arrival, TimeToReach(ball, runner));
