@@ -36,6 +36,10 @@ public static class BareBench
             return;
         }
         string snapshot = Path.Combine(Path.GetTempPath(), $"vantaro-bare-{Environment.ProcessId}.txt");
+        // VANTARO_BARE_OTHER=PATH (the Vantaro.Bench of another build, an older one say): its game joins every round,
+        // so two builds are compared in one run, against the same bare loops.
+        string? other = Environment.GetEnvironmentVariable("VANTARO_BARE_OTHER") is { Length: > 0 } o && File.Exists(o) ? o : null;
+        var games = other == null ? new[] { ("game", (string?)null) } : new[] { ("other", other), ("game", (string?)null) };
         try
         {
             var peaks = new Dictionary<(string, int, int), List<double>>();
@@ -43,41 +47,50 @@ public static class BareBench
             foreach (var (w, h) in Sizes)
             {
                 string aa = msaa ? "4x MSAA" : "no MSAA";
-                var ratios = new List<double>();
-                var mergedRatios = new List<double>();
+                var ratios = games.ToDictionary(g => g.Item1, _ => (bare: new List<double>(), merged: new List<double>()));
                 var lines = new List<string>();
-                string? allocations = null;
+                var allocations = new Dictionary<string, string>();
                 for (int round = 1; round <= Rounds; round++)
                 {
-                    var game = Child($"game {w}x{h} {(msaa ? 1 : 0)} {snapshot}", null);
+                    var figures = new Dictionary<string, ChildFigures?>();
+                    foreach (var (label, exe) in games) figures[label] = Child($"game {w}x{h} {(msaa ? 1 : 0)} {snapshot}", null, exe);
                     if (!File.Exists(snapshot)) { Console.WriteLine("  no snapshot of the match was taken: the bare loop has nothing to draw"); return; }
-                    if (ratios.Count == 0 && msaa && (w, h) == Sizes[0]) Console.WriteLine($"  the bare loop draws {BarePrimitives.Load(snapshot).Describe()}");
+                    if (round == 1 && msaa && (w, h) == Sizes[0]) Console.WriteLine($"  the bare loop draws {BarePrimitives.Load(snapshot).Describe()}");
                     var bare = Child($"bare {w}x{h} {(msaa ? 1 : 0)} {snapshot}", null);
                     var merged = Child($"merged {w}x{h} {(msaa ? 1 : 0)} {snapshot}", null);
-                    if (game == null || bare == null || merged == null) continue;
-                    ratios.Add(game.fps / bare.fps);
-                    mergedRatios.Add(game.fps / merged.fps);
-                    lines.Add($"game {game.fps:0.0} frames/s ({game.cpuMs:0.0} ms processor per frame), bare {bare.fps:0.0} ({bare.cpuMs:0.0} ms), bare merged {merged.fps:0.0} ({merged.cpuMs:0.0} ms)");
-                    allocations ??= $"game allocations after the first second: {game.bytesPerFrame / 1024.0:0.00} KB per drawn frame, {game.gen0} gen-0 collections in {Frames} frames";
-                    if (msaa)
+                    if (bare == null || merged == null || figures.Values.Any(f => f == null)) continue;
+                    var line = new List<string>();
+                    foreach (var (label, _) in games)
                     {
-                        Add(peaks, ("game", w, h), game.peakMiB);
-                        Add(peaks, ("bare", w, h), bare.peakMiB);
+                        var game = figures[label]!;
+                        ratios[label].bare.Add(game.fps / bare.fps);
+                        ratios[label].merged.Add(game.fps / merged.fps);
+                        line.Add($"{label} {game.fps:0.0} frames/s ({game.cpuMs:0.0} ms processor per frame)");
+                        if (!allocations.ContainsKey(label))
+                            allocations[label] = $"{label} allocations after the first second: {game.bytesPerFrame / 1024.0:0.00} KB per drawn frame, {game.gen0} gen-0 collections in {Frames} frames";
+                        if (msaa) Add(peaks, (label, w, h), game.peakMiB);
                     }
+                    lines.Add(string.Join(", ", line) + $", bare {bare.fps:0.0} ({bare.cpuMs:0.0} ms), bare merged {merged.fps:0.0} ({merged.cpuMs:0.0} ms)");
+                    if (msaa) Add(peaks, ("bare", w, h), bare.peakMiB);
                 }
-                if (ratios.Count == 0) continue;
-                Console.WriteLine($"  {w}x{h}, {aa}: game ÷ bare frame rate {Median(ratios) * 100:0} % (median of {ratios.Count} rounds: {string.Join(", ", ratios.Select(r => $"{r * 100:0} %"))}); " +
-                    $"game ÷ bare merged {Median(mergedRatios) * 100:0} % ({string.Join(", ", mergedRatios.Select(r => $"{r * 100:0} %"))})");
+                foreach (var (label, _) in games)
+                {
+                    var (b, m) = ratios[label];
+                    if (b.Count == 0) continue;
+                    Console.WriteLine($"  {w}x{h}, {aa}: {label} ÷ bare frame rate {Median(b) * 100:0} % (median of {b.Count} rounds: {string.Join(", ", b.Select(r => $"{r * 100:0} %"))}); " +
+                        $"{label} ÷ bare merged {Median(m) * 100:0} % ({string.Join(", ", m.Select(r => $"{r * 100:0} %"))})");
+                }
                 foreach (var l in lines) Console.WriteLine($"    {l}");
-                if (allocations != null && msaa && (w, h) == Sizes[0]) Console.WriteLine($"    {allocations}");
+                if (msaa && (w, h) == Sizes[0]) foreach (var a in allocations.Values) Console.WriteLine($"    {a}");
             }
             foreach (var (w, h) in Sizes)
-                if (peaks.TryGetValue(("game", w, h), out var g) && peaks.TryGetValue(("bare", w, h), out var b))
-                    Console.WriteLine($"  peak memory, {w}x{h} 4x MSAA, each alone in its process (median): game {Median(g):0.0} MiB, bare {Median(b):0.0} MiB, difference {Median(g) - Median(b):+0.0;-0.0} MiB");
+            foreach (var (label, _) in games)
+                if (peaks.TryGetValue((label, w, h), out var g) && peaks.TryGetValue(("bare", w, h), out var b))
+                    Console.WriteLine($"  peak memory, {w}x{h} 4x MSAA, each alone in its process (median): {label} {Median(g):0.0} MiB, bare {Median(b):0.0} MiB, difference {Median(g) - Median(b):+0.0;-0.0} MiB");
             var hud = Path.Combine(Path.GetTempPath(), $"vantaro-bare-hud-{Environment.ProcessId}");
-            foreach (var what in new[] { "game", "bare" })
+            foreach (var (label, what, exe) in games.Select(g => (g.Item1, "game", g.Item2)).Append(("bare", "bare", null)))
             {
-                string dir = Path.Combine(hud, what);
+                string dir = Path.Combine(hud, label);
                 Directory.CreateDirectory(dir);
                 Child($"{what} 1280x720 1 {snapshot}", new Dictionary<string, string>
                 {
@@ -85,8 +98,8 @@ public static class BareBench
                     ["GALLIUM_HUD_VISIBLE"] = "false",
                     ["GALLIUM_HUD_DUMP_DIR"] = dir,
                     ["GALLIUM_HUD_PERIOD"] = "0.5",
-                });
-                Console.WriteLine($"  fragments per frame, {what}, 1280x720 4x MSAA: {HudFigure(Path.Combine(dir, "ps_invocations"))} shaded, {HudFigure(Path.Combine(dir, "samples_passed"))} samples passed (GALLIUM_HUD)");
+                }, exe);
+                Console.WriteLine($"  fragments per frame, {label}, 1280x720 4x MSAA: {HudFigure(Path.Combine(dir, "ps_invocations"))} shaded, {HudFigure(Path.Combine(dir, "samples_passed"))} samples passed (GALLIUM_HUD)");
             }
             try { Directory.Delete(hud, true); } catch (IOException) { }
         }
@@ -120,12 +133,12 @@ public static class BareBench
     /// <summary>What one round printed: frame rate, processor time per frame, allocations, peak memory.</summary>
     private sealed record ChildFigures(double fps, double cpuMs, double bytesPerFrame, int gen0, double peakMiB);
 
-    private static ChildFigures? Child(string arguments, Dictionary<string, string>? env)
+    private static ChildFigures? Child(string arguments, Dictionary<string, string>? env, string? executable = null)
     {
-        var self = Environment.ProcessPath!;
+        var self = executable ?? Environment.ProcessPath!;
         var start = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true };
         // A framework-dependent run (dotnet Vantaro.Bench.dll) starts the assembly again; an apphost starts itself.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BareBench).Assembly.Location);
+        if (executable == null && Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BareBench).Assembly.Location);
         start.ArgumentList.Add("bare-child");
         foreach (var a in arguments.Split(' ')) start.ArgumentList.Add(a);
         if (env != null) foreach (var (k, v) in env) start.Environment[k] = v;
