@@ -90,7 +90,9 @@ public sealed class TutorialMatchTests(ITestOutputHelper output)
         TutorialRig.Tap();
         Assert.Equal(Step.Saludo, TutorialRig.Director.myPhase);
         TutorialRig.Read();
-        TutorialRig.Tap();
+        // On the desktop, Enter (or the space bar) is the tap.
+        Input.PressKey(KeyCode.Return);
+        SceneFixture.Frames(1);
         Assert.Equal(Step.Saque, TutorialRig.Director.myPhase);
         TutorialRig.Read();
         TutorialRig.Tap();
