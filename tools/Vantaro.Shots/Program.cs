@@ -8,6 +8,14 @@ using Vantaro.Engine;
 using Vantaro.Game;
 using Vantaro.Game.Scenes;
 
+//   dotnet run --project tools/Vantaro.Shots -- tutorial OUTDIR [WxH]   (the tutorial match's thirteen panels)
+if (args.Length > 4 && args[0] == "tutorial-one")
+    return TutorialShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], args[4]);
+if (args.Length > 0 && args[0] == "tutorial")
+{
+    var tutorialSize = args.Length > 2 ? args[2].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
+    return TutorialShots.Run(args.Length > 1 ? args[1] : "shots", tutorialSize[0], tutorialSize[1]);
+}
 //   dotnet run --project tools/Vantaro.Shots -- shop OUTDIR [WxH]   (the shop's sections instead)
 if (args.Length > 4 && args[0] == "shop-one")
     return ShopShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], int.Parse(args[4]));

@@ -9,7 +9,7 @@ using Vantaro.Game.Scenes;
 /// </summary>
 public static class TournamentShots
 {
-    public enum Shot { Round1, Round2, Round3 }//STAKE0
+    public enum Shot { Round1, Round2, Round3, StakeChoice, StakeCountDown, StakePot, StakePayout }
 
     public const string SceneName = "TournamentShots";
     private static readonly string[] Tags = { "es", "en", "fr" };
@@ -49,7 +49,7 @@ public static class TournamentShots
         var options = new HostOptions
         {
             scene = SceneName, width = width, height = height, dataDir = data, seed = 4,
-            frames = 60,//STAKE3
+            frames = _shot switch { Shot.StakeCountDown => 60 * 3 + 20, Shot.StakePot => 60 + 40, Shot.StakePayout => 12, _ => 60 },
             screenshot = Path.Combine(outDir, $"tournament-{width}x{height}-{tag}-{_shot.ToString().ToLowerInvariant()}.png"),
         };
         int rc = DesktopHost.Run(options, new HostHooks { registerScenes = Register, quiet = true });
@@ -81,7 +81,13 @@ public static class TournamentShots
                 GameData.SaveAllData();
                 TournamentScene.Build();
                 break;
-//STAKE1
+            case Shot.StakePayout:
+                GameData.win = 1;
+                PlayerPrefs.SetInt(SistemaApuestas.PotKey, 100);
+                PlayerPrefs.SetInt(SistemaApuestas.StageKey, SistemaApuestas.StagePlaying);
+                GameData.SaveAllData();
+                InitialScene.Build();
+                break;
             default:
                 GameData.SaveAllData();
                 InitialScene.Build();
@@ -101,7 +107,16 @@ public static class TournamentShots
             _done = true;
             var m = InitialScene.last!.menu;
             m.BallButton();
-            //STAKE2
+            m.StakeMatch();
+            var stake = SistemaApuestas.instance!;
+            if (_shot != Shot.StakeChoice) stake.StakeButton(1);
+            if (_shot == Shot.StakePot)
+            {
+                // Straight to the pot's count-up, as it runs once the stakes have counted down.
+                stake.StopAllRoutines();
+                stake.Dineros!.text = stake.DinerosAI!.text = "0";
+                stake.StartRoutine(stake.PonerDinerosTotales(stake.DinerosSuma), nameof(SistemaApuestas.PonerDinerosTotales));
+            }
         }
     }
 }

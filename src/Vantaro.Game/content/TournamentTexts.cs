@@ -23,9 +23,7 @@ public static class TournamentTexts
     public static readonly LanguageText ChooseStake = new("Elige cuánto apostar: el ganador se lleva el bote",
         "Choose your stake: the winner takes the pot", "Choisissez votre mise : le gagnant remporte le pot");
     public static readonly LanguageText You = new("TÚ", "YOU", "VOUS");
-    public static readonly LanguageText Rival = new("RIVAL", "RIVAL", "RIVAL");
     public static readonly LanguageText Pot = new("BOTE", "POT", "POT");
-    public static readonly LanguageText Stake = new("APUESTA", "STAKE", "MISE");
     public static readonly LanguageText YouWon = new("¡Te llevas el bote!", "You take the pot!", "Vous remportez le pot !");
     public static readonly LanguageText YouLost = new("El rival se lleva el bote", "Your rival takes the pot", "L'adversaire remporte le pot");
 

@@ -8,7 +8,7 @@ namespace Vantaro.Game.Content;
 /// </summary>
 public static class TutorialArt
 {
-    private static Sprite? _coach, _hand, _arrowHead;
+    private static Sprite? _coach, _hand, _arrowHead, _ring;
 
     /// <summary>The coach: a round badge with a face under a red cap, a whistle at the chin.</summary>
     public static Sprite Coach => _coach ??= Draw("Coach", 160, 160, CoachColor);
@@ -22,12 +22,15 @@ public static class TutorialArt
     /// <summary>A triangle pointing up.</summary>
     public static Sprite ArrowHead => _arrowHead ??= Draw("ArrowHead", 64, 64, ArrowColor);
 
+    /// <summary>A white ring, to be filled round as the lob's press is held.</summary>
+    public static Sprite Ring => _ring ??= Draw("Ring", 96, 96, RingColor);
+
     private static readonly Color Outline = new(0.08f, 0.1f, 0.18f, 1f);
     private static readonly Color Glove = new(0.98f, 0.98f, 1f, 1f);
     private static readonly Color Skin = new(0.96f, 0.78f, 0.62f, 1f);
     private static readonly Color Cap = new(0.86f, 0.2f, 0.2f, 1f);
     private static readonly Color Badge = new(0.16f, 0.42f, 0.86f, 1f);
-    private static readonly Color Ring = new(1f, 0.86f, 0.3f, 1f);
+    private static readonly Color Gold = new(1f, 0.86f, 0.3f, 1f);
     private static readonly Color Metal = new(0.8f, 0.82f, 0.86f, 1f);
 
     /// <summary>A picture of <paramref name="w"/> × <paramref name="h"/> pixels from a colour at (u, v) in [-1, 1], v up, with coverage in alpha.</summary>
@@ -55,7 +58,7 @@ public static class TutorialArt
         float r = Len(u, v);
         float badge = Cover(1f - r, px);
         if (badge <= 0f) return Color.clear;
-        var c = Mix(Ring, Badge, Cover(0.9f - r, px));
+        var c = Mix(Gold, Badge, Cover(0.9f - r, px));
         // The face, and the cap over its upper part with a visor to the right.
         float face = 0.52f - Len(u, v + 0.08f);
         c = Mix(c, Outline, Cover(face + 0.04f, px));
@@ -72,7 +75,7 @@ public static class TutorialArt
         c = Mix(c, Outline, Cover(-smile, px));
         // The whistle on its cord.
         float cord = MathF.Abs(Len(u, v + 0.1f) - 0.55f) - 0.02f;
-        c = Mix(c, Ring, Cover(MathF.Min(-cord, -(v + 0.45f)) , px) * Cover(0.9f - r, px));
+        c = Mix(c, Gold, Cover(MathF.Min(-cord, -(v + 0.45f)) , px) * Cover(0.9f - r, px));
         float whistle = Box(u - 0.3f, v + 0.68f, 0.14f, 0.07f, 0.05f);
         c = Mix(c, Outline, Cover(-whistle + 0.03f, px));
         c = Mix(c, Metal, Cover(-whistle, px));
@@ -100,8 +103,14 @@ public static class TutorialArt
 
     private static Color ArrowColor(float u, float v, float px)
     {
-        // Three edges of a triangle pointing up.
-        float d = MathF.Max(-(v + 0.7f), MathF.Max(Edge(u, v, 0f, 0.9f, 0.9f, -0.7f), Edge(u, v, -0.9f, -0.7f, 0f, 0.9f)));
+        // Three edges of a triangle pointing up; the distance is negative inside.
+        float d = MathF.Max(-(v + 0.7f), MathF.Max(-Edge(u, v, 0f, 0.9f, 0.9f, -0.7f), -Edge(u, v, -0.9f, -0.7f, 0f, 0.9f)));
+        return Color.white.WithAlpha(Cover(-d, px));
+    }
+
+    private static Color RingColor(float u, float v, float px)
+    {
+        float d = MathF.Abs(Len(u, v) - 0.82f) - 0.14f;
         return Color.white.WithAlpha(Cover(-d, px));
     }
 

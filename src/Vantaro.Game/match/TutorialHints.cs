@@ -22,6 +22,8 @@ public sealed class TutorialHints : Component
     /// <summary>Fills round the fingertip while the lob's press is held.</summary>
     public Image? holdRing;
     public Text? caption;
+    /// <summary>The dark pill under the caption, sized to its text.</summary>
+    public RectTransform? captionPill;
 
     public TutorialHintKind showing { get; private set; }
     private float _clock;
@@ -31,6 +33,12 @@ public sealed class TutorialHints : Component
     private readonly record struct Stroke(Vec2 from, Vec2 to, float hold, float move);
 
     private const float PressTime = 0.25f, RestTime = 0.7f;
+
+    /// <summary>
+    /// The height (reference units) the swipes are drawn for, the caption above them; a window shorter than that
+    /// shrinks them to fit between the screen's bottom and the bubble.
+    /// </summary>
+    public const float DesignHeight = 575f;
 
     protected override void Start() => Refresh();
 
@@ -46,7 +54,11 @@ public sealed class TutorialHints : Component
             if (kind != showing) _clock = 0f;
             showing = kind;
             _language = GameData.currentLanguage;
-            if (caption != null) caption.text = CaptionOf(kind, _language);
+            if (caption != null)
+            {
+                caption.text = CaptionOf(kind, _language);
+                if (captionPill != null) captionPill.sizeDelta = new Vec2(MathF.Min(1240f, caption.preferredSize.x + 70f), captionPill.sizeDelta.y);
+            }
         }
         root?.SetActive(kind != TutorialHintKind.None);
         if (kind == TutorialHintKind.None) return;
@@ -94,17 +106,21 @@ public sealed class TutorialHints : Component
     /// <summary>The swipe of a hint; the aim hint alternates between a swipe to the left and one to the right.</summary>
     private static Stroke StrokeOf(TutorialHintKind kind, int cycle) => kind switch
     {
-        TutorialHintKind.Serve => new(new Vec2(0, -150), new Vec2(0, 130), 0.1f, 0.5f),
-        TutorialHintKind.Return => new(new Vec2(40, -150), new Vec2(-90, 140), 0.1f, 0.45f),
-        TutorialHintKind.Direction => cycle % 2 == 0 ? new(new Vec2(0, -150), new Vec2(-330, 110), 0.1f, 0.5f) : new(new Vec2(0, -150), new Vec2(330, 110), 0.1f, 0.5f),
-        TutorialHintKind.Speed => new(new Vec2(0, -200), new Vec2(0, 230), 0.05f, 0.22f),
-        TutorialHintKind.Smash => new(new Vec2(0, -120), new Vec2(0, 170), 0.05f, 0.16f),
-        TutorialHintKind.Lob => new(new Vec2(0, -150), new Vec2(0, 120), 1.1f, 0.9f),
+        TutorialHintKind.Serve => new(new Vec2(0, -140), new Vec2(0, 120), 0.1f, 0.5f),
+        TutorialHintKind.Return => new(new Vec2(40, -140), new Vec2(-90, 120), 0.1f, 0.45f),
+        TutorialHintKind.Direction => cycle % 2 == 0 ? new(new Vec2(0, -140), new Vec2(-330, 90), 0.1f, 0.5f) : new(new Vec2(0, -140), new Vec2(330, 90), 0.1f, 0.5f),
+        TutorialHintKind.Speed => new(new Vec2(0, -180), new Vec2(0, 150), 0.05f, 0.22f),
+        TutorialHintKind.Smash => new(new Vec2(0, -120), new Vec2(0, 140), 0.05f, 0.16f),
+        TutorialHintKind.Lob => new(new Vec2(0, -130), new Vec2(0, 110), 1.1f, 0.9f),
         _ => new(Vec2.zero, Vec2.zero, 0f, 0f),
     };
 
     private void Animate(TutorialHintKind kind, float clock)
     {
+        float height = root != null ? RectTransform.Of(root).rect.height : DesignHeight;
+        float fit = Math.Clamp(height / DesignHeight, 0.55f, 1f);
+        // The swipes sit a little low in the area, clear of the caption at its top.
+        var centre = new Vec2(0f, -0.06f * height);
         // The cycle of the stroke playing now.
         int cycle = 0;
         float t = clock;
@@ -118,9 +134,10 @@ public sealed class TutorialHints : Component
             s = StrokeOf(kind, cycle);
         }
 
+        s = new Stroke(centre + s.from * fit, centre + s.to * fit, s.hold, s.move);
         Vec2 tip;
         float handAlpha = 1f, press = 0f, ring = 0f;
-        if (t < PressTime) { tip = s.from; press = t / PressTime; handAlpha = press; }
+        if (t < PressTime) { tip = s.from; press = t / PressTime; handAlpha = 0.3f + 0.7f * press; }
         else if (t < PressTime + s.hold) { tip = s.from; press = 1f; ring = s.hold > 0.3f ? (t - PressTime) / s.hold : 0f; }
         else if (t < PressTime + s.hold + s.move)
         {
@@ -130,12 +147,17 @@ public sealed class TutorialHints : Component
             press = 1f;
             ring = s.hold > 0.3f ? 1f : 0f;
         }
-        else { tip = s.to; handAlpha = 1f - Math.Clamp((t - PressTime - s.hold - s.move) / (RestTime * 0.6f), 0f, 1f); }
+        else
+        {
+            // The finger stays a moment where the swipe ended, then fades before the next one.
+            tip = s.to;
+            handAlpha = 1f - Math.Clamp((t - PressTime - s.hold - s.move - RestTime * 0.4f) / (RestTime * 0.5f), 0f, 1f);
+        }
 
         if (hand != null)
         {
             hand.anchoredPosition = tip;
-            float scale = 1f - 0.12f * press;
+            float scale = (1f - 0.12f * press) * MathF.Sqrt(fit);
             hand.scale = new Vec2(scale, scale);
             var img = hand.gameObject.GetComponent<Image>();
             if (img != null) img.color = img.color.WithAlpha(handAlpha);

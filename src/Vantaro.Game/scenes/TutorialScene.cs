@@ -113,7 +113,7 @@ public static class TutorialScene
         fill.raycastTarget = false;
 
         text = MenuWidgets.Body(fill, "", 58, new Vec2(0, 26), new Vec2(BubbleSize.x - 90, 150), TextColor, name: "Text");
-        tapLine = MenuWidgets.Title(fill, "", 34, new Vec2(-40, 22), new Vec2(520, 48), TapColor, new Vec2(1, 0), "TapToContinue");
+        tapLine = MenuWidgets.Title(fill, "", 38, new Vec2(-40, 22), new Vec2(520, 48), TapColor, new Vec2(1, 0), "TapToContinue");
         tapLine.alignH = TextAnchorH.Right;
 
         var tween = root.gameObject.AddComponent<UiTween>();
@@ -127,10 +127,16 @@ public static class TutorialScene
     /// <summary>The hand, its arrow and the ring of the lob's long press, over the lower half of the court.</summary>
     private static TutorialHints BuildHints(RectTransform layer)
     {
-        var root = UiFactory.Node(layer, "Hint", position: new Vec2(0, 300), size: new Vec2(900, 560), anchor: new Vec2(0.5f, 0f));
+        // Between the bottom of the screen and the bubble, whatever the window's shape.
+        var root = UiFactory.Node(layer, "Hint");
+        root.Stretch(new Vec2(0.5f, 0f), new Vec2(0.5f, 1f), -450f, 0f, -450f, BubbleTop + BubbleSize.y + 10f);
         var hints = layer.gameObject.AddComponent<TutorialHints>();
         hints.root = root.gameObject;
 
+        var pill = UiFactory.Image(root, new Color(0.02f, 0.04f, 0.12f, 0.72f), position: new Vec2(0, -8), size: new Vec2(800, 76), anchor: new Vec2(0.5f, 1f), name: "CaptionPill");
+        pill.cornerRadius = 38f;
+        pill.raycastTarget = false;
+        var caption = MenuWidgets.Title(pill, "", 44, Vec2.zero, new Vec2(1200, 64), Color.white, name: "Caption");
         var shaft = UiFactory.Image(root, HintColor, position: Vec2.zero, size: new Vec2(22, 0), anchor: new Vec2(0.5f, 0.5f), name: "Shaft");
         shaft.rectTransform.pivot = new Vec2(0.5f, 0f);
         shaft.cornerRadius = 11f;
@@ -138,17 +144,15 @@ public static class TutorialScene
         var head = UiFactory.Image(root, HintColor, TutorialArt.ArrowHead, size: new Vec2(76, 76), anchor: new Vec2(0.5f, 0.5f), name: "Head");
         head.rectTransform.pivot = new Vec2(0.5f, 0.95f);
         head.raycastTarget = false;
-        var ring = UiFactory.Image(root, new Color(1f, 0.86f, 0.3f, 0.9f), position: Vec2.zero, size: new Vec2(130, 130), anchor: new Vec2(0.5f, 0.5f), name: "HoldRing");
+        var ring = UiFactory.Image(root, new Color(1f, 0.86f, 0.3f, 1f), TutorialArt.Ring, size: new Vec2(150, 150), anchor: new Vec2(0.5f, 0.5f), name: "HoldRing");
         ring.rectTransform.pivot = new Vec2(0.5f, 0.5f);
-        ring.cornerRadius = 65f;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillAmount = 0f;
         ring.raycastTarget = false;
-        var hand = UiFactory.Image(root, Color.white, TutorialArt.Hand, size: new Vec2(128, 160), anchor: new Vec2(0.5f, 0.5f), name: "Hand");
+        var hand = UiFactory.Image(root, Color.white, TutorialArt.Hand, size: new Vec2(152, 190), anchor: new Vec2(0.5f, 0.5f), name: "Hand");
         hand.rectTransform.pivot = TutorialArt.HandTip;
         hand.raycastTarget = false;
-        var caption = MenuWidgets.Title(root, "", 44, new Vec2(0, -40), new Vec2(1100, 64), Color.white, new Vec2(0.5f, 0f), "Caption");
-        caption.outlineColor = new Color(0.02f, 0.04f, 0.12f, 0.9f);
+        hints.captionPill = pill.rectTransform;
 
         hints.hand = hand.rectTransform;
         hints.shaft = shaft.rectTransform;
@@ -160,14 +164,24 @@ public static class TutorialScene
     }
 }
 
-/// <summary>The "tap to continue" line under every tutorial panel, in the profile's language.</summary>
+/// <summary>The "tap to continue" line under every tutorial panel, in the profile's language, breathing gently in real time.</summary>
 public sealed class TutorialTapLines : Component
 {
     public Text[] lines = Array.Empty<Text>();
+
+    /// <summary>Seconds of one breath of the line's brightness.</summary>
+    public const float Period = 1.6f;
 
     protected override void Start()
     {
         string line = TutorialMatchTexts.Get(TutorialMatchTexts.TapToContinue, GameData.currentLanguage);
         foreach (var l in lines) if (l != null) l.text = line;
+    }
+
+    protected override void LateUpdate()
+    {
+        float alpha = 0.8f + 0.2f * MathF.Cos(Vantaro.Engine.Time.unscaledTime * MathF.PI * 2f / Period);
+        foreach (var l in lines)
+            if (l != null && l.gameObject.activeInHierarchy) l.color = l.color.WithAlpha(alpha);
     }
 }

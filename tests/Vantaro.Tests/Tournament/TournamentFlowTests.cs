@@ -2,6 +2,7 @@ using Vantaro.Engine;
 using Vantaro.Game;
 using Vantaro.Game.Scenes;
 using Xunit;
+using static Vantaro.Tests.Tournament.MetaFlow;
 
 namespace Vantaro.Tests.Tournament;
 
@@ -11,45 +12,12 @@ namespace Vantaro.Tests.Tournament;
 /// </summary>
 public sealed class TournamentFlowTests
 {
-    private const float Frame = 1f / 60f;
-
-    /// <summary>The menu of a returning player with <paramref name="money"/> coins.</summary>
-    private static MemoryPreferenceStore Menu(int money) => SceneFixture.Load(SceneNames.Initial, new()
-    {
-        Seed = 12,
-        Profile = () =>
-        {
-            GameData.Money = money;
-            GameData.namedone = 1;
-            GameData.Name = "Marta";
-            PlayerPrefs.SetString(InitialTutorialManager.DoneKey, " ");
-        },
-    });
-
-    private static void RunUntil(Func<bool> done, string what, int maxFrames = 60 * 30)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++) GameLoop.RunFrame(Frame);
-        Assert.True(done(), what);
-    }
-
-    private static void ArriveAt(string scene) => RunUntil(() => SceneManager.activeSceneName == scene && AppManager.instance!.FadeBG!.gameObject.activeSelf == false, "reached " + scene);
-
-    /// <summary>Presses the ladder's play button, lets the auto-player play the match for a while, then ends it with the user's pair (or the computer's) winning the next point from 40–0.</summary>
+    /// <summary>Presses the ladder's play button and plays the round's match to the given result.</summary>
     private static void PlayRound(bool userWins)
     {
         ArriveAt(SceneNames.Tournament);
         TournamentScene.last!.playButton.onClick.Invoke();
-        ArriveAt(SceneNames.Game);
-        GameLoop.drawsFrames = false;
-        MatchSimulation.AddAutoPlayer(new Rng(9), AutoPlayerSkill.ForSkill(1));
-        for (int i = 0; i < 60 * 6; i++) GameLoop.RunFrame(Frame);
-        var gm = myGameManager.instance!;
-        Assert.False(gm.myUI!.matchDecided);
-        // The test's hook on the result: the next count of four wins, through the match's own scoring.
-        gm.ScorePlayer = userWins ? 4 : 0;
-        gm.ScoreAI = userWins ? 0 : 4;
-        gm.myUI.SetScore();
-        Assert.True(gm.myUI.matchDecided);
+        PlayMatch(userWins);
     }
 
     private static void StartTournament(InitialManager menu)
@@ -62,7 +30,7 @@ public sealed class TournamentFlowTests
     [Fact]
     public void ThreeWonRoundsPayEightTimesTheRewardOnceBackInTheMenu()
     {
-        var store = Menu(1000);
+        var store = MenuWith(1000);
         var menu = InitialScene.last!.menu;
         int torneos = GameData.torneos;
         StartTournament(menu); // mode 0: reward 100, fee 50
@@ -92,7 +60,7 @@ public sealed class TournamentFlowTests
     [Fact]
     public void ALossInTheSecondRoundEndsTheTournamentAndPaysNothing()
     {
-        var store = Menu(1000);
+        var store = MenuWith(1000);
         StartTournament(InitialScene.last!.menu);
         PlayRound(userWins: true);
 
