@@ -10,7 +10,8 @@ public static class TutorialMatchTexts
     /// <summary>Under every panel: the panel closes on a tap. The same words as under the menu's tutorial panels.</summary>
     public static LanguageText TapToContinue => MenuTexts.TapToContinue;
 
-    public static readonly LanguageText ServeHint = new("Desliza hacia arriba para sacar", "Swipe up to serve", "Glissez vers le haut pour servir");
+    /// <summary>Under the hand at the serve: the words the match's own serve hint uses.</summary>
+    public static LanguageText ServeHint => FeedbackTexts.ServeHint;
     public static readonly LanguageText ReturnHint = new("Desliza hacia donde quieras mandar la bola", "Swipe towards where you want the ball to go", "Glissez vers l'endroit où vous voulez envoyer la balle");
     public static readonly LanguageText DirectionHint = new("A la izquierda o a la derecha: la bola sigue a tu dedo", "Left or right: the ball follows your finger", "À gauche ou à droite, la balle suit votre doigt");
     public static readonly LanguageText SpeedHint = new("Un gesto largo y rápido, una bola rápida", "A long, quick swipe for a fast ball", "Un geste long et rapide pour une balle rapide");

@@ -180,17 +180,18 @@ public sealed partial class myGameManager
     }
 
     /// <summary>
-    /// A tap for <paramref name="panel"/>: the first touch has just ended, the panel is open and has been on screen
-    /// long enough to be read, and the finger did not lift over a button (the skip and pause buttons answer for
-    /// themselves).
+    /// A tap for <paramref name="panel"/>: the panel is open and has been on screen long enough to be read, and the
+    /// first touch has just ended, not over a button (the skip and pause buttons answer for themselves). On the
+    /// desktop the space bar and Enter do the same.
     /// </summary>
     private bool Tapped(GameObject? panel)
     {
-        if (!IsOpen(panel) || Input.touchCount == 0) return false;
-        var touch = Input.GetTouch(0);
-        if (touch.phase != TouchPhase.Ended) return false;
+        if (!IsOpen(panel)) return false;
         if (!_panelOpenedAt.TryGetValue(panel!, out float since) || Vantaro.Engine.Time.unscaledTime - since < tutorialTuning.MinReadSeconds) return false;
-        return !OverButton(touch.position);
+        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)) return true;
+        if (Input.touchCount == 0) return false;
+        var touch = Input.GetTouch(0);
+        return touch.phase == TouchPhase.Ended && !OverButton(touch.position);
     }
 
     private static bool OverButton(Vec2 screen)

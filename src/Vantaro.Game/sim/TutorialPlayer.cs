@@ -29,6 +29,10 @@ public sealed class TutorialPlayer : Component
     public int wrongScaleFrames { get; private set; }
     /// <summary>The time scale at the end of each frame in which a tap closed the last open panel.</summary>
     public readonly List<float> scaleAfterClosing = new();
+    /// <summary>Panels that closed in a frame with no tap (a finger lifting) in it.</summary>
+    public int closedWithoutTap { get; private set; }
+
+    private readonly HashSet<GameObject> _openBefore = new();
 
     private float _reading = -1f;
     private bool _pressed;
@@ -65,10 +69,17 @@ public sealed class TutorialPlayer : Component
 
     private void Observe(myGameManager gm, bool open)
     {
+        bool tapped = Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended;
         for (var s = myGameManager.TutorialPhases.Saludo; s <= myGameManager.TutorialPhases.Despedida; s++)
         {
             var p = gm.PanelOf(s);
-            if (p != null && myGameManager.IsOpen(p) && !panelsSeen.Contains(p)) panelsSeen.Add(p);
+            if (p == null) continue;
+            if (myGameManager.IsOpen(p))
+            {
+                if (!panelsSeen.Contains(p)) panelsSeen.Add(p);
+                _openBefore.Add(p);
+            }
+            else if (_openBefore.Remove(p) && !tapped) closedWithoutTap++;
         }
         if (open)
         {

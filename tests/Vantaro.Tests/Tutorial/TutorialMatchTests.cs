@@ -38,6 +38,7 @@ public sealed class TutorialMatchTests(ITestOutputHelper output)
         Assert.Equal(SceneNames.Initial, SceneManager.activeSceneName);
         Assert.True(TutorialRig.VisitsEveryStepInOrder(player.steps), string.Join(" ", player.steps));
         Assert.Equal(s.panels, player.panelsSeen.OrderBy(p => Array.IndexOf(s.panels, p)));
+        Assert.Equal(0, player.closedWithoutTap);
         Assert.True(player.panelFrames > 0);
         Assert.Equal(0, player.wrongScaleFrames);
         // Closing a panel whose step goes back to play gives the game its speed back.
@@ -89,7 +90,9 @@ public sealed class TutorialMatchTests(ITestOutputHelper output)
         TutorialRig.Tap();
         Assert.Equal(Step.Saludo, TutorialRig.Director.myPhase);
         TutorialRig.Read();
-        TutorialRig.Tap();
+        // On the desktop, Enter (or the space bar) is the tap.
+        Input.PressKey(KeyCode.Return);
+        SceneFixture.Frames(1);
         Assert.Equal(Step.Saque, TutorialRig.Director.myPhase);
         TutorialRig.Read();
         TutorialRig.Tap();
@@ -145,15 +148,18 @@ public sealed class TutorialMatchTests(ITestOutputHelper output)
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {step} | {reached:0.0} s | {(panelOpen ? "open" : "none")} | completed, menu |"));
     }
 
-    [Fact]
-    public void FiftySeededRunsWithTheAutoPlayersAimErrorAllReachTheFarewell()
+    /// <summary>The usual player, and the most erratic one, whose misses put the lessons' repeats to work.</summary>
+    [Theory]
+    [InlineData(AutoPlayerSkill.DefaultSkill)]
+    [InlineData(AutoPlayerSkill.MaxSkill)]
+    public void FiftySeededRunsWithTheAutoPlayersAimErrorAllReachTheFarewell(int skillLevel)
     {
-        var skill = AutoPlayerSkill.ForSkill(AutoPlayerSkill.DefaultSkill);
+        var skill = AutoPlayerSkill.ForSkill(skillLevel);
         var rows = new List<(ulong seed, double seconds, int taps, int smashRepeats, int lobRepeats, bool smashed, bool lobbed, bool movedOn)>();
         for (ulong seed = 1; seed <= 50; seed++)
         {
             SceneFixture.Tutorial(new() { Seed = seed, Language = (int)(seed % 3) });
-            var player = TutorialPlayer.Add(seed, AutoPlayerSkill.ForSkill(AutoPlayerSkill.DefaultSkill));
+            var player = TutorialPlayer.Add(seed, AutoPlayerSkill.ForSkill(skillLevel));
             int smashes = 0, lobs = 0, smashRepeats = 0, lobRepeats = 0;
             bool movedOn = false;
             double seconds = TutorialRig.Run(() =>
@@ -167,7 +173,7 @@ public sealed class TutorialMatchTests(ITestOutputHelper output)
             rows.Add((seed, seconds, player.taps, smashRepeats, lobRepeats, smashes > 0, lobs > 0, movedOn));
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"50 runs at skill {AutoPlayerSkill.DefaultSkill} (aim error {skill.aimErrorX:0.00} m across, {skill.aimErrorZ:0.00} m deep): all reached the farewell; " +
+            $"50 runs at skill {skillLevel} (aim error {skill.aimErrorX:0.00} m across, {skill.aimErrorZ:0.00} m deep): all reached the farewell; " +
             $"{rows.Average(r => r.seconds):0.0} s on average (longest {rows.Max(r => r.seconds):0.0} s), {rows.Average(r => r.taps):0.0} taps; " +
             $"smash played in {rows.Count(r => r.smashed)}, lob played in {rows.Count(r => r.lobbed)}; " +
             $"smash lesson served again in {rows.Count(r => r.smashRepeats > 0)} runs, lob explained again in {rows.Count(r => r.lobRepeats > 0)} runs " +
