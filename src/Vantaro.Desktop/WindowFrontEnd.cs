@@ -36,6 +36,9 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     private readonly ChromaticAberration _aberration;
     private readonly List<UiDrawCommand> _commands = new();
     private readonly Dictionary<int, Vec2> _fingersDown = new();
+    // Reused from frame to frame, so that reading the input allocates nothing.
+    private readonly Dictionary<int, Vec2> _fingersSeen = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private int _appliedFps = int.MinValue;
     private bool _mouseWasDown, _wasFocused = true, _screenshotKey, _appliedVsync, _fullScreen;
     private bool _closed;
@@ -207,7 +210,8 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             Input.ScrollWheel(Raylib.GetMouseWheelMove());
 
             // Touch points after the first are further fingers (the first one is the mouse that the system emulates).
-            var seen = new Dictionary<int, Vec2>();
+            var seen = _fingersSeen;
+            seen.Clear();
             int count = Raylib.GetTouchPointCount();
             for (int i = 1; i < count; i++)
             {
@@ -237,7 +241,8 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         foreach (var (key, code, repeats) in Keys)
             if (repeats && Raylib.IsKeyPressedRepeat(key)) Input.PressKey(code);
 
-        var typed = new System.Text.StringBuilder();
+        var typed = _typed;
+        typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 0x20 && c != 0x7F && c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length > 0) Input.TypeText(typed.ToString());

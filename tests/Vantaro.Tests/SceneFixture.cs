@@ -109,6 +109,19 @@ internal static class SceneFixture
         return parts!;
     }
 
+    /// <summary>
+    /// A reset as a new player (the match tutorial not done) with every scene registered, so the tutorial can leave
+    /// for the menu, then the tutorial match (without its crowd) loaded at its first frame.
+    /// </summary>
+    public static TutorialSceneParts Tutorial(SceneOptions? options = null)
+    {
+        Reset((options ?? new SceneOptions()) with { TutorialDone = false, AllScenes = true });
+        TutorialSceneParts? parts = null;
+        SceneManager.Register(TutorialScene.Name, TutorialScene.Index, () => parts = TutorialScene.Build(withCrowd: false));
+        SceneManager.LoadSceneNow(TutorialScene.Name);
+        return parts!;
+    }
+
     /// <summary>A reset with every scene registered, then the scene <paramref name="name"/> loaded and one frame run.</summary>
     public static MemoryPreferenceStore Load(string name, SceneOptions? options = null)
     {

@@ -28,8 +28,8 @@ foreach (var screen in Enum.GetValues<DailyShot.Screen>())
     {
         scene = DailyShot.SceneName, width = size[0], height = size[1],
         screenshot = Path.Combine(outDir, $"{screen.ToString().ToLowerInvariant()}-{lang.Item2}.png"), dataDir = dataDir,
-        // After the claim the shot waits for the reward pop-up to go.
-        frames = screen == DailyShot.Screen.LoginAfter ? 210 : null,
+        // After a claim the shot waits for the reward pop-up to go.
+        frames = screen is DailyShot.Screen.LoginAfter or DailyShot.Screen.MissionsCompleted ? 210 : null,
     };
     int rc = DesktopHost.Run(options, new HostHooks { registerScenes = DailyShot.Register, quiet = true });
     Console.WriteLine($"{options.screenshot}: {(rc == 0 ? "written" : "failed " + rc)}; texts outside their box: {DailyShot.overflowing}");

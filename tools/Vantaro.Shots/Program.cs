@@ -1,13 +1,21 @@
 // Screenshots of the match screen in each language, for looking at: mid-rally with the aim trail, the pause screen,
 // the help screen scrolled and at its first page, the win screen with its figures, each callout of a point's end,
-// the serve hint, the charge ring of a lob, the abandon question and a tall window after a resize. Needs a display
-// (run it under `xvfb-run -a`):
+// the serve hint, the charge ring of a lob, the "too early" flash, the abandon question and a tall window after a
+// resize. Needs a display (run it under `xvfb-run -a`):
 //   dotnet run --project tools/Vantaro.Shots -- OUTDIR [WxH] [SCREEN...]
 using Vantaro.Desktop;
 using Vantaro.Engine;
 using Vantaro.Game;
 using Vantaro.Game.Scenes;
 
+//   dotnet run --project tools/Vantaro.Shots -- tutorial OUTDIR [WxH]   (the tutorial match's thirteen panels)
+if (args.Length > 4 && args[0] == "tutorial-one")
+    return TutorialShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], args[4]);
+if (args.Length > 0 && args[0] == "tutorial")
+{
+    var tutorialSize = args.Length > 2 ? args[2].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
+    return TutorialShots.Run(args.Length > 1 ? args[1] : "shots", tutorialSize[0], tutorialSize[1]);
+}
 //   dotnet run --project tools/Vantaro.Shots -- shop OUTDIR [WxH]   (the shop's sections instead)
 if (args.Length > 4 && args[0] == "shop-one")
     return ShopShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], int.Parse(args[4]));
@@ -26,6 +34,14 @@ if (args.Length > 0 && args[0] == "replay")
 {
     var replaySize = args.Length > 2 ? args[2].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
     return ReplayShots.Run(args.Length > 1 ? args[1] : "shots", replaySize[0], replaySize[1]);
+}
+//   dotnet run --project tools/Vantaro.Shots -- tournament OUTDIR [WxH]   (the ladder and the stake match)
+if (args.Length > 4 && args[0] == "tournament-one")
+    return TournamentShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], args[4]);
+if (args.Length > 0 && args[0] == "tournament")
+{
+    var tourSize = args.Length > 2 ? args[2].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
+    return TournamentShots.Run(args.Length > 1 ? args[1] : "shots", tourSize[0], tourSize[1]);
 }
 if (args.Length > 0 && args[0] == "shop")
 {
@@ -63,7 +79,7 @@ public sealed class ShotScript : Component
 {
     public enum Screen
     {
-        Rally, Pause, Help, Win, HelpTop, Abandon, ServeHint, LobCharge, Tall,
+        Rally, Pause, Help, Win, HelpTop, Abandon, ServeHint, LobCharge, TooEarly, Tall,
         CalloutOut, CalloutDoubleBounce, CalloutGlass, CalloutNet, CalloutOffGlass, CalloutSmash,
     }
 
@@ -74,6 +90,7 @@ public sealed class ShotScript : Component
         Screen.LobCharge => 76,
         Screen.Tall => 90,
         Screen.Win => 64,
+        Screen.TooEarly => 38,
         _ => null,
     };
 
@@ -179,6 +196,21 @@ public sealed class ShotScript : Component
                 }
                 if (t >= 0.05f)
                     Input.SetPointer(FingerId, new Vec2(w * 0.5f, h * 0.25f) + new Vec2(-w * 0.05f, h * 0.3f) * Math.Clamp((t - 0.25f) / 0.3f, 0f, 1f), true);
+                break;
+            case Screen.TooEarly:
+                // Counted in frames: the user's own ball is still on its way to the computer when the finger lifts.
+                _frames++;
+                if (_frames == 3)
+                {
+                    gm.currentPhase = myGameManager.GamePhases.juego;
+                    gm.score = false;
+                    s.ball.myRb!.useGravity = true;
+                    s.ball.transform.position = new Vec3(1f, 1.2f, 9f);
+                    gm.SelectedPlayer = s.players[0];
+                    s.ball.HitBall(new Vec3(0f, 6f, -7f), 1f, myGameManager.UserTypes.Player);
+                }
+                if (_frames >= 8 && _frames < 16) Input.SetPointer(FingerId, new Vec2(w * 0.5f, h * 0.2f + h * 0.04f * (_frames - 8)), true);
+                else if (_frames >= 16) Input.SetPointer(FingerId, new Vec2(w * 0.5f, h * 0.5f), false);
                 break;
             case Screen.Tall:
                 if (Once("resize", 0.3)) Raylib_cs.Raylib.SetWindowSize((int)(h * 9 / 16), (int)h);

@@ -75,9 +75,73 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         """;
 
+    // The far still batch: the same light without the highlight, worked out at the corners and blended across
+    // each triangle, so a pixel costs a colour copy. At that distance the highlight is a pixel or less.
+    private const string FarVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int floodCount;
+        uniform vec3 floodPos[4];
+        uniform vec4 floodColor[4];
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 base = colDiffuse * vertexColor;
+            if (dot(vertexNormal, vertexNormal) > 0.25)
+            {
+                vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                float diffuse = max(dot(n, lightDir), 0.0);
+                vec3 light = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y) + diffuse * sunColor;
+                for (int i = 0; i < floodCount; i++)
+                {
+                    vec3 d = floodPos[i] - world;
+                    float fall = clamp(1.0 - dot(d, d) / (floodColor[i].a * floodColor[i].a), 0.0, 1.0);
+                    light += floodColor[i].rgb * (fall * fall * max(dot(n, normalize(d)), 0.0));
+                }
+                base.rgb *= light;
+            }
+            fragColor = base;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FarFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>Still shapes farther than this from the eye (metres) are lit at their corners: the stands, the crowd, the trees.</summary>
+    public const float FarShadingDistance = 24f;
+
+    private readonly Shader _farShader;
+    private Material _farMaterial;
+    private readonly LightLocations _lit, _farLit;
+
+    /// <summary>Where a shader takes the scene's light.</summary>
+    private readonly record struct LightLocations(int sun, int sunColor, int ambientSky, int ambientGround, int floodCount, int floodPos, int floodColor)
+    {
+        public static LightLocations Of(Shader s) => new(
+            Raylib.GetShaderLocation(s, "lightDir"), Raylib.GetShaderLocation(s, "sunColor"), Raylib.GetShaderLocation(s, "ambientSky"),
+            Raylib.GetShaderLocation(s, "ambientGround"), Raylib.GetShaderLocation(s, "floodCount"), Raylib.GetShaderLocation(s, "floodPos"),
+            Raylib.GetShaderLocation(s, "floodColor"));
+    }
+
     private readonly Shader _shader;
     private Material _material;
-    private readonly int _unlitLoc, _lightLoc, _viewLoc, _sunColorLoc, _ambientSkyLoc, _ambientGroundLoc, _floodCountLoc, _floodPosLoc, _floodColorLoc;
+    private readonly int _unlitLoc, _viewLoc;
     private readonly Vector3[] _floodPos = new Vector3[RenderSettings.MaxFloodlights];
     private readonly Vector4[] _floodColor = new Vector4[RenderSettings.MaxFloodlights];
     private readonly Dictionary<PrimitiveShape, Raylib_cs.Mesh> _primitives = new();
@@ -105,14 +169,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
-        _lightLoc = Raylib.GetShaderLocation(_shader, "lightDir");
         _viewLoc = Raylib.GetShaderLocation(_shader, "viewPos");
-        _sunColorLoc = Raylib.GetShaderLocation(_shader, "sunColor");
-        _ambientSkyLoc = Raylib.GetShaderLocation(_shader, "ambientSky");
-        _ambientGroundLoc = Raylib.GetShaderLocation(_shader, "ambientGround");
-        _floodCountLoc = Raylib.GetShaderLocation(_shader, "floodCount");
-        _floodPosLoc = Raylib.GetShaderLocation(_shader, "floodPos");
-        _floodColorLoc = Raylib.GetShaderLocation(_shader, "floodColor");
+        _farShader = Raylib.LoadShaderFromMemory(FarVertex, FarFragment);
+        _farMaterial = Raylib.LoadMaterialDefault();
+        _farMaterial.Shader = _farShader;
+        _farMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+        _lit = LightLocations.Of(_shader);
+        _farLit = LightLocations.Of(_farShader);
+        _batch.farDistance = FarShadingDistance;
         _primitives[PrimitiveShape.Box] = PrimitiveMeshes.Box().Upload();
         _primitives[PrimitiveShape.Sphere] = PrimitiveMeshes.Sphere().Upload();
         _primitives[PrimitiveShape.Capsule] = PrimitiveMeshes.Capsule().Upload();
@@ -141,11 +205,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Hands the scene's sun, ambient light and floodlights to the shader (no allocation: the arrays are kept).</summary>
     private void SetLighting()
     {
-        var light = Vector3.Normalize(RaylibConvert.Mirror(RenderSettings.sunDirection));
-        Raylib.SetShaderValue(_shader, _lightLoc, light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _sunColorLoc, Rgb(RenderSettings.sunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientSkyLoc, Rgb(RenderSettings.ambientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientGroundLoc, Rgb(RenderSettings.ambientGround), ShaderUniformDataType.Vec3);
         var lamps = RenderSettings.floodlights;
         int count = Math.Min(lamps.Count, _floodPos.Length);
         for (int i = 0; i < count; i++)
@@ -154,11 +213,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             var c = lamps[i].color;
             _floodColor[i] = new Vector4(c.r, c.g, c.b, Math.Max(0.1f, lamps[i].range));
         }
-        Raylib.SetShaderValue(_shader, _floodCountLoc, count, ShaderUniformDataType.Int);
-        if (count > 0)
+        SetLighting(_shader, _lit, count);
+        SetLighting(_farShader, _farLit, count);
+    }
+
+    private void SetLighting(Shader shader, in LightLocations at, int floods)
+    {
+        var light = Vector3.Normalize(RaylibConvert.Mirror(RenderSettings.sunDirection));
+        Raylib.SetShaderValue(shader, at.sun, light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at.sunColor, Rgb(RenderSettings.sunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at.ambientSky, Rgb(RenderSettings.ambientSky), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at.ambientGround, Rgb(RenderSettings.ambientGround), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at.floodCount, floods, ShaderUniformDataType.Int);
+        if (floods > 0)
         {
-            Raylib.SetShaderValueV(_shader, _floodPosLoc, _floodPos, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(_shader, _floodColorLoc, _floodColor, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(shader, at.floodPos, _floodPos, ShaderUniformDataType.Vec3, floods);
+            Raylib.SetShaderValueV(shader, at.floodColor, _floodColor, ShaderUniformDataType.Vec4, floods);
         }
     }
 
@@ -213,7 +283,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _batch.End();
         SetUnlit(0f);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-        _batch.Draw(_material);
+        _batch.Draw(_material, _farMaterial);
 
         DrawParticles();
 
@@ -421,8 +491,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var ps in World.ComponentsOfType<Engine.ParticleSystem>())
         {
             if (!ps.isActiveAndEnabled) continue;
-            foreach (var p in ps.particles)
+            var particles = ps.particles;
+            for (int i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 float age = p.maxLife > 0 ? Math.Clamp(p.life / p.maxLife, 0f, 1f) : 1f;
                 float fade = 1f - age * age * age;
                 var c = p.color;
@@ -489,5 +561,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _primitives.Clear();
         _meshes.Clear();
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_farShader);
     }
 }

@@ -26,7 +26,14 @@ public sealed class StillBatchCache : IDisposable
         public long seen;
     }
 
-    private readonly OpaqueBatch _still = new(), _moving = new();
+    private readonly OpaqueBatch _still = new(), _far = new(), _moving = new();
+
+    /// <summary>
+    /// Still objects farther than this from the eye (metres) go into a batch of their own, drawn last with a
+    /// cheaper shader (<see cref="Draw(Material, Material)"/>): the stands, the crowd and the trees cover much of the
+    /// screen in few pixels each. Infinite: no such batch.
+    /// </summary>
+    public float farDistance = float.PositiveInfinity;
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Entry> _frame = new();
     private readonly List<object> _gone = new();
@@ -41,8 +48,9 @@ public sealed class StillBatchCache : IDisposable
     /// <summary>Objects in the still batch.</summary>
     public int stillObjects => _stillCount;
     public OpaqueBatch still => _still;
+    public OpaqueBatch far => _far;
     public OpaqueBatch moving => _moving;
-    public int drawCalls => _still.drawCalls + _moving.drawCalls;
+    public int drawCalls => _still.drawCalls + _far.drawCalls + _moving.drawCalls;
 
     /// <summary>Starts a frame seen from <paramref name="eye"/> (raylib's frame): the still batch is gathered nearest first.</summary>
     public void Begin(Vector3 eye = default)
@@ -62,7 +70,7 @@ public sealed class StillBatchCache : IDisposable
             _entries[key] = e;
         }
         else if (e.seen == _frameNumber) return; // offered twice in one frame: drawn once
-        else if (ReferenceEquals(e.template, template) && e.model == model && e.color.Equals(color) && e.unlit == unlit)
+        else if (ReferenceEquals(e.template, template) && e.model == model && SameColor(e.color, color) && e.unlit == unlit)
             e.unchangedFrames++;
         else
         {
@@ -74,6 +82,9 @@ public sealed class StillBatchCache : IDisposable
         if (e.still) _stillSeen++;
         _frame.Add(e);
     }
+
+    // raylib's colour has only the Equals of every struct, which would box both colours on each call.
+    private static bool SameColor(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>Decides what is still, gathers the batches that need it.</summary>
     public void End()
@@ -87,7 +98,9 @@ public sealed class StillBatchCache : IDisposable
         if (_stillDirty || join)
         {
             _still.Begin();
+            _far.Begin();
             _stillCount = 0;
+            float far2 = farDistance * farDistance;
             foreach (var e in _entries.Values) e.still = false;
             // Nearest first: what stands in front hides what is behind before the hidden pixels are lit.
             _order.Clear();
@@ -95,11 +108,11 @@ public sealed class StillBatchCache : IDisposable
                 if (e.unchangedFrames >= FramesToSettle)
                     _order.Add((Vector3.DistanceSquared(_eye, e.model.Translation), e));
             _order.Sort((a, b) => a.distance.CompareTo(b.distance));
-            foreach (var (_, e) in _order)
+            foreach (var (distance, e) in _order)
             {
                 e.still = true;
                 _stillCount++;
-                _still.Add(e.template, e.model, e.color, e.unlit);
+                (distance > far2 ? _far : _still).Add(e.template, e.model, e.color, e.unlit);
             }
             _stillDirty = false;
             _lastGathered = _frameNumber;
@@ -118,15 +131,23 @@ public sealed class StillBatchCache : IDisposable
         }
     }
 
-    public void Draw(Material material)
+    public void Draw(Material material) => Draw(material, material);
+
+    /// <summary>
+    /// The near still batch, then the moving objects, then the far batch with <paramref name="farMaterial"/>: nearest
+    /// first, so the depth test turns away what is hidden before it is shaded.
+    /// </summary>
+    public void Draw(Material material, Material farMaterial)
     {
         _still.Draw(material);
         _moving.Draw(material);
+        _far.Draw(farMaterial);
     }
 
     public void Dispose()
     {
         _still.Dispose();
+        _far.Dispose();
         _moving.Dispose();
     }
 }

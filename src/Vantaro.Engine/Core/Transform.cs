@@ -16,9 +16,14 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vec3 _localScale = Vec3.one;
 
-    public Vec3 localPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = value; Touch(); } }
-    public Vec3 localScale { get => _localScale; set { _localScale = value; Touch(); } }
+    // Setting the value a transform already has (to the bit) changes nothing, and is not counted as a move.
+    public Vec3 localPosition { get => _localPosition; set { if (Same(_localPosition, value)) return; _localPosition = value; Touch(); } }
+    public Quaternion localRotation { get => _localRotation; set { if (Same(_localRotation, value)) return; _localRotation = value; Touch(); } }
+    public Vec3 localScale { get => _localScale; set { if (Same(_localScale, value)) return; _localScale = value; Touch(); } }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private static bool Same(Vec3 a, Vec3 b) => Same(a.x, b.x) && Same(a.y, b.y) && Same(a.z, b.z);
+    private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
 
     /// <summary>
     /// Colliders taking part in the physics on this object and below it. A change of this transform may move them,
@@ -26,6 +31,9 @@ public sealed class Transform
     /// costs nothing more to move.
     /// </summary>
     internal int collidersBelow;
+
+    /// <summary>The colliders of this object that take part in the physics (null until it has one).</summary>
+    internal List<Collider>? colliders;
 
     private void Touch()
     {

@@ -27,7 +27,8 @@ public static class Input
         public TouchPhase phase;
     }
 
-    private static readonly SortedDictionary<int, Finger> Fingers = new();
+    // By finger number; walked by index, which allocates nothing (a sorted dictionary's walk allocates each time).
+    private static readonly SortedList<int, Finger> Fingers = new();
     private static readonly List<Touch> Current = new();
     private static readonly List<int> ForgetBuffer = new();
     private static readonly HashSet<KeyCode> KeysDownThisFrame = new(), KeysPending = new();
@@ -87,8 +88,10 @@ public static class Input
     internal static void BeginFrame()
     {
         Current.Clear();
-        foreach (var (id, f) in Fingers)
+        for (int i = 0; i < Fingers.Count; i++)
         {
+            int id = Fingers.Keys[i];
+            var f = Fingers.Values[i];
             TouchPhase phase;
             if (f.phase == TouchPhase.Canceled && !f.down && f.wasDown) phase = TouchPhase.Canceled;
             else if (f.down && !f.wasDown) phase = TouchPhase.Began;
@@ -113,8 +116,8 @@ public static class Input
     {
         // Fingers that are up and reported no longer are forgotten, except the mouse, whose position stays known.
         ForgetBuffer.Clear();
-        foreach (var (id, f) in Fingers)
-            if (!f.down && !f.wasDown && id != 0) ForgetBuffer.Add(id);
+        for (int i = 0; i < Fingers.Count; i++)
+            if (!Fingers.Values[i].down && !Fingers.Values[i].wasDown && Fingers.Keys[i] != 0) ForgetBuffer.Add(Fingers.Keys[i]);
         foreach (var id in ForgetBuffer) Fingers.Remove(id);
     }
 

@@ -77,7 +77,9 @@ public static partial class Physics
         c.onBody = c.gameObject.GetComponent<Rigidbody>() != null;
         c.poseStamp = int.MinValue;
         c.ForgetPose();
-        c.transform.CountColliders(1);
+        var t = c.transform;
+        t.CountColliders(1);
+        (t.colliders ??= new List<Collider>(1)).Add(c);
         Colliders.Add(c);
         obstacleChanges++;
     }
@@ -85,9 +87,9 @@ public static partial class Physics
     /// <summary>A transform with colliders at or below it changed: their poses are stale.</summary>
     internal static void MarkMoved(Transform t)
     {
-        var comps = t.gameObject.components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && c.registered) c.Moved();
+        var own = t.colliders;
+        if (own != null)
+            for (int i = 0; i < own.Count; i++) own[i].Moved();
         var children = t.children;
         for (int i = 0; i < children.Count; i++)
             if (children[i].collidersBelow > 0) MarkMoved(children[i]);
@@ -98,6 +100,7 @@ public static partial class Physics
         if (!c.registered) return;
         c.registered = false;
         c.transform.CountColliders(-1);
+        c.transform.colliders?.Remove(c);
         Colliders.Remove(c);
         obstacleChanges++;
         // A volume that goes away forgets the ball: no exit now, no stale call later.
@@ -135,6 +138,7 @@ public static partial class Physics
         {
             c.registered = false;
             c.transform.CountColliders(-1);
+            c.transform.colliders?.Remove(c);
         }
         foreach (var b in Bodies) { b.registered = false; b.ForgetContacts(); }
         Colliders.Clear();

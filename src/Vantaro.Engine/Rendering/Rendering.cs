@@ -179,7 +179,10 @@ public sealed class TrailRenderer : Component
         if (!GameLoop.drawsFrames) { _points.Clear(); return; } // a ribbon nobody sees
         double now = Time.timeAsDouble;
         if (emitting) _points.Add((transform.position, now));
-        _points.RemoveAll(p => now - p.t > time);
+        // The points are in time order: the expired ones are at the front.
+        int expired = 0;
+        while (expired < _points.Count && now - _points[expired].t > time) expired++;
+        if (expired > 0) _points.RemoveRange(0, expired);
         if (Time.timeScale == 0 && _points.Count > 64) _points.RemoveRange(0, _points.Count - 64);
     }
 }

@@ -74,6 +74,7 @@ public static class EventSystem
     }
 
     private static readonly Dictionary<int, FingerState> Fingers = new();
+    private static readonly List<int> GoneFingers = new();
     private static readonly List<UiHit> Hits = new();
     private static readonly List<Canvas> HitRoots = new();
     private static int _hitsFrameW = -1, _hitsFrameH = -1;
@@ -108,8 +109,15 @@ public static class EventSystem
             if (Fingers.Count > 0) Fingers.Clear();
             return;
         }
-        foreach (var id in Fingers.Keys.ToArray())
-            if (!touches.Any(t => t.fingerId == id)) Fingers.Remove(id);
+        // Fingers that no longer touch are forgotten (without a search that allocates each frame).
+        GoneFingers.Clear();
+        foreach (var id in Fingers.Keys)
+        {
+            bool touching = false;
+            for (int i = 0; i < touches.Count && !touching; i++) touching = touches[i].fingerId == id;
+            if (!touching) GoneFingers.Add(id);
+        }
+        foreach (var id in GoneFingers) Fingers.Remove(id);
         for (int i = 0; i < touches.Count; i++) ProcessTouch(touches[i]);
     }
 

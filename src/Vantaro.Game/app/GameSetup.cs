@@ -13,8 +13,8 @@ public static class GameSetup
         SceneManager.Register(SceneNames.Initial, 0, Vantaro.Game.InitialScene.Build);
         Scenes.MatchScene.Register();
         Scenes.ShopScene.Register();
-        SceneManager.Register(SceneNames.Tournament, 3, PlaceholderScene.Builder("TOURNAMENT"));
-        SceneManager.Register(SceneNames.Tutorial, 4, PlaceholderScene.Builder("TUTORIAL"));
+        Scenes.TournamentScene.Register();
+        Scenes.TutorialScene.Register();
         Scenes.CourtPreviewScene.Register();
         Scenes.MatchDemoScene.Register();
     }

@@ -16,7 +16,10 @@ namespace Vantaro.Game;
 /// </param>
 /// <param name="errorChance">Chance that one of its strokes is an unforced error (into the net, long or wide).</param>
 /// <param name="gapChance">Chance that an ordinary drive is aimed at the open gap, away from the user's players.</param>
-/// <param name="attackChance">Chance that a short, central ball is attacked: a fast ball to the open gap, deep or at an angle.</param>
+/// <param name="attackChance">
+/// Chance that a short, central ball is attacked into the open gap: fast and deep past a pair at the net, a drop just
+/// over the net past a pair at the back.
+/// </param>
 public sealed record ComputerLevel(int level, float runSpeed, float reach, float aimHalfWidth, float errorChance, float gapChance, float attackChance)
 {
     public const int MinLevel = 1, MaxLevel = 10;
@@ -37,15 +40,15 @@ public sealed record ComputerLevel(int level, float runSpeed, float reach, float
     {
         //  level  speed  reach  width  error   gap    attack
         new(1,     4.60f, 1.55f, 6.06f, 0.400f, 0.00f, 0.10f),
-        new(2,     4.87f, 1.61f, 5.92f, 0.317f, 0.07f, 0.20f),
-        new(3,     5.13f, 1.66f, 5.77f, 0.252f, 0.13f, 0.30f),
-        new(4,     5.40f, 1.72f, 5.63f, 0.200f, 0.20f, 0.40f),
-        new(5,     5.67f, 1.77f, 5.48f, 0.159f, 0.27f, 0.50f),
-        new(6,     5.93f, 1.83f, 5.34f, 0.126f, 0.33f, 0.60f),
-        new(7,     6.20f, 1.88f, 5.19f, 0.100f, 0.40f, 0.70f),
-        new(8,     6.47f, 1.94f, 5.05f, 0.079f, 0.47f, 0.80f),
-        new(9,     6.73f, 1.99f, 4.90f, 0.063f, 0.53f, 0.90f),
-        new(10,    7.00f, 2.05f, 4.76f, 0.050f, 0.60f, 1.00f),
+        new(2,     4.84f, 1.61f, 5.92f, 0.335f, 0.07f, 0.20f),
+        new(3,     5.09f, 1.66f, 5.77f, 0.280f, 0.13f, 0.30f),
+        new(4,     5.33f, 1.72f, 5.63f, 0.234f, 0.20f, 0.40f),
+        new(5,     5.58f, 1.77f, 5.48f, 0.196f, 0.27f, 0.50f),
+        new(6,     5.82f, 1.83f, 5.34f, 0.164f, 0.33f, 0.60f),
+        new(7,     6.07f, 1.88f, 5.19f, 0.137f, 0.40f, 0.70f),
+        new(8,     6.31f, 1.94f, 5.05f, 0.114f, 0.47f, 0.80f),
+        new(9,     6.56f, 1.99f, 4.90f, 0.096f, 0.53f, 0.90f),
+        new(10,    6.80f, 2.05f, 4.76f, 0.080f, 0.60f, 1.00f),
     };
 
     /// <summary>The row of <paramref name="level"/>; a level outside 1 to 10 plays as level 1, the gentlest.</summary>

@@ -11,6 +11,9 @@ public sealed partial class PlayerManager
     /// <summary>The computer's values at the level being played.</summary>
     public ComputerLevel computerLevel = ComputerLevel.For(ComputerLevel.MinLevel);
 
+    /// <summary>The user's ball now in play bounced short and central on the computer's half (set by the floor rule).</summary>
+    public bool shortCentralBounce;
+
     /// <summary>Strokes the computer has played in this rally (its serve not counted).</summary>
     public int aiStrokesThisRally;
 
@@ -23,7 +26,7 @@ public sealed partial class PlayerManager
     public bool lastComputerAttack { get; private set; }
 
     /// <summary>Flight times of the computer's attack on a short ball, s: fast, but always over the net.</summary>
-    public const float AttackMinTime = 0.6f, AttackMaxTime = 0.75f;
+    public const float AttackMinTime = 0.5f, AttackMaxTime = 0.6f;
     /// <summary>The computer's strokes clear the net by at least this much, m, unless they are meant for it.</summary>
     public const float NetClearance = 0.25f;
 
@@ -47,15 +50,21 @@ public sealed partial class PlayerManager
 
     /// <summary>
     /// The running speed of a player of <paramref name="side"/> now: its pair's own full speed (the computer's by its
-    /// level, the user's the same at every level) scaled by that pair's stamina.
+    /// level, the user's the same at every level) scaled by that pair's stamina, down to <see cref="TiredRunShare"/>.
     /// </summary>
     public float RunningSpeed(StateMachine.UserType side)
     {
         float full = side == StateMachine.UserType.AI ? computerLevel.runSpeed : ComputerLevel.UserRunSpeed;
         float stamina = initialSpeed > 0f ? (side == StateMachine.UserType.AI ? AiSpeed : mySpeed) / initialSpeed : 1f;
         if (!float.IsFinite(stamina)) stamina = 1f;
-        return full * Math.Clamp(stamina, TiredSystem.MinFill, 1f);
+        return full * Math.Clamp(stamina, TiredRunShare, 1f);
     }
+
+    /// <summary>
+    /// The least share of its full speed a tired player still runs at. The bar may fall to a fifth; a player does not
+    /// crawl (the user's pair is held at four fifths during slow motion, the same holds for both pairs here).
+    /// </summary>
+    public const float TiredRunShare = 0.75f;
 
     /// <summary>
     /// The lateral aim of the computer's coming shot: within its level's width, and for a drive, now and then the open
@@ -94,16 +103,28 @@ public sealed partial class PlayerManager
         // The tutorial's computer plays the lesson's shots and nothing else.
         if (gm != null && gm.Tutorial) return;
 
-        bool shortCentral = kind == ShotKind.Drive && from.z > ComputerLevel.ShortBallZ && MathF.Abs(from.x) < ComputerLevel.CentralBallX;
+        // Short and central: it bounced so, or it is taken so (a ball off the turf carries on towards the back).
+        bool shortCentral = kind == ShotKind.Drive
+            && (shortCentralBounce || from.z > ComputerLevel.ShortBallZ && MathF.Abs(from.x) < ComputerLevel.CentralBallX);
+        shortCentralBounce = false;
         if (shortCentral && Rng.Shared.Value < level.attackChance)
         {
             lastComputerAttack = true;
             float w = level.aimHalfWidth - 0.3f;
             float ax = gm != null && gm.Players.Length >= 2 && gm.Players[0] != null && gm.Players[1] != null
                 ? OpenGapX(gm.Players[0].transform.position.x, gm.Players[1].transform.position.x, w) : Rng.Shared.Range(-w, w);
-            // Deep behind a pair at the net, or short and wide at an angle past a pair at the back.
-            direction = PlayerNet ? new Vec3(ax, 0f, Rng.Shared.Range(10f, 11f)) : new Vec3(MathF.CopySign(w, ax == 0 ? 1f : ax), 0f, Rng.Shared.Range(6f, 7.5f));
-            (tmin, tmax) = (AttackMinTime, AttackMaxTime);
+            if (PlayerNet)
+            {
+                // A pair at the net: fast and deep behind it.
+                direction = new Vec3(ax, 0f, Rng.Shared.Range(10f, 11f));
+                (tmin, tmax) = (AttackMinTime, AttackMaxTime);
+            }
+            else
+            {
+                // A pair at the back: a drop just over the net, into the open gap.
+                direction = new Vec3(ax, 0f, Rng.Shared.Range(3.8f, 4.4f));
+                (tmin, tmax) = (tmin * DropShotFactor, tmax * DropShotFactor);
+            }
         }
 
         if (aiStrokesThisRally >= ComputerLevel.SafeStrokes && Rng.Shared.Value < level.errorChance)

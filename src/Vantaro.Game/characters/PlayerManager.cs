@@ -141,6 +141,7 @@ public sealed partial class PlayerManager : Component
     public void SetAllToWait()
     {
         aiStrokesThisRally = 0;
+        shortCentralBounce = false;
         var gm = myGameManager.instance;
         if (gm != null)
         {

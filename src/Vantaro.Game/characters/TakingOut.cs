@@ -102,7 +102,7 @@ public sealed class TakingOut : State
         StopAllRoutines();
         TakedOut = true;
 
-        if (gm != null && gm.myPhase == myGameManager.TutorialPhases.Botones3) Vantaro.Engine.Time.timeScale = 0.02f;
+        if (gm != null && gm.myPhase == myGameManager.TutorialPhases.Botones3) Vantaro.Engine.Time.timeScale = gm.tutorialTuning.PanelTimeScale;
         if (gm != null) gm.score = false;
         if (ball != null)
         {

@@ -167,8 +167,10 @@ public sealed partial class CollisionManager
     {
         var gm = myGameManager.instance;
         if (gm == null || ball.rebounds != 1 || gm.currentType != myGameManager.UserTypes.AI || ball.Rematado) return;
-        float z = ball.transform.position.z;
-        if (z > ComputerLevel.ShortBallZ && z < 3.34f) SetHitPosible(ball, true);
+        var p = ball.transform.position;
+        if (p.z <= ComputerLevel.ShortBallZ || p.z >= 3.34f) return;
+        SetHitPosible(ball, true);
+        if (PlayerManager.instance != null && MathF.Abs(p.x) < ComputerLevel.CentralBallX) PlayerManager.instance.shortCentralBounce = true;
     }
 
     /// <summary>

@@ -86,6 +86,8 @@ public sealed class ReplayPlayer : Component, IHeldUpdate
         {
             if (playing || !recorder.pointComplete) return false;
             var gm = myGameManager.instance;
+            // The tutorial keeps its panels to itself.
+            if (gm != null && gm.Tutorial) return false;
             bool winScreen = parts.winScreen != null && parts.winScreen.activeInHierarchy;
             return winScreen || (gm != null && gm.currentPhase == myGameManager.GamePhases.punto && Time.timeScale > 0f);
         }

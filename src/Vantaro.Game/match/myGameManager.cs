@@ -136,7 +136,7 @@ public sealed partial class myGameManager : Component
         if (tween == null) panel.SetActive(_enabled);
         else if (_enabled) tween.Open();   // the open animation shows the panel
         else tween.Close();                // the close animation hides it at its end
-        Vantaro.Engine.Time.timeScale = _enabled ? 0.02f : 1f;
+        Vantaro.Engine.Time.timeScale = _enabled ? tutorialTuning.PanelTimeScale : 1f;
     }
 
     /// <summary>The serve goes to the pair that won the point; within that pair it alternates at each point it wins.</summary>

@@ -176,7 +176,8 @@ public sealed partial class InitialManager : Component
         UpdateRoundText();
         SoundSettings.ApplyProfileVolume();
         AppManager.instance?.PlayMenuMusic();
-        if (GameData.win == 1)
+        // A stake match's result is the stake screen's: it pays the pot, never the mode's reward.
+        if (!SettleStakeMatch() && GameData.win == 1)
         {
             ShowRewards(GameData.reward.ToString(CultureInfo.InvariantCulture));
             GameData.win = 0;
@@ -221,7 +222,7 @@ public sealed partial class InitialManager : Component
         if (Input.screenWidth != _laidOutWidth || Input.screenHeight != _laidOutHeight)
             if (DifficultyPanelsRect == null || !Tween.IsTweening(DifficultyPanelsRect)) SetPanelsPositions();
         if (leaving || EventSystem.focused != null) return; // typing into a field: the keys are the field's
-        bool carousel = DifficultyPanels != null && DifficultyPanels.activeInHierarchy;
+        bool carousel = DifficultyPanels != null && DifficultyPanels.activeInHierarchy && !DailyPanelOpen;
         if (carousel && Input.GetKeyDown(KeyCode.LeftArrow)) MoveButton(true);
         if (carousel && Input.GetKeyDown(KeyCode.RightArrow)) MoveButton(false);
         if (carousel && Input.GetKeyDown(KeyCode.Return)) StartGame();
@@ -239,6 +240,7 @@ public sealed partial class InitialManager : Component
         if (IsFirstRunQuestionShowing) return false;
         if (loginPressed) { LogginBonusButton(); return true; }
         if (MisionsManager.Instance is { pressed: true } misions) { misions.MisionesButton(); return true; }
+        if (stake is { isOpen: true }) { if (!stake.running) stake.Close(); return true; }
         if (pressedSettings) { SettingsButton(); return true; }
         if (pressedBall) { BallButton(); return true; }
         return false;

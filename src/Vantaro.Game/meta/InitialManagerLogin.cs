@@ -22,6 +22,9 @@ public sealed partial class InitialManager
     /// <summary>The login panel's title and its close button's caption.</summary>
     public Text? LoginTitle, LoginCloseText;
 
+    /// <summary>The login panel or the missions panel is open over the menu (the carousel's keys wait).</summary>
+    public bool DailyPanelOpen => loginPressed || MisionsManager.Instance is { pressed: true };
+
     /// <summary>The login panel's captions and the missions panel's texts in the current language.</summary>
     private void SetDailyTexts()
     {

@@ -73,6 +73,7 @@ public sealed partial class InitialManager
         Set(PrivacySettingsText, LanguajeManager.PersonalAds);
         UpdateRoundText();
         SetDailyTexts();
+        SetStakeTexts(language);
         foreach (var hint in World.FindObjectsOfType<MenuTapHint>(includeInactive: true)) hint.Refresh(language);
     }
 

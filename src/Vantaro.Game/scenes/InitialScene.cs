@@ -14,7 +14,7 @@ public sealed class MenuSceneParts
     public RectTransform menuLayer = null!;
     public Button ballButton = null!, settingsButton = null!, shopButton = null!, quitButton = null!, storeButton = null!;
     public Button loginButton = null!, misionsButton = null!, tournamentBadge = null!;
-    public Button leftArrow = null!, rightArrow = null!, quickMatchButton = null!, tournamentButton = null!;
+    public Button leftArrow = null!, rightArrow = null!, quickMatchButton = null!, tournamentButton = null!, stakeMatchButton = null!;
     public Button continueButton = null!, cancelButton = null!;
     public readonly Button[] playButtons = new Button[GameModes.Count];
     public Button languageDone = null!, ageYes = null!, mrButton = null!, consentYes = null!, consentNo = null!, policyButton = null!, nameDone = null!;
@@ -63,6 +63,7 @@ public static partial class InitialScene
         BuildCarousel(parts, layer);
         BuildModeChoice(parts, canvas);
         BuildDailyPanels(parts);
+        BuildStakeScreen(parts, canvas);
         BuildSettings(parts, canvas);
         BuildFirstRun(parts, canvas);
         menu.rewardPopup = RewardPopup.Build(canvas);

@@ -97,14 +97,19 @@ public static partial class InitialScene
         var choice = MenuWidgets.Screen(p.menuLayer, "ModeSelectionScreen", dim: false);
         choice.GetComponent<Image>()!.raycastTarget = false; // the menu's buttons stay in reach around the card
         menu.ModeSelectionScreen = choice;
-        var card = MenuWidgets.Card(choice.GetComponent<Image>()!, new Vec2(960, 470), new Vec2(0, 20));
+        var card = MenuWidgets.Card(choice.GetComponent<Image>()!, new Vec2(1000, 470), new Vec2(0, 20));
         menu.ModeSelectionText = MenuWidgets.Title(card, "", 64, new Vec2(0, 160), new Vec2(860, 90), MenuColors.TitleYellow);
-        p.quickMatchButton = MenuWidgets.Button(card, MenuLook.Blue, 52, new Vec2(-215, -50), new Vec2(400, 210), out var quick, name: "QuickMatchButton");
+        p.quickMatchButton = MenuWidgets.Button(card, MenuLook.Blue, 46, new Vec2(-320, -50), new Vec2(290, 210), out var quick, name: "QuickMatchButton");
         menu.QuickMatch = quick;
         p.quickMatchButton.onClick.AddListener(() => menu.Tournament(false));
-        p.tournamentButton = MenuWidgets.Button(card, MenuLook.Orange, 52, new Vec2(215, -50), new Vec2(400, 210), out var tour, name: "TournamentChoiceButton");
+        p.tournamentButton = MenuWidgets.Button(card, MenuLook.Orange, 46, new Vec2(0, -50), new Vec2(290, 210), out var tour, name: "TournamentChoiceButton");
         menu.TournamentText = tour;
         p.tournamentButton.onClick.AddListener(() => menu.Tournament(true));
+        // The third way to play: a stake match against a rival pair, the winner taking the pot.
+        p.stakeMatchButton = MenuWidgets.Button(card, MenuLook.Red, 46, new Vec2(320, -50), new Vec2(290, 210), out var stake, name: "StakeMatchButton");
+        menu.StakeMatchText = stake;
+        p.stakeMatchButton.onClick.AddListener(menu.StakeMatch);
+        foreach (var caption in new[] { quick, tour, stake }) caption.wrap = true; // two short lines read better than one small one
 
         // A tournament under way: continue it or drop it.
         var cont = MenuWidgets.Screen(p.menuLayer, "ContinueScreen", dim: false);

@@ -124,6 +124,9 @@ public static class MatchFeedbackHud
     private static SwipeFeedback BuildSwipeFeedback(Canvas canvas, GameObject holder)
     {
         var s = holder.AddComponent<SwipeFeedback>();
+        s.hitZoneCentre = MatchScene.UserHitZoneCentre;
+        s.hitZoneRadius = MatchScene.UserHitZoneRadius;
+        s.floorBounce = CourtBuilder.FloorMaterial.bounciness;
         float size = SwipeFeedback.RingSize;
         var ring = UiFactory.Node(canvas, "ChargeRing", Vec2.zero, new Vec2(size, size), Vec2.zero);
         ring.pivot = new Vec2(0.5f, 0.5f); // placed by its centre on the marker

@@ -68,7 +68,9 @@ public static class MatchScene
     public const float AiHitZoneRadius = 2.0f;
     public static readonly Vec3 AiHitZoneCentre = new(0, 0.9f, -0.6f);
 
-    public static void Register() => SceneManager.Register(Name, Index, () => Build());
+    // The spectators are only seen (their seats come from a generator of their own): a match nobody watches is
+    // built without them, which makes a simulation's scene load a good deal lighter.
+    public static void Register() => SceneManager.Register(Name, Index, () => Build(withCrowd: GameLoop.drawsFrames));
 
     public static MatchSceneParts Build(bool withCrowd = true)
     {

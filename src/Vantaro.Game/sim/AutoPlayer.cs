@@ -35,6 +35,12 @@ public sealed class AutoPlayerSkill
     /// </summary>
     public bool shortCentral;
 
+    /// <summary>
+    /// Takes a lob's long hold even when the ball comes quickly, lifting before the ball, after its bounce, is in reach
+    /// (the held swipe is played as the ball comes in), as a player told to lob that ball does.
+    /// </summary>
+    public bool patientLob;
+
     /// <summary>A typical player.</summary>
     public static AutoPlayerSkill Default => new();
 
@@ -154,6 +160,19 @@ public sealed class AutoPlayer : Component
         Report();
     }
 
+    /// <summary>
+    /// Lifts the finger and drops the plan, so the ball in play is judged afresh when play resumes (a tutorial panel
+    /// opened in the middle of a swipe).
+    /// </summary>
+    public void Interrupt()
+    {
+        if (_down) Release();
+        Report();
+        _plan = Plan.Idle;
+        _plannedForHit = -1;
+        _serveWait = -1f;
+    }
+
     /// <summary>The shot stays worth playing: still the user's ball (or the user's serve) and nothing played it yet.</summary>
     private bool StillOurs(myGameManager gm, PlayerManager pm, InputManager input)
     {
@@ -264,7 +283,10 @@ public sealed class AutoPlayer : Component
         {
             // A lob over a pair at the net: a long hold; not every lob carries deep.
             hold = rng.Range(1.15f, 1.4f);
-            z = rng.Range(-5f, 1f);
+            z = rng.Range(-4.5f, 1.5f);
+            // A patient player counts the ball's run after its bounce too: the held swipe, lifted before the ball is
+            // in reach, is played as it comes in.
+            if (skill.patientLob) arrival = MathF.Max(arrival, TimeToReach(ball, runner));
         }
         else if (!atNet && rng.Value < skill.dropChance && rivalsZ < -2f)
         {
@@ -358,6 +380,17 @@ public sealed class AutoPlayer : Component
         float sx = d >= 0 ? -d * (W * 0.5f) / (px + 15f) : d * (W * 0.5f) / (px - 15f);
         float sy = (3f - z) * (H * 0.5f) / 9f;
         return new Vec3(sx, sy, 0f);
+    }
+
+    /// <summary>Seconds until the ball, after its bounce, comes within reach of <paramref name="runner"/> (its speed along the court kept).</summary>
+    private static float TimeToReach(BallPhysics ball, GameObject? runner)
+    {
+        float floor = TimeToFloor(ball);
+        var v = ball.myRb?.velocity ?? Vec3.zero;
+        if (runner == null || v.z < 0.5f) return floor;
+        float bounceZ = ball.transform.position.z + v.z * floor;
+        float run = (runner.transform.position.z - HitReach - bounceZ) / v.z;
+        return floor + MathF.Max(0f, run);
     }
 
     /// <summary>Seconds until the ball in flight first meets the floor (its bounce on the user's side).</summary>

@@ -109,7 +109,7 @@ public sealed class MatchSimulation
             GameLoop.RunFrame(FrameSeconds);
             _watcher.AfterFrame();
             if (_watcher.stuck)
-                throw new SimulationException($"match {matches.Count + 1}: a rally ran {MatchWatcher.StuckRallySeconds:0} s with no rule ending it");
+                throw new SimulationException($"match {matches.Count + 1}: the ball went {MatchWatcher.StuckRallySeconds:0} s unstruck with no rule ending the rally");
             if (Vantaro.Engine.Time.unscaledTimeAsDouble - startUnscaled > MaxMatchSeconds)
                 throw new SimulationException($"match {matches.Count + 1}: no winner after {MaxMatchSeconds:0} s of play");
             if (SceneManager.activeSceneName != SceneNames.Game)

@@ -29,8 +29,11 @@ public readonly record struct PointRecord(bool userWon, int shots, double second
 /// </summary>
 public sealed class MatchWatcher
 {
-    /// <summary>A rally that runs this long without the scoring ending it is stuck: no rule ended it.</summary>
-    public const double StuckRallySeconds = 120.0;
+    /// <summary>
+    /// A rally in which the ball goes this long without being struck and without the scoring ending it is stuck: no
+    /// rule ended it. (A long rally of good strokes is not stuck, however long it lasts.)
+    /// </summary>
+    public const double StuckRallySeconds = 60.0;
 
     public readonly List<PointRecord> points = new();
     public int shotsThisPoint { get; private set; }
@@ -45,7 +48,7 @@ public sealed class MatchWatcher
     private BallPhysics? _ball;
     private bool _wasLocked, _wasScore;
     private float _lastUser, _lastAi;
-    private double _pointStart;
+    private double _pointStart, _lastShot;
 
     /// <summary>Starts watching the match scene that has just been loaded.</summary>
     public void Begin()
@@ -57,7 +60,7 @@ public sealed class MatchWatcher
         _wasLocked = false;
         _wasScore = false;
         _lastUser = _lastAi = 0f;
-        _pointStart = Vantaro.Engine.Time.timeAsDouble;
+        _pointStart = _lastShot = Vantaro.Engine.Time.timeAsDouble;
         RallyLog.Clear();
     }
 
@@ -73,6 +76,7 @@ public sealed class MatchWatcher
         bool locked = ball.IsHitLocked;
         if (locked && !_wasLocked)
         {
+            _lastShot = Vantaro.Engine.Time.timeAsDouble;
             shotsThisPoint++;
             if (shotsThisPoint == 1) servedThisFrame = true;
         }
@@ -112,7 +116,8 @@ public sealed class MatchWatcher
             decided = decidedThisFrame = true;
             userWon = gm.ScorePlayer > gm.ScoreAI;
         }
-        else if (gm.currentPhase == myGameManager.GamePhases.juego && Vantaro.Engine.Time.timeAsDouble - _pointStart > StuckRallySeconds)
+        else if (gm.currentPhase == myGameManager.GamePhases.juego
+                 && Vantaro.Engine.Time.timeAsDouble - Math.Max(_pointStart, _lastShot) > StuckRallySeconds)
             stuck = true;
     }
 }

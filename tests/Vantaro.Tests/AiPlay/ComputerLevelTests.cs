@@ -120,23 +120,31 @@ public class ComputerLevelTests
     }
 
     [Theory]
-    // A short central ball is attacked at full attack chance; a deep or a wide one is played as drawn.
-    [InlineData(0.5f, 0.4f, 1.5f, true)]
-    [InlineData(-1.5f, 0.5f, 0f, true)]
-    [InlineData(0.5f, 0.4f, -2f, false)]
-    [InlineData(3.5f, 0.4f, 1.5f, false)]
-    public void The_computer_attacks_a_short_central_ball_fast_and_over_the_net(float x, float y, float z, bool attacked)
+    // A short central ball is attacked at full attack chance: fast and deep past a pair at the net, a drop past a
+    // pair at the back; a deep or a wide one is played as drawn.
+    [InlineData(0.5f, 0.4f, 1.5f, true, true)]
+    [InlineData(-1.5f, 0.5f, 0f, true, true)]
+    [InlineData(0.5f, 0.4f, 1.5f, false, true)]
+    [InlineData(0.5f, 0.4f, -2f, true, false)]
+    [InlineData(3.5f, 0.4f, 1.5f, true, false)]
+    public void The_computer_attacks_a_short_central_ball_into_the_open_gap_and_over_the_net(float x, float y, float z, bool usersAtTheNet, bool attacked)
     {
         var level = ComputerLevel.For(10) with { attackChance = 1f, errorChance = 0f };
         var s = Striking(level, new Vec3(x, y, z));
+        s.shots.PlayerNet = usersAtTheNet;
         s.shots.ChooseHowToHit(s.rivals[0], new Vec3(0f, 0f, 9f));
         Assert.Equal(attacked, s.shots.lastComputerAttack);
         if (!attacked) return;
         var v = s.ball.myRb!.velocity;
         var landing = s.ball.PredictedBack!.transform.position;
-        Assert.True(landing.z > 5.5f && MathF.Abs(landing.x) < CourtLayout.HalfWidth, $"lands at {landing}");
+        Assert.True(MathF.Abs(landing.x) < CourtLayout.HalfWidth, $"lands at {landing}");
         float flight = (landing.z - z) / v.z;
-        Assert.InRange(flight, PlayerManager.AttackMinTime, 1.2f);
+        if (usersAtTheNet)
+        {
+            Assert.True(landing.z > 9.5f, $"deep: lands at {landing}");
+            Assert.InRange(flight, PlayerManager.AttackMinTime, 1.2f); // fast, but lifted enough to clear the net
+        }
+        else Assert.InRange(landing.z, CourtLayout.NetZ + 0.3f, CourtLayout.NetZ + 1.2f); // just over the net
         // Over the net with room to spare.
         float t = (CourtLayout.NetZ - z) / v.z;
         Assert.True(y + v.y * t - 4.9f * t * t > CourtLayout.NetHeightPost + 0.2f);

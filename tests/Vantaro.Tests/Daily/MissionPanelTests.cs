@@ -136,6 +136,17 @@ public sealed class MissionPanelTests : IDisposable
         rig.Frames(30);
         Assert.False(rig.misions.MisionsPanel.activeSelf);
 
+        // With the carousel showing behind an open panel, its keys wait: Enter starts no match.
+        rig.menu.BallButton();
+        rig.menu.Tournament(false);
+        rig.misions.MisionesButton();
+        rig.Frames(30);
+        Input.PressKey(KeyCode.Return);
+        rig.Frames(2);
+        Assert.False(rig.menu.leaving);
+        Assert.Equal("800", rig.menu.MoneyText.text);
+        rig.misions.MisionesButton();
+
         // The menu reads the money back from its label when a match starts: the rewards are kept.
         rig.menu.SetMoney();
         Assert.Equal(800, GameData.Money);

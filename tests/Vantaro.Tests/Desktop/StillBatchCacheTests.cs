@@ -18,7 +18,7 @@ public class StillBatchCacheTests
     }
 
     private static List<(Vector3 position, RColor color)> Drawn(StillBatchCache cache)
-        => cache.still.ReadVertices().Concat(cache.moving.ReadVertices()).ToList();
+        => cache.still.ReadVertices().Concat(cache.far.ReadVertices()).Concat(cache.moving.ReadVertices()).ToList();
 
     [Fact]
     public void A_settled_object_that_moves_changes_colour_or_goes_is_drawn_as_it_is_now()
@@ -65,5 +65,21 @@ public class StillBatchCacheTests
         drawn = Drawn(cache);
         Assert.Equal(50 * Box.positions.Length, drawn.Count);
         Assert.DoesNotContain(drawn, v => Vector3.Distance(v.position, moved) < 1f);
+    }
+
+    [Fact]
+    public void Settled_objects_beyond_the_far_distance_go_into_the_far_batch()
+    {
+        using var cache = new StillBatchCache { farDistance = 20f };
+        var keys = Enumerable.Range(0, 10).Select(_ => new object()).ToArray();
+        var color = new RColor(90, 160, 90, 255);
+        IEnumerable<(object, Vector3, RColor)> Row() => keys.Select((k, i) => (k, new Vector3(0, 0, 5 * i), color)); // 0 to 45 m
+        for (int f = 0; f < StillBatchCache.FramesToSettle + StillBatchCache.FramesBetweenJoins + 2; f++) Frame(cache, Row());
+        Assert.Equal(10, cache.stillObjects);
+        // From the eye at the origin: 0, 5, 10, 15 and 20 m are near; 25 m and beyond are far.
+        Assert.Equal(5 * Box.positions.Length, cache.still.ReadVertices().Count);
+        Assert.Equal(5 * Box.positions.Length, cache.far.ReadVertices().Count);
+        Assert.All(cache.far.ReadVertices(), v => Assert.True(v.position.Z > 20f));
+        Assert.Empty(cache.moving.ReadVertices());
     }
 }

@@ -136,7 +136,6 @@ public class MatchFeedbackTests
     [Theory]
     [InlineData(6, false)]   // 0.1 s: the press's flight time
     [InlineData(36, false)]  // 0.6 s
-    [InlineData(72, true)]   // 1.2 s: past the lob's mark
     [InlineData(120, true)]  // 2 s: full
     public void The_charge_ring_fills_with_the_flight_time_held(int frames, bool pastLob)
     {
@@ -153,7 +152,7 @@ public class MatchFeedbackTests
         // A tenth of a second of real time adds a tenth, from the frame after the press.
         Assert.Equal(MathF.Min(UIManager.ChargeMax, InputManager.PressTime + 0.1f * ((frames - 1) / 6)), T, 3);
         Assert.Equal(SwipeFeedback.ChargeFill(T), ring.ringFill!.fillAmount, 4);
-        Assert.Equal(pastLob, ring.ringFill.fillAmount >= SwipeFeedback.LobFill);
+        Assert.Equal(pastLob, ring.ringFill.fillAmount >= ring.lobFillNow);
         Assert.Equal(pastLob ? SwipeFeedback.LobColor : SwipeFeedback.ChargeColor, ring.ringFill.color);
         Assert.True(ring.lobMark!.gameObject.activeSelf);
         // The ring sits on the aim marker.
@@ -169,7 +168,9 @@ public class MatchFeedbackTests
     {
         Assert.Equal(0f, SwipeFeedback.ChargeFill(InputManager.PressTime));
         Assert.Equal(1f, SwipeFeedback.ChargeFill(UIManager.ChargeMax));
-        Assert.InRange(SwipeFeedback.LobFill, 0.7f, 0.85f);
+        Assert.Equal(0.7778f, SwipeFeedback.LobFill(1.78f), 3);   // met at shoulder height: 1.7 s
+        Assert.True(SwipeFeedback.LobFill(0.5f) < SwipeFeedback.LobFill(1.1f)); // a low ball needs less hold
+        Assert.True(SwipeFeedback.LobFill(2.8f) > 1f);                          // one met above the head never lobs
         var s = SceneFixture.Match(User());
         var ring = Feedback(s).swipe;
         Frames(2);
@@ -180,6 +181,27 @@ public class MatchFeedbackTests
         Assert.True(ring.ringShowing);
         Assert.False(ring.lobMark!.gameObject.activeSelf);
         Assert.Equal(SwipeFeedback.ChargeColor, ring.ringFill!.color);
+    }
+
+    [Theory]
+    [InlineData(-0.05f, false)]
+    [InlineData(0.05f, true)]
+    public void Released_on_either_side_of_the_rings_mark_the_stroke_is_a_lob_or_not(float pastMark, bool lob)
+    {
+        var s = SceneFixture.Match(User());
+        var ring = Feedback(s).swipe;
+        Frames(2);
+        s.shots.PlayerNet = false;
+        ComputerShot(s, new Vec3(2.5f, 1f, -3f), new Vec3(2.5f, 0, 10.5f), 2.2f);
+        Press(new Vec2(960, 200));
+        // Hold until the ring shows the fill the test wants, measured against the mark the ring shows then.
+        for (int i = 0; i < 200 && ring.ringShowing && ring.ringFill!.fillAmount < ring.lobFillNow + pastMark; i++) Frames(1);
+        float shown = ring.ringFill!.fillAmount - ring.lobFillNow;
+        Drag(new Vec2(960, 200), new Vec2(960, 480), 3);
+        Release(new Vec2(960, 480));
+        for (int i = 0; i < 200 && s.director.currentType == myGameManager.UserTypes.Player; i++) Frames(1);
+        Assert.Equal(myGameManager.UserTypes.AI, s.director.currentType); // the stroke was played
+        Assert.True(lob == (GameData.globos == 1), $"{(lob ? "no lob" : "a lob")} with the fill {shown:+0.00;-0.00} from the mark; met at {RallyLog.lastFrom}, T {s.shots.TimeSwipe}, kind {RallyLog.lastKind}");
     }
 
     [Fact]
@@ -195,11 +217,15 @@ public class MatchFeedbackTests
         Swipe(new Vec2(900, 200), new Vec2(900, 600));
         Assert.True(feedback.flashing);
         Assert.Equal("Trop tôt !", feedback.tooEarly!.text);
+        // The flash tells the truth: the computer's return clears the stored swipe.
+        Assert.True(s.shots.swipeMade);
+        Frames(8);
+        ComputerShot(s, new Vec3(1f, 1f, -3f), new Vec3(1f, 0f, 8f), 1.5f);
+        Assert.False(s.shots.swipeMade);
         Frames((int)(SwipeFeedback.FlashSeconds * 60) + 2);
         Assert.False(feedback.flashing);
 
         // With the ball coming to the user's side, a swipe is a shot (or kept for the hit zone): no flash.
-        ComputerShot(s, new Vec3(1f, 1f, -3f), new Vec3(1f, 0f, 8f), 1.5f);
         Swipe(new Vec2(900, 200), new Vec2(900, 600));
         Assert.False(feedback.flashing);
     }

@@ -1,0 +1,40 @@
+using Vantaro.Engine;
+
+namespace Vantaro.Game.Content;
+
+/// <summary>
+/// Every pair's icon the tournament ladder can show: the shop's icons first, at the same indices (so the player's own
+/// icon is at the profile's icon number), then badges worn only by the computer's pairs, and last the champions'
+/// badge, which the draw of the opponents never gives. There are at most eleven, so a drawn index is one digit.
+/// </summary>
+public static class PairIcons
+{
+    /// <summary>The most icons the ladder's stored draw can name (one decimal digit each).</summary>
+    public const int MaxCount = 11;
+
+    private static readonly (string name, Color ring, Color face, Icons.Emblem emblem)[] Rivals =
+    {
+        ("Teal Pair", new Color(0.85f, 0.98f, 0.96f), new Color(0.05f, 0.55f, 0.55f), Icons.Emblem.Ball),
+        ("Orange Pair", new Color(0.25f, 0.12f, 0.05f), new Color(0.95f, 0.5f, 0.1f), Icons.Emblem.Bolt),
+        ("Pink Pair", new Color(1f, 0.9f, 0.95f), new Color(0.88f, 0.3f, 0.6f), Icons.Emblem.Leaf),
+        ("Navy Pair", new Color(0.55f, 0.8f, 1f), new Color(0.1f, 0.16f, 0.42f), Icons.Emblem.Flame),
+        ("Slate Pair", new Color(0.95f, 0.55f, 0.3f), new Color(0.3f, 0.34f, 0.4f), Icons.Emblem.Ball),
+    };
+
+    private static readonly (string name, Color ring, Color face, Icons.Emblem emblem) Champions =
+        ("Champions", new Color(1f, 0.95f, 0.7f), new Color(0.85f, 0.62f, 0.08f), Icons.Emblem.Crown);
+
+    private static Sprite[]? _all;
+
+    /// <summary>Shop icons, rival badges and the champions' badge, made once and shared.</summary>
+    public static Sprite[] All => _all ??= Icons.All
+        .Concat(Rivals.Select(r => Icons.Draw(r.name, r.ring, r.face, r.emblem)))
+        .Append(Icons.Draw(Champions.name, Champions.ring, Champions.face, Champions.emblem))
+        .ToArray();
+
+    /// <summary>The first opponent's icon in round 1 (its slot is not drawn): the first rival badge.</summary>
+    public static int FirstOpponent => Icons.Count;
+
+    /// <summary>The champions' badge, shown on the trophy: the last icon, never drawn for an opponent.</summary>
+    public static Sprite ChampionsBadge => All[^1];
+}
