@@ -13,7 +13,7 @@ public static class ReplayTexts
     public static readonly LanguageText NormalSpeed = new("Normal", "Normal", "Normal");
     public static readonly LanguageText Exit = new("Salir (Esc)", "Exit (Esc)", "Quitter (Échap)");
     public static readonly LanguageText Hint = new(
-        "Arrastra para girar la cámara, rueda para acercarla · Espacio pausa · ← → fotograma a fotograma",
+        "Arrastra: girar la cámara · Rueda: acercar · Espacio: pausa · ← →: fotograma a fotograma",
         "Drag to turn the camera, wheel to zoom · Space pauses · ← → frame by frame",
-        "Glissez pour tourner la caméra, molette pour zoomer · Espace met en pause · ← → image par image");
+        "Glisser\u00A0: tourner la caméra · Molette\u00A0: zoomer · Espace\u00A0: pause · ← →\u00A0: image par image");
 }

@@ -153,6 +153,27 @@ public class ReplayTests
         return (watcher.points.ToList(), watcher.userWon, played);
     }
 
+    private static readonly Lazy<ITextMeasurer> ShippedFonts = new(() => new Vantaro.Desktop.Text.TextRenderer(Vantaro.Desktop.Text.FontAtlas.Build(Vantaro.Desktop.Text.FontAtlas.DefaultFontFolder)));
+
+    [Theory]
+    [InlineData(0, 1280, 720)]
+    [InlineData(1, 1280, 720)]
+    [InlineData(2, 1280, 720)]
+    [InlineData(2, 1024, 768)]
+    [InlineData(0, 2560, 1080)]
+    public void The_replays_words_fit_their_boxes(int language, int width, int height)
+    {
+        var s = SceneFixture.Match(new() { Seed = 11, Difficulty = 5, Language = language, Width = width, Height = height });
+        MatchSimulation.AddAutoPlayer(new Rng(111));
+        for (int i = 0; i < MaxFrames && !s.replay.canReplay; i++) SceneFixture.Frames(1);
+        TextMeasure.current = ShippedFonts.Value;
+        Assert.Empty(Text.FindOverflowing().Where(t => t.text.Length > 0).Select(t => $"{t.gameObject.name}: {t.text}"));
+        s.replay.Play();
+        s.replay.TogglePause();
+        Assert.Empty(Text.FindOverflowing().Select(t => $"{t.gameObject.name}: {t.text}"));
+        s.replay.Stop();
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(90f, 0f, 0f)]
