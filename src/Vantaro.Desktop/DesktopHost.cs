@@ -219,7 +219,8 @@ public static class DesktopHost
             frontEnd.PollInput();
             GameLoop.RunFrame(frontEnd.FrameSeconds());
             frame++;
-            bool last = options.frames is int n && frame >= n;
+            // A quit asked for during the frame makes it the last one (and the one a screenshot is written of).
+            bool last = (options.frames is int n && frame >= n) || Application.quitRequested;
             bool shoot = options.screenshot != null && (last || (options.frames == null && Time.unscaledTimeAsDouble >= 1.0));
             string? moment = demo?.AfterFrame();
             string? demoShot = moment != null && options.screenshotDir != null && frontEnd is not HeadlessFrontEnd

@@ -68,7 +68,8 @@ public sealed class HostOptions
                                to 10 (erratic); the same at every difficulty (default 5)
           --tactic T           the auto-player's tactic: mixed (the default) or short (every ball
                                short and central)
-          --screenshot-dir DIR write numbered screenshots of the demo (serve, rally, point, win)
+          --screenshot-dir DIR write numbered screenshots of the demo (serve, rally, glass, lob,
+                               smash, outside, point, win)
 
         F12 writes a screenshot into the data folder; F11 switches full screen.
         """;

@@ -25,6 +25,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         (KeyboardKey.F1, KeyCode.F1, false),
         (KeyboardKey.F11, KeyCode.F11, false),
         (KeyboardKey.F12, KeyCode.F12, false),
+        (KeyboardKey.R, KeyCode.R, false),
     };
 
     private readonly FrameClock _clock = new();

@@ -27,6 +27,14 @@ if (args.Length > 0 && args[0] == "menu")
     var menuSize = args.Length > 2 ? args[2].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
     return MenuShots.Run(args.Length > 1 ? args[1] : "shots", menuSize[0], menuSize[1]);
 }
+//   dotnet run --project tools/Vantaro.Shots -- replay OUTDIR [WxH]   (the instant replay)
+if (args.Length > 4 && args[0] == "replay-one")
+    return ReplayShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], args[4]);
+if (args.Length > 0 && args[0] == "replay")
+{
+    var replaySize = args.Length > 2 ? args[2].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
+    return ReplayShots.Run(args.Length > 1 ? args[1] : "shots", replaySize[0], replaySize[1]);
+}
 //   dotnet run --project tools/Vantaro.Shots -- tournament OUTDIR [WxH]   (the ladder and the stake match)
 if (args.Length > 4 && args[0] == "tournament-one")
     return TournamentShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], args[4]);

@@ -17,11 +17,30 @@ public static class GameLoop
     /// </summary>
     public static bool drawsFrames = true;
 
+    private static readonly List<IHeldUpdate> HeldUpdating = new();
+    private static readonly List<IHeldUpdate> HeldBuffer = new();
+
+    /// <summary>
+    /// While set, the world is held: its clocks stand still, nothing of it updates, steps physics or resumes a routine,
+    /// so it takes up again exactly where it stopped. Only input, the interface's events and the objects registered with
+    /// <see cref="AddHeldUpdate"/> take the frames (an instant replay plays over a held match).
+    /// </summary>
+    public static bool held { get; set; }
+
+    /// <summary>Real seconds of the current frame, held or not (the clock of whatever runs while the world is held).</summary>
+    public static float realDeltaTime { get; private set; }
+
+    /// <summary>Gives <paramref name="h"/> a call every frame while the world is held.</summary>
+    public static void AddHeldUpdate(IHeldUpdate h) { if (!HeldUpdating.Contains(h)) HeldUpdating.Add(h); }
+    public static void RemoveHeldUpdate(IHeldUpdate h) => HeldUpdating.Remove(h);
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public static void RunFrame(float realDeltaSeconds)
     {
         if (!(realDeltaSeconds >= 0) || float.IsInfinity(realDeltaSeconds)) realDeltaSeconds = 0; // a strange clock counts as no time
         float real = Math.Min(realDeltaSeconds, 1f);
+        realDeltaTime = real;
+        if (held) { RunHeldFrame(); return; }
         Time.frameCount++;
         Time.unscaledDeltaTime = real;
         Time.unscaledTimeAsDouble += real;
@@ -54,11 +73,27 @@ public static class GameLoop
         Input.EndFrame();
     }
 
+    private static void RunHeldFrame()
+    {
+        Input.BeginFrame();
+        EventSystem.Process();
+        World.RunPendingStarts();
+        HeldBuffer.Clear();
+        HeldBuffer.AddRange(HeldUpdating);
+        foreach (var h in HeldBuffer)
+            if (!(h is Component c && c.destroyed)) h.HeldUpdate();
+        SceneManager.ApplyPendingLoad();
+        World.FlushDestroyed();
+        Input.EndFrame();
+    }
+
     /// <summary>Forgets every object, routine, clock and pending input: a clean process for the next test.</summary>
     public static void ResetAll()
     {
         World.Reset();
         drawsFrames = true;
+        held = false;
+        HeldUpdating.Clear();
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();

@@ -11,7 +11,7 @@ public struct Touch
     public TouchPhase phase;
 }
 
-public enum KeyCode { None, Escape, Space, Return, Backspace, Delete, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, F1, F11, F12 }
+public enum KeyCode { None, Escape, Space, Return, Backspace, Delete, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, F1, F11, F12, R }
 
 /// <summary>
 /// Touches and keys of the current frame. The host (or a test) reports raw pointer states with

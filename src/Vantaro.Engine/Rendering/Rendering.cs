@@ -167,6 +167,13 @@ public sealed class TrailRenderer : Component
 
     public void Clear() => _points.Clear();
 
+    /// <summary>Shows a ribbon seen before (a replay): its points with their times on the current clock.</summary>
+    public void ShowPoints(IEnumerable<(Vec3 pos, double t)> points)
+    {
+        _points.Clear();
+        _points.AddRange(points);
+    }
+
     protected internal override void LateUpdate()
     {
         if (!GameLoop.drawsFrames) { _points.Clear(); return; } // a ribbon nobody sees

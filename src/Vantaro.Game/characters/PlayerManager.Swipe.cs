@@ -23,11 +23,18 @@ public sealed partial class PlayerManager
     /// </summary>
     public const float UserReach = Scenes.MatchScene.UserHitZoneRadius + 0.4f;
 
-    /// <summary>The ball is on the user's half, or within <see cref="UserReach"/> of the selected user player.</summary>
+    /// <summary>How far over the net, onto the computer's half, a player at the net may still meet the ball, m.</summary>
+    public const float OverTheNet = 0.5f;
+
+    /// <summary>
+    /// The ball is on the user's half, or just over the net (<see cref="OverTheNet"/>) within <see cref="UserReach"/> of
+    /// the selected user player.
+    /// </summary>
     public static bool BallInUserReach(myGameManager gm, BallPhysics ball)
     {
         var p = ball.transform.position;
         if (p.z > 3.34f) return true;
+        if (p.z < 3.34f - OverTheNet) return false;
         var player = gm.SelectedPlayer;
         if (player == null || player.GetComponent<StateMachine>()?.myType != StateMachine.UserType.Player) return false;
         return (p - (player.transform.position + Scenes.MatchScene.UserHitZoneCentre)).magnitude <= UserReach;

@@ -37,7 +37,11 @@ public sealed class SoundManager : Component
         if (source == null || source.destroyed) return;
         source.pitch = Rng.Cosmetic.Range(0.5f, 1f);
         source.Play();
+        played?.Invoke(source);
     }
+
+    /// <summary>Raised after each sound the match plays (the instant replay records them).</summary>
+    public event Action<AudioSource>? played;
 
     public void REBOUND() => RANDOMPITCH(Rebote);
     public void REBOTERED() => RANDOMPITCH(ReboteRed);

@@ -25,7 +25,7 @@ public sealed partial class myGameManager
     /// <summary>The farewell has been tapped or the tutorial skipped: the menu is on its way.</summary>
     public bool TutorialLeft => _tutorialLeft;
 
-    /// <summary>How often the smash lesson and the lob lesson have been set up again (for tests and the note in the log).</summary>
+    /// <summary>How often the smash lesson and the lob lesson have been set up again.</summary>
     public int SmashLessonRepeats => _smashRepeats;
     public int LobLessonRepeats => _lobRepeats;
     /// <summary>The tutorial moved on without the smash, or without the lob, after the lesson's last repeat.</summary>
@@ -58,7 +58,7 @@ public sealed partial class myGameManager
         return tween == null || tween.state == 1;
     }
 
-    /// <summary>The step's panel, or any tutorial panel, is on screen.</summary>
+    /// <summary>Any of the thirteen tutorial panels is on screen (and not closing).</summary>
     public bool AnyTutorialPanelOpen
     {
         get

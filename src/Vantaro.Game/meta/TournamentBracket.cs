@@ -45,7 +45,10 @@ public sealed class TournamentBracket : Component
             {
                 var f = frames[r][s];
                 if (f == null) continue;
-                f.color = now && s == 0 ? tuning.PlayerEdge : tuning.SlotEdge.WithAlpha(now ? 1f : 0.45f);
+                f.color = !now ? tuning.SlotEdge.WithAlpha(0.45f)
+                    : s == 0 ? tuning.PlayerEdge
+                    : s == tuning.OpponentSlot(r) ? tuning.OpponentEdge
+                    : tuning.SlotEdge;
             }
         }
         // The rounds before the current one: who played them and who went through.

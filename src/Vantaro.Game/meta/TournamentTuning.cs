@@ -58,9 +58,20 @@ public sealed class TournamentTuning
     public Color SlotEdge { get; } = Color.FromHex(0x2C6FB7);
     /// <summary>The player's own slot in the round being played.</summary>
     public Color PlayerEdge { get; } = Color.FromHex(0xE6F53B);
+    /// <summary>The slot of the pair the player meets in the round being played.</summary>
+    public Color OpponentEdge { get; } = Color.FromHex(0xF08A24);
     /// <summary>Alpha of a past round's pair that went through, and of one that went out.</summary>
     public float PastWinnerAlpha { get; } = 0.8f;
     public float PastLoserAlpha { get; } = 0.28f;
+
+    /// <summary>The slot of the player's opponent in round <paramref name="round"/> (0-based): the other side of slot 0's match.</summary>
+    public int OpponentSlot(int round)
+    {
+        if (round >= Matches.Count) return 1; // the final
+        foreach (var (winner, loser, _) in Matches[round])
+            if (winner == 0) return loser;
+        return 1;
+    }
 
     /// <summary>The slot's centre on the canvas.</summary>
     public Vec2 SlotPosition(int round, int slot)

@@ -109,6 +109,7 @@ public static partial class InitialScene
         p.stakeMatchButton = MenuWidgets.Button(card, MenuLook.Red, 46, new Vec2(320, -50), new Vec2(290, 210), out var stake, name: "StakeMatchButton");
         menu.StakeMatchText = stake;
         p.stakeMatchButton.onClick.AddListener(menu.StakeMatch);
+        foreach (var caption in new[] { quick, tour, stake }) caption.wrap = true; // two short lines read better than one small one
 
         // A tournament under way: continue it or drop it.
         var cont = MenuWidgets.Screen(p.menuLayer, "ContinueScreen", dim: false);

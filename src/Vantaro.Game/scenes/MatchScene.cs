@@ -18,6 +18,8 @@ public sealed class MatchSceneParts
     public readonly List<CollisionManager> surfaceRules = new();
     public readonly CollisionManager[] hitZones = new CollisionManager[4];
     public Canvas canvas = null!;
+    /// <summary>The instant replay of the last point.</summary>
+    public ReplayPlayer replay = null!;
     public GameObject pointsPanel = null!, winScreen = null!, confetti = null!;
 }
 
@@ -166,6 +168,8 @@ public static class MatchScene
         tired.slowmoStamina = SlowmoStamina;
         tired.maxDistance = 10f;
         tired.myUI = ui;
+        // Last, so that it records each frame's final poses: the instant replay of the last point.
+        parts.replay = ReplayPlayer.Create(parts);
         return parts;
     }
 

@@ -20,7 +20,7 @@ public sealed class AutoPlayerSkill
     /// <summary>Chance of letting a deep ball come off the back glass before playing it, as padel players do.</summary>
     public float glassChance = 0.8f;
     /// <summary>A ball bouncing deeper than this (z on the user's half; the back glass at 13.22) is a deep ball.</summary>
-    public const float DeepBallZ = 10.6f;
+    public const float DeepBallZ = 10.5f;
     /// <summary>How far across (metres from the centre line) the serve is aimed, drawn between these.</summary>
     public float serveXMin = 1.2f, serveXMax = 3.8f;
     /// <summary>
@@ -283,7 +283,7 @@ public sealed class AutoPlayer : Component
         {
             // A lob over a pair at the net: a long hold; not every lob carries deep.
             hold = rng.Range(1.15f, 1.4f);
-            z = rng.Range(-4.5f, 1.5f);
+            z = rng.Range(-4f, 2f);
             // A patient player counts the ball's run after its bounce too: the held swipe, lifted before the ball is
             // in reach, is played as it comes in.
             if (skill.patientLob) arrival = MathF.Max(arrival, TimeToReach(ball, runner));

@@ -18,6 +18,8 @@ public sealed class MatchDemo
     private double _decidedAt = -1;
     private int _serveFrames = -1, _pointFrames = -1, _winFrames = -1;
     private bool _midRallyShot;
+    private int _shotsSeen, _shotFrames = -1;
+    private string? _shotMoment;
     private float _lastVy;
 
     public int matchesPlayed => _matches;
@@ -78,6 +80,18 @@ public sealed class MatchDemo
         if (Countdown(ref _serveFrames)) shot = "serve";
         if (Countdown(ref _pointFrames)) shot = "point";
         if (Countdown(ref _winFrames)) shot = "win";
+
+        // The shots worth a look: a ball played off the glass, a lob at the top of its flight, a smash just struck,
+        // a ball played back from outside the court. A few frames on, so the picture shows the ball on its way.
+        if (RallyLog.shots.Count > _shotsSeen)
+        {
+            var last = RallyLog.shots[^1];
+            string? kind = last.kind == ShotKind.FromOutside ? "outside" : last.kind == ShotKind.Smash ? "smash"
+                : last.kind == ShotKind.Lob ? "lob" : last.afterGlass && last.from.z > 10.5f || last.afterGlass && last.from.z < -3.8f ? "glass" : null;
+            if (kind != null) { _shotMoment = kind; _shotFrames = kind == "lob" ? 40 : 6; }
+        }
+        _shotsSeen = RallyLog.shots.Count;
+        if (Countdown(ref _shotFrames)) shot ??= _shotMoment;
 
         // Mid-rally: the top of the flight of the rally's third shot.
         var ball = BallPhysics.instance;

@@ -11,7 +11,8 @@ public class RallyBalanceTests
     [Fact]
     public void At_the_middle_level_rallies_last_and_both_pairs_win_points_by_winners_and_by_errors()
     {
-        var sim = MatchSimulation.Run(20, 21, 5, TextWriter.Null, GameSetup.RegisterScenes);
+        // A fair-to-middling player against the middle level: a close contest (the default skill wins most of these).
+        var sim = MatchSimulation.Run(20, 21, 5, TextWriter.Null, GameSetup.RegisterScenes, skill: 8);
         var points = sim.matches.SelectMany(m => m.points).ToList();
         double rally = points.Average(p => p.shots);
         Assert.True(rally >= 3.0, $"average rally {rally:0.00} shots");

@@ -111,4 +111,19 @@ public sealed class LadderTests
         Assert.True(b.past[0].All(p => p!.enabled) && b.past[1].All(p => p!.enabled));
         Assert.Equal(0, Array.IndexOf(m.TotalIcons, b.past[1][1]!.sprite));
     }
+
+    [Theory]
+    // round, the slot of the player's opponent
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 1)]
+    public void ThePlayersSlotAndTheOpponentsAreMarkedInTheRoundToPlay(int round, int opponent)
+    {
+        var (m, _) = Ladder(round, "304122");
+        var t = TournamentTuning.Default;
+        var frames = m.bracket!.frames[round - 1];
+        Assert.Equal(t.PlayerEdge, frames[0]!.color);
+        Assert.Equal(t.OpponentEdge, frames[opponent]!.color);
+        Assert.Equal(2, frames.Count(f => f!.color == t.PlayerEdge || f.color == t.OpponentEdge));
+    }
 }
