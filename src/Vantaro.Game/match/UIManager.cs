@@ -63,17 +63,17 @@ public sealed partial class UIManager : Component
         {
             case 1: SetText(label, "15"); break;
             case 2: SetText(label, "30"); break;
-            case 3: SetText(label, t < 3 ? "40" : t == 3 ? "Ig" : "Des"); break;
+            case 3: SetText(label, t < 3 ? "40" : ScoreTexts.Now(t == 3 ? ScoreTexts.Deuce : ScoreTexts.Behind)); break;
             case 4:
-                if (t == 3) SetText(label, "Ven");
+                if (t == 3) SetText(label, ScoreTexts.Now(ScoreTexts.Advantage));
                 else if (t < 3) WIN(isPlayer);
                 else
                 {
                     // Both sides at four: back to deuce.
-                    SetText(label, "Ig");
+                    SetText(label, ScoreTexts.Now(ScoreTexts.Deuce));
                     own -= 1;
                     other -= 1;
-                    SetText(otherLabel, "Ig");
+                    SetText(otherLabel, ScoreTexts.Now(ScoreTexts.Deuce));
                 }
                 break;
             case 5: WIN(isPlayer); break;
@@ -93,7 +93,7 @@ public sealed partial class UIManager : Component
                 if (GameData.round is >= 1 and <= 3) GameData.round += 1;
             }
             else GameData.win = 1;
-            SetText(WinText, GameData.Name + " gana!");
+            SetText(WinText, ScoreTexts.WinsLine(GameData.Name));
             GameData.partidas += 1;
             if (GameData.round == 4)
             {
@@ -110,7 +110,7 @@ public sealed partial class UIManager : Component
             GameData.Tournament = 0;
             GameData.round = 0;
             GameData.win = 0;
-            SetText(WinText, GameData.AiName + " gana!");
+            SetText(WinText, ScoreTexts.WinsLine(GameData.AiName));
         }
         StartRoutine(nameof(WinTime));
         SetText(ScoreAI, "");

@@ -253,7 +253,7 @@ public class MatchFeedbackTests
         Assert.Equal(12, figures.longestRally);
         Assert.Equal((4, 2), (figures.userWinners, figures.userErrors));
         Assert.Equal("Longest rally: 12 shots     Winners: 4     Errors: 2", figures.figuresLine!.text);
-        Assert.Equal("Marta gana!", s.screen.WinText!.text);
+        Assert.Equal("Marta wins!", s.screen.WinText!.text);
         foreach (var t in new[] { figures.headline, figures.scoreLine, figures.figuresLine }) Assert.True(t.FitsRect(), t.text);
     }
 }
