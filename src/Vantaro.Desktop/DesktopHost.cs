@@ -67,6 +67,7 @@ public static class DesktopHost
     {
         DataPaths.Configure(options.dataDir);
         HostLog.Start(quiet: hooks?.quiet == true, verbose: options.verbose);
+        StartCompileProfile(options);
         IHostFrontEnd? frontEnd = null;
         SqlitePreferenceStore? store = null;
         try
@@ -154,6 +155,25 @@ public static class DesktopHost
             frontEnd?.Dispose();
             store?.Dispose();
             HostLog.Stop();
+        }
+    }
+
+    /// <summary>
+    /// Much of a start goes into compiling the game's code. The runtime records what a start compiled into a small file
+    /// in the data folder, and the next start compiles it ahead on the other cores while the first frames run. A run
+    /// that cannot write there simply goes without.
+    /// </summary>
+    private static void StartCompileProfile(HostOptions options)
+    {
+        try
+        {
+            Directory.CreateDirectory(DataPaths.DataDirectory);
+            System.Runtime.ProfileOptimization.SetProfileRoot(DataPaths.DataDirectory);
+            System.Runtime.ProfileOptimization.StartProfile(options.simulate != null ? "compile-simulate.profile" : options.headless ? "compile-headless.profile" : "compile.profile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Info($"No compile profile in {DataPaths.DataDirectory}: {e.Message}");
         }
     }
 
