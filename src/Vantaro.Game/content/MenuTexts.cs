@@ -11,6 +11,7 @@ public static class MenuTexts
     public static readonly LanguageText Shop = new("TIENDA", "SHOP", "BOUTIQUE");
     public static readonly LanguageText No = new("NO", "NO", "Non");
     public static readonly LanguageText AgeWarning = new("Escribe tu edad con números", "Write your age in numbers", "Écrivez votre âge en chiffres");
+    public static readonly LanguageText NameTooShort = new("Tu nombre necesita al menos 5 letras", "Your name needs at least 5 letters", "Votre nom doit avoir au moins 5 lettres");
     public static readonly LanguageText TapToContinue = new("Toca para continuar", "Tap to continue", "Touchez pour continuer");
     public static readonly LanguageText Round = new("RONDA", "ROUND", "TOUR");
     public static readonly LanguageText Graphics = new("Gráficos", "Graphics", "Graphismes");
@@ -19,7 +20,7 @@ public static class MenuTexts
     public static readonly string[] LanguageNames = { "Español", "English", "Français" };
 
     /// <summary>Every text here, for the checks that walk all of the game's texts.</summary>
-    public static IEnumerable<LanguageText> All => new[] { Quit, Shop, No, AgeWarning, TapToContinue, Round, Graphics };
+    public static IEnumerable<LanguageText> All => new[] { Quit, Shop, No, AgeWarning, NameTooShort, TapToContinue, Round, Graphics };
 
     /// <summary>The text in <paramref name="language"/>; Spanish for a value outside 0–2.</summary>
     public static string Get(LanguageText text, int language) => text.In(language is >= 0 and <= 2 ? language : 0);

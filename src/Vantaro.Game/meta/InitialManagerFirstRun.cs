@@ -81,6 +81,12 @@ public sealed partial class InitialManager
     /// <summary>The birth date the advertising service is given for an age: (50 − age) years of 365 days after 1970, in seconds.</summary>
     public static float DobFor(int age) => unchecked(DobPresent - age * SecondsPerYear);
 
+    private IEnumerator NameWarningTime()
+    {
+        yield return new WaitForSecondsRealtime(tuning.AgeWarningSeconds);
+        if (nameWarning != null) nameWarning.enabled = false;
+    }
+
     private IEnumerator warningtime()
     {
         yield return new WaitForSecondsRealtime(tuning.AgeWarningSeconds);
@@ -127,6 +133,9 @@ public sealed partial class InitialManager
     public static int VisibleLength(string s) => new StringInfo(s).LengthInTextElements;
 
     /// <summary>The name screen's button: a name of at least five characters, once its input has reported the end of an edit, is kept and the tutorial match starts.</summary>
+    /// <summary>Shown under the name for a moment when the name is too short to be taken.</summary>
+    public Text? nameWarning;
+
     public void DoneButton()
     {
         string name = CleanName(NameField?.text);
@@ -139,6 +148,13 @@ public sealed partial class InitialManager
             SetMoneyText(GameData.Money);
             Leave(4);
             Advertising.SetTextMetric("gender", boy ? "m" : "f");
+        }
+        else if (!leaving && VisibleLength(name) < tuning.MinNameLength)
+        {
+            // Nothing else would tell the player why the button did nothing.
+            if (nameWarning != null) nameWarning.enabled = true;
+            StopRoutine(nameof(NameWarningTime));
+            StartRoutine(nameof(NameWarningTime));
         }
         Click();
         GameData.SaveAllData();

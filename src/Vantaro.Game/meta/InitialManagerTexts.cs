@@ -65,6 +65,7 @@ public sealed partial class InitialManager
         Set(ShopText, MenuTexts.Get(MenuTexts.Shop, language));
         Set(NoText, MenuTexts.Get(MenuTexts.No, language));
         Set(warning, MenuTexts.Get(MenuTexts.AgeWarning, language));
+        Set(nameWarning, MenuTexts.Get(MenuTexts.NameTooShort, language));
         Set(LanguageTitle, LanguajeManager.Languaje);
         Set(LanguageTitle2, LanguajeManager.Languaje);
         Set(LanguageDone, LanguajeManager.Hecho);
