@@ -15,6 +15,8 @@ public sealed partial class InitialManager
     public void StakeMatch()
     {
         if (leaving || stake == null) return;
+        // The mode choice gives way to the stake screen: the ball opens it again once the stake screen is closed.
+        pressedBall = false;
         ModeSelectionScreen?.SetActive(false);
         activeTournament = false;
         GameData.Tournament = 0;
