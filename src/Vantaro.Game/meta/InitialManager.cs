@@ -11,8 +11,8 @@ namespace Vantaro.Game;
 /// the match set-up (<c>InitialManagerMatchSetup.cs</c>), the first-run questions (<c>InitialManagerFirstRun.cs</c>),
 /// the settings (<c>InitialManagerSettings.cs</c>) and the captions (<c>InitialManagerTexts.cs</c>).
 /// <para>
-/// The daily login bonus and missions plug in here through the partial methods <see cref="DailyOnCreate"/> and
-/// <see cref="SetLoginPrices"/> (implement them in a partial file of this class), and into the scene through
+/// The daily login bonus and missions plug in here through the partial method <see cref="SetLoginPrices"/>
+/// (implemented in a partial file of this class), and into the scene through
 /// <c>InitialScene.BuildDailyPanels</c>; the login fields (<see cref="LoginScreen"/>, <see cref="LoginReward"/>,
 /// <see cref="NextRewardTime"/>, <see cref="ClaimLogin"/>) and the two menu buttons <see cref="LoginButton"/> and
 /// <see cref="MisionsButton"/> are theirs to fill and wire.
@@ -128,9 +128,6 @@ public sealed partial class InitialManager : Component
         _ => LanguajeManager.Spanish,
     };
 
-    /// <summary>Daily code: anything to do as the menu is created, right after the profile is loaded.</summary>
-    partial void DailyOnCreate();
-
     /// <summary>Daily code: computes the login amounts on the menu's first frame.</summary>
     partial void SetLoginPrices();
 
@@ -141,7 +138,6 @@ public sealed partial class InitialManager : Component
         boy = true;
         GameData.GetAllData();
         if (GameData.Date == "" && ClaimLogin != null) ClaimLogin.interactable = true;
-        DailyOnCreate();
         if (GameData.Money < tuning.MoneyFloor) GameData.Money += tuning.MoneyFloor;
         SetMoneyText(GameData.Money);
         LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
