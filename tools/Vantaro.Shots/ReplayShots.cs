@@ -23,12 +23,7 @@ public static class ReplayShots
         foreach (var tag in Tags)
         foreach (var shot in Enum.GetValues<Shot>())
         {
-            var psi = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(ReplayShots).Assembly.Location);
-            foreach (var a in new[] { "replay-one", outDir, $"{width}x{height}", tag, shot.ToString() }) psi.ArgumentList.Add(a);
-            using var child = System.Diagnostics.Process.Start(psi)!;
-            child.WaitForExit();
-            if (child.ExitCode != 0) failures++;
+            if (ShotProcess.Run("replay-one", outDir, $"{width}x{height}", tag, shot.ToString()) != 0) failures++;
         }
         return failures == 0 ? 0 : 1;
     }

@@ -27,17 +27,7 @@ public static class ShopShots
         foreach (int offset in new[] { 0, 1 })
         {
             int item = ShopTuning.FirstOf(section) + offset;
-            int rc = -1;
-            for (int attempt = 0; attempt < 2 && rc is not (0 or 1 or 2 or 3); attempt++)
-            {
-                var psi = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
-                if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(ShopShots).Assembly.Location);
-                foreach (var a in new[] { "shop-one", outDir, $"{width}x{height}", tag, item.ToString(System.Globalization.CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
-                using var child = System.Diagnostics.Process.Start(psi)!;
-                child.WaitForExit();
-                rc = child.ExitCode;
-            }
-            if (rc != 0) failures++;
+            if (ShotProcess.Run("shop-one", outDir, $"{width}x{height}", tag, item.ToString(System.Globalization.CultureInfo.InvariantCulture)) != 0) failures++;
         }
         return failures == 0 ? 0 : 1;
     }

@@ -24,17 +24,7 @@ public static class TournamentShots
         foreach (var tag in Tags)
         foreach (var shot in Enum.GetValues<Shot>())
         {
-            int rc = -1;
-            for (int attempt = 0; attempt < 2 && rc is not (0 or 1 or 2 or 3); attempt++)
-            {
-                var psi = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
-                if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(TournamentShots).Assembly.Location);
-                foreach (var a in new[] { "tournament-one", outDir, $"{width}x{height}", tag, shot.ToString() }) psi.ArgumentList.Add(a);
-                using var child = System.Diagnostics.Process.Start(psi)!;
-                child.WaitForExit();
-                rc = child.ExitCode;
-            }
-            if (rc != 0) failures++;
+            if (ShotProcess.Run("tournament-one", outDir, $"{width}x{height}", tag, shot.ToString()) != 0) failures++;
         }
         return failures == 0 ? 0 : 1;
     }

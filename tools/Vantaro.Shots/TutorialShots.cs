@@ -24,17 +24,7 @@ public static class TutorialShots
         foreach (var tag in Tags)
         foreach (var step in Enum.GetValues<Step>())
         {
-            int rc = -1;
-            for (int attempt = 0; attempt < 2 && rc is not (0 or 1 or 2 or 3); attempt++)
-            {
-                var psi = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
-                if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(TutorialShots).Assembly.Location);
-                foreach (var a in new[] { "tutorial-one", outDir, $"{width}x{height}", tag, step.ToString() }) psi.ArgumentList.Add(a);
-                using var child = System.Diagnostics.Process.Start(psi)!;
-                child.WaitForExit();
-                rc = child.ExitCode;
-            }
-            if (rc != 0) failures++;
+            if (ShotProcess.Run("tutorial-one", outDir, $"{width}x{height}", tag, step.ToString()) != 0) failures++;
         }
         return failures == 0 ? 0 : 1;
     }
