@@ -16,9 +16,9 @@ public static partial class GameData
     /// <summary>
     /// True from the moment <see cref="GetAllData"/> found the store new and made the profile, until the player
     /// confirms a language (<see cref="InitialManager.LanguajeScreenButton"/>): the very first start. It lives in
-    /// memory only, so later reads of the profile, which find the marker key the first read wrote, do not end it.
+    /// memory only (a property, not a field: the fields are the stored keys), so later reads of the profile, which find the marker key the first read wrote, do not end it.
     /// </summary>
-    public static bool firstStart;
+    public static bool firstStart { get; set; }
 
     public const string DefaultActivePlayers = " ";
     public const string DefaultItemsList = "1000010000100001000010000";
