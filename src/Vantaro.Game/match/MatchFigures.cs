@@ -95,6 +95,6 @@ public sealed class MatchFigures : Component
         if (meaningLine != null) meaningLine.text = gm.myUI?.meaning.Line(language) ?? "";
         // The winner's line names the pair even when the profile has no name yet.
         var win = gm.myUI?.WinText;
-        if (win != null && win.text.StartsWith(' ')) win.text = (userWon ? user : rival) + win.text;
+        if (win != null && string.IsNullOrWhiteSpace(userWon ? GameData.Name : GameData.AiName)) win.text = ScoreTexts.WinsLine(userWon ? user : rival);
     }
 }
