@@ -163,6 +163,7 @@ public sealed partial class UIManager
     /// <summary>Leaves the match for the main menu; a match left this way pays nothing.</summary>
     public void MainMenu()
     {
+        MatchRecorder.instance?.Abandoned();
         AppManager.instance?.SelectNextScene(0);
         GameData.win = 0;
         GameData.SaveAllData();

@@ -112,6 +112,8 @@ public sealed partial class UIManager : Component
             GameData.win = 0;
             SetText(WinText, ScoreTexts.WinsLine(GameData.AiName));
         }
+        // The result is in the profile now: the match joins the history in the flush that keeps it.
+        MatchRecorder.instance?.Decided(isPlayer);
         StartRoutine(nameof(WinTime));
         SetText(ScoreAI, "");
         SetText(ScorePlayer, "");
