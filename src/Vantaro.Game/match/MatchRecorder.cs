@@ -37,7 +37,8 @@ public sealed class MatchRecorder : Component
         // What the match is, read before its result changes the profile (a won round moves the tournament on).
         _level = GameData.currentDificult;
         _mode = ModeOf(_level);
-        bool stake = PlayerPrefs.GetInt(SistemaApuestas.StageKey) == SistemaApuestas.StagePlaying;
+        // A stake is put in play as the match starts (before or after this, by the order of the scene's starts).
+        bool stake = PlayerPrefs.GetInt(SistemaApuestas.StageKey) is SistemaApuestas.StageStaked or SistemaApuestas.StagePlaying;
         _kind = stake ? HistoryKind.Stake : GameData.Tournament != 0 ? HistoryKind.TournamentRound : HistoryKind.Quick;
         _round = _kind == HistoryKind.TournamentRound ? Math.Clamp(GameData.round, 1, 3) : 0;
     }

@@ -164,8 +164,10 @@ public sealed partial class UIManager
     public void MainMenu()
     {
         MatchRecorder.instance?.Abandoned();
-        AppManager.instance?.SelectNextScene(0);
         GameData.win = 0;
+        // A tournament match left ends the tournament, as a lost round does: a round is never replayed for free.
+        if (!matchDecided) MatchEntry.MatchLeft();
+        AppManager.instance?.SelectNextScene(0);
         GameData.SaveAllData();
     }
 
