@@ -81,7 +81,8 @@ public sealed class MatchRecorder : Component
             paid = _kind switch
             {
                 HistoryKind.Stake => Math.Max(0, PlayerPrefs.GetInt(SistemaApuestas.PotKey)),
-                HistoryKind.TournamentRound => GameData.round == 4 ? GameData.reward : 0,
+                // Only the won final pays: its prize (the reward times the tournament's multiple) waits in the profile.
+                HistoryKind.TournamentRound => _round == 3 && GameData.win == 1 ? GameData.reward : 0,
                 _ => GameData.reward,
             };
         }

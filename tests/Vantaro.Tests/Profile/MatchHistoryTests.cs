@@ -117,4 +117,29 @@ public sealed class MatchHistoryTests
         store.Save();
         Assert.Equal(0, store.History.MatchCount());
     }
+
+    [Fact]
+    public void A_simulation_given_a_store_adds_each_match_to_its_history_and_leaves_its_preferences_alone()
+    {
+        using var dir = new Vantaro.Tests.Storage.TempDir();
+        using (var file = SqlitePreferenceStore.Open(dir.File("profile.db")))
+        {
+            file.SetInt("Money", 321);
+            file.Save();
+            SceneFixture.Reset();
+            var sim = MatchSimulation.Run(3, 17, 4, TextWriter.Null, Vantaro.Game.Scenes.MatchScene.Register, history: file);
+
+            var rows = file.History.Latest().Reverse().ToArray();
+            Assert.Equal(3, rows.Length);
+            for (int i = 0; i < 3; i++)
+            {
+                var m = sim.matches[i];
+                Assert.Equal((3, HistoryKind.Quick, m.userWon ? HistoryResult.Won : HistoryResult.Lost), (rows[i].Mode, rows[i].Kind, rows[i].Result));
+                Assert.Equal(m.userWon ? 600 : 0, rows[i].MoneyPaid); // the fourth mode's reward
+                Assert.Equal(m.points.Select(p => (p.userWon, p.shots)), file.History.Points(rows[i].Id).Select(p => (p.UserWon, p.RallyLength)));
+            }
+        }
+        using var reopened = SqlitePreferenceStore.Open(dir.File("profile.db"));
+        Assert.Equal((321, 3), (reopened.GetInt("Money"), reopened.History.MatchCount()));
+    }
 }
