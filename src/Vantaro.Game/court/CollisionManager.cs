@@ -140,13 +140,14 @@ public sealed partial class CollisionManager : Component
         // The ball is turned back along the court; the net's own bounce then sends it to the striker's side.
         var v = VelocityOf(ball);
         v = new Vec3(v.x, v.y, -v.z) * NetReturn;
-        if (normal.y > NetTopNormal) v = OffTheNetTop(ball, v);
+        var p = ball.transform.position;
+        if (normal.y > NetTopNormal && p.y > Scenes.CourtLayout.NetHeightAt(p.x)) v = OffTheNetTop(ball, v);
         SetVelocity(ball, v);
         ball.NetHit = true;
         SoundManager.instance?.REBOTERED();
     }
 
-    /// <summary>A contact whose normal points up by more than this (its y) is on the top of the net.</summary>
+    /// <summary>A contact whose normal points up by more than this (its y), with the ball above the tape, is on the top of the net.</summary>
     public const float NetTopNormal = 0.7f;
     /// <summary>
     /// Least speed along the court, m/s, and least lift of a ball that lands on the top of the net: enough to carry
