@@ -41,6 +41,12 @@ public sealed class AutoPlayerSkill
     /// </summary>
     public bool patientLob;
 
+    /// <summary>
+    /// Chance of a rally swipe that comes out short, a third to two thirds of its length: a hesitant player's swipe.
+    /// At 0 (every skill of <see cref="ForSkill"/>) no draw is made, so a seed plays as it always did.
+    /// </summary>
+    public float shortSwipeChance;
+
     /// <summary>A typical player.</summary>
     public static AutoPlayerSkill Default => new();
 
@@ -369,6 +375,7 @@ public sealed class AutoPlayer : Component
         z += Gauss() * skill.aimErrorZ;
         var swipe = SwipeFor(x, z, px, juego: true);
         if (swipe.y <= 0f) swipe = new Vec3(swipe.x, 0.02f * H, 0f); // a deep aim is an upward swipe
+        if (skill.shortSwipeChance > 0f && rng.Value < skill.shortSwipeChance) swipe *= rng.Range(0.33f, 0.66f);
         StartPlanTimed(swipe, reaction, hold, arrival);
     }
 
