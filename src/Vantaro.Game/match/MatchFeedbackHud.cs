@@ -157,6 +157,7 @@ public static class MatchFeedbackHud
     private static MatchFigures BuildWinFigures(MatchSceneParts parts, GameObject holder)
     {
         var figures = holder.AddComponent<MatchFigures>();
+        holder.AddComponent<MatchRecorder>();
         var win = parts.winScreen.GetComponent<Image>()!;
         // From the top: the headline, the winner's line (the match screen's own), the deciding point's reason, the
         // final score, the figures and what the match meant.
