@@ -87,6 +87,8 @@ public static class ShopScreen
         UiFactory.Label(next.targetGraphic!, "»", 64f, Color.white, position: new Vec2(-22, 4), boxSize: new Vec2(56, 90), anchor: new Vec2(1f, 0.5f), name: "Chevron");
         shop.NextSection = nextCaption;
         next.onClick.AddListener(shop.GoToNextSectionButton);
+        // Above the price tag, over everything: why a buy did not happen.
+        shop.notice = Notice.Build(canvas, new Vec2(0, 280), "NotEnoughCoins");
         return canvas;
     }
 
