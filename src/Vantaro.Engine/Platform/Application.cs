@@ -58,10 +58,11 @@ public static class Application
     /// <summary>How web pages are opened; replace it in tests.</summary>
     public static IUrlOpener urlOpener { get; set; } = new SystemBrowser();
 
-    /// <summary>The desktop's language as a two-letter code, from the user's locale; tests set their own.</summary>
+    /// <summary>The desktop's language as a two-letter code, from the user's locale (<see cref="DesktopLocale"/>); tests set their own.</summary>
     public static Func<string> systemLanguage { get; set; } = LocaleLanguage;
 
-    private static string LocaleLanguage() => System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+    // Not the runtime's current culture: without culture data (the game is built so) it is always the invariant one.
+    private static string LocaleLanguage() => DesktopLocale.Language();
 
     /// <summary>The frame rate the host aims for.</summary>
     public static int targetFrameRate

@@ -134,9 +134,11 @@ public sealed partial class InitialManager : Component
     protected override void Awake()
     {
         if (instance == null || instance.destroyed) instance = this;
-        firstStart = !PlayerPrefs.HasKey(GameData.AlreadySavedKey);
+        bool stored = PlayerPrefs.HasKey(GameData.AlreadySavedKey);
         boy = true;
         GameData.GetAllData();
+        // A profile made in this run is a first start too: the desktop host reads (and so makes) it before the menu.
+        firstStart = GameData.TakeNewProfile() | !stored;
         if (GameData.Date == "" && ClaimLogin != null) ClaimLogin.interactable = true;
         if (GameData.Money < tuning.MoneyFloor) GameData.Money = GameData.AddMoney(GameData.Money, tuning.MoneyFloor);
         SetMoneyText(GameData.Money);

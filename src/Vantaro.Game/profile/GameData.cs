@@ -111,6 +111,7 @@ public static partial class GameData
         }
 
         // First run: the defaults go to the store and to memory alike (hour keeps its in-memory value).
+        _madeThisRun = true;
         PlayerPrefs.SetInt(AlreadySavedKey, 1);
         currentGorro = 0;
         currentGorro2 = 0;
@@ -225,8 +226,22 @@ public static partial class GameData
     }
 
     /// <summary>Puts every field back to its value before any load: a fresh process, for tests.</summary>
+    private static bool _madeThisRun;
+
+    /// <summary>
+    /// Whether <see cref="GetAllData"/> has made a new profile since the last time this was asked (true once): the menu
+    /// treats the start as a first one although the desktop host read, and so made, the profile before the menu came.
+    /// </summary>
+    public static bool TakeNewProfile()
+    {
+        bool made = _madeThisRun;
+        _madeThisRun = false;
+        return made;
+    }
+
     public static void ResetInMemory()
     {
+        _madeThisRun = false;
         ForgetCheckWarnings();
         currentGorro = currentGorro2 = currentCamiseta = currentCamiseta2 = currentPantalones = currentPantalones2 = 0;
         ActivePlayers = "";
