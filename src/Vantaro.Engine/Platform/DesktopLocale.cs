@@ -1,82 +1,129 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Vantaro.Engine;
 
 /// <summary>
-/// The desktop's language as a lower-case ISO 639 code, two letters mostly ("" when none can be told). The game runs without the
-/// runtime's culture data, so the language is read where each system keeps it: on Linux (and a macOS terminal) the
-/// locale variables, in the order the C library reads them for messages; on Windows the user's locale name; on macOS
-/// the first of the user's preferred languages.
+/// The desktop's own language, read the way desktop programs read it: on Linux and the other Unix desktops from
+/// the locale variables (<c>LC_ALL</c>, then <c>LC_MESSAGES</c>, then <c>LANG</c>: the first one set decides), on
+/// Windows from the user's interface language, on macOS from the locale variables when the game was started from a
+/// terminal and otherwise from the user's preferred languages. The build runs with invariant globalization, so
+/// <see cref="System.Globalization.CultureInfo.CurrentUICulture"/> cannot tell; this class asks the system itself.
 /// </summary>
 public static class DesktopLocale
 {
+    /// <summary>The locale variables in the order POSIX gives them precedence for the messages of a program.</summary>
+    public static readonly string[] Variables = { "LC_ALL", "LC_MESSAGES", "LANG" };
+
+    /// <summary>The desktop's language as a lower-case ISO 639 code ("fr", "en"), or "" when it names none (the C locale, nothing set, an error).</summary>
     public static string Language()
     {
-        string fromEnvironment = FromEnvironment(Environment.GetEnvironmentVariable);
-        if (fromEnvironment.Length > 0 || OperatingSystem.IsLinux()) return fromEnvironment;
         try
         {
-            if (OperatingSystem.IsWindows()) return FromName(WindowsLocaleName());
-            if (OperatingSystem.IsMacOS()) return FromName(MacPreferredLanguage());
+            if (OperatingSystem.IsWindows()) return FromTag(WindowsUiLanguage());
+            string fromVariables = FromVariables(Environment.GetEnvironmentVariable);
+            if (fromVariables != "" || !OperatingSystem.IsMacOS()) return fromVariables;
+            return FromTag(MacPreferredLanguage());
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException or ArgumentException)
         {
-            Log.Info($"The desktop's language cannot be read here ({e.GetType().Name}): the game starts in its own first language");
+            Log.Warning($"Could not read the desktop's language: {e.Message}");
+            return "";
+        }
+    }
+
+    /// <summary>
+    /// The language the locale variables name: the first of <see cref="Variables"/> that is set and not empty decides
+    /// (a later one is not consulted even when the first names no language, as with <c>C</c> or <c>POSIX</c>).
+    /// </summary>
+    public static string FromVariables(Func<string, string?> read)
+    {
+        foreach (string name in Variables)
+        {
+            string? value = read(name);
+            if (!string.IsNullOrWhiteSpace(value)) return FromLocaleName(value);
         }
         return "";
     }
 
     /// <summary>
-    /// The language of the locale variables: LANGUAGE (a list, its first entry), then LC_ALL, LC_MESSAGES and LANG;
-    /// "C" and "POSIX" name no language. LANGUAGE counts only when the locale itself is not C, as in the C library.
+    /// The language of a POSIX locale name, <c>language[_territory][.codeset][@modifier]</c>: "fr_FR.UTF-8" → "fr",
+    /// "de_DE@euro" → "de", "C", "POSIX" and "C.UTF-8" → "". A value that is not a locale name gives "".
     /// </summary>
-    public static string FromEnvironment(Func<string, string?> env)
+    public static string FromLocaleName(string locale)
     {
-        string? locale = new[] { "LC_ALL", "LC_MESSAGES", "LANG" }.Select(env).FirstOrDefault(v => !string.IsNullOrEmpty(v));
-        if (locale != null && FromName(locale).Length == 0) return "";
-        if (env("LANGUAGE") is { Length: > 0 } list)
-            foreach (var entry in list.Split(':'))
-                if (FromName(entry) is { Length: > 0 } first) return first;
-        return locale == null ? "" : FromName(locale);
+        string s = locale.Trim();
+        int end = s.IndexOfAny(new[] { '_', '.', '@' });
+        if (end >= 0) s = s[..end];
+        return PlainLanguage(s);
     }
 
-    /// <summary>"fr_FR.UTF-8", "fr-CA", "fr@euro" or "fr" → "fr" (a three-letter code stays as it is); "C", "POSIX", "" or anything else → "".</summary>
-    public static string FromName(string? name)
+    /// <summary>The language of a BCP 47 tag ("fr-FR", "en", "zh-Hant-TW" → "zh"); "" for anything else.</summary>
+    public static string FromTag(string? tag)
     {
-        if (string.IsNullOrEmpty(name)) return "";
-        int end = name.IndexOfAny(new[] { '_', '-', '.', '@' });
-        string lang = (end < 0 ? name : name[..end]).ToLowerInvariant();
-        return lang.Length is 2 or 3 && lang.All(c => c is >= 'a' and <= 'z') ? lang : "";
+        if (string.IsNullOrWhiteSpace(tag)) return "";
+        string s = tag.Trim();
+        int end = s.IndexOfAny(new[] { '-', '_' });
+        return PlainLanguage(end >= 0 ? s[..end] : s);
     }
+
+    private static string PlainLanguage(string s)
+    {
+        if (s.Length is < 2 or > 3) return ""; // "C" and "POSIX" name no language
+        foreach (char c in s) if (c is not (>= 'a' and <= 'z' or >= 'A' and <= 'Z')) return "";
+        return s.ToLowerInvariant();
+    }
+
+    // ---- Windows: the user's interface language ----
+
+    [DllImport("kernel32.dll")]
+    private static extern ushort GetUserDefaultUILanguage();
 
     [DllImport("kernel32.dll", CharSet = CharSet.Unicode)]
-    private static extern int GetUserDefaultLocaleName([Out] char[] name, int length);
+    private static extern int LCIDToLocaleName(uint locale, StringBuilder name, int size, uint flags);
 
-    private static string WindowsLocaleName()
+    private static string WindowsUiLanguage()
     {
-        var buffer = new char[85]; // LOCALE_NAME_MAX_LENGTH
-        int n = GetUserDefaultLocaleName(buffer, buffer.Length);
-        return n > 1 ? new string(buffer, 0, n - 1) : "";
+        var name = new StringBuilder(85); // LOCALE_NAME_MAX_LENGTH
+        return LCIDToLocaleName(GetUserDefaultUILanguage(), name, name.Capacity, 0) > 0 ? name.ToString() : "";
     }
 
+    // ---- macOS: the first of the user's preferred languages ----
+
     private const string CoreFoundation = "/System/Library/Frameworks/CoreFoundation.framework/CoreFoundation";
-    [DllImport(CoreFoundation)] private static extern nint CFLocaleCopyPreferredLanguages();
-    [DllImport(CoreFoundation)] private static extern nint CFArrayGetCount(nint array);
-    [DllImport(CoreFoundation)] private static extern nint CFArrayGetValueAtIndex(nint array, nint index);
-    [DllImport(CoreFoundation)] private static extern byte CFStringGetCString(nint s, byte[] buffer, nint size, uint encoding);
-    [DllImport(CoreFoundation)] private static extern void CFRelease(nint o);
+    private const uint Utf8Encoding = 0x08000100; // kCFStringEncodingUTF8
+
+    [DllImport(CoreFoundation)]
+    private static extern IntPtr CFLocaleCopyPreferredLanguages();
+
+    [DllImport(CoreFoundation)]
+    private static extern long CFArrayGetCount(IntPtr array);
+
+    [DllImport(CoreFoundation)]
+    private static extern IntPtr CFArrayGetValueAtIndex(IntPtr array, long index);
+
+    [DllImport(CoreFoundation)]
+    [return: MarshalAs(UnmanagedType.U1)]
+    private static extern bool CFStringGetCString(IntPtr text, byte[] buffer, long size, uint encoding);
+
+    [DllImport(CoreFoundation)]
+    private static extern void CFRelease(IntPtr value);
 
     private static string MacPreferredLanguage()
     {
-        nint list = CFLocaleCopyPreferredLanguages();
-        if (list == 0) return "";
+        IntPtr languages = CFLocaleCopyPreferredLanguages();
+        if (languages == IntPtr.Zero) return "";
         try
         {
-            if (CFArrayGetCount(list) < 1) return "";
-            var buffer = new byte[64];
-            if (CFStringGetCString(CFArrayGetValueAtIndex(list, 0), buffer, buffer.Length, 0x08000100 /* UTF-8 */) == 0) return "";
-            return System.Text.Encoding.UTF8.GetString(buffer, 0, Array.IndexOf(buffer, (byte)0) is var z and >= 0 ? z : buffer.Length);
+            if (CFArrayGetCount(languages) < 1) return "";
+            var buffer = new byte[128];
+            if (!CFStringGetCString(CFArrayGetValueAtIndex(languages, 0), buffer, buffer.Length, Utf8Encoding)) return "";
+            int length = Array.IndexOf(buffer, (byte)0);
+            return Encoding.UTF8.GetString(buffer, 0, length < 0 ? buffer.Length : length);
         }
-        finally { CFRelease(list); }
+        finally
+        {
+            CFRelease(languages);
+        }
     }
 }

@@ -3,33 +3,43 @@ using Xunit;
 
 namespace Vantaro.Tests.Engine;
 
-/// <summary>The desktop's language from the locale variables, read as the C library reads them for messages.</summary>
 public class DesktopLocaleTests
 {
     [Theory]
-    // LANGUAGE, LC_ALL, LC_MESSAGES, LANG → language
-    [InlineData(null, null, null, "fr_FR.UTF-8", "fr")]
-    [InlineData(null, null, null, "en_GB", "en")]
-    [InlineData(null, null, "es_ES.UTF-8", "en_US.UTF-8", "es")]        // the messages' locale before the general one
-    [InlineData(null, "fr_CA.UTF-8", "es_ES.UTF-8", "en_US.UTF-8", "fr")] // LC_ALL before both
-    [InlineData("en:fr", null, null, "fr_FR.UTF-8", "en")]              // the list's first entry
-    [InlineData(":fr", null, null, "de_DE.UTF-8", "fr")]                // an empty entry is passed over
-    [InlineData("fr", null, null, "C.UTF-8", "")]                       // a C locale turns LANGUAGE off
-    [InlineData(null, null, null, "POSIX", "")]
-    [InlineData(null, "", null, "fr_FR@euro", "fr")]                    // an empty variable is not set
-    [InlineData(null, null, null, null, "")]
-    [InlineData(null, null, null, "français", "")]                      // not a locale name
-    public void The_locale_variables_name_the_language(string? language, string? all, string? messages, string? lang, string expected)
+    [InlineData("fr_FR.UTF-8", "fr")]
+    [InlineData("en_US.UTF-8", "en")]
+    [InlineData("es_ES", "es")]
+    [InlineData("de_DE@euro", "de")]
+    [InlineData("fr.UTF-8", "fr")]
+    [InlineData("EN_gb", "en")]
+    [InlineData("ast_ES.UTF-8", "ast")]
+    [InlineData("C", "")]
+    [InlineData("C.UTF-8", "")]
+    [InlineData("POSIX", "")]
+    [InlineData("f1_XX", "")]
+    [InlineData("/etc/passwd", "")]
+    public void A_locale_name_gives_its_language(string locale, string language) =>
+        Assert.Equal(language, DesktopLocale.FromLocaleName(locale));
+
+    [Theory]
+    [InlineData(null, null, "fr_FR.UTF-8", "fr")]
+    [InlineData("en_US.UTF-8", null, "fr_FR.UTF-8", "en")]   // LC_ALL first
+    [InlineData(null, "en_US.UTF-8", "fr_FR.UTF-8", "en")]   // then LC_MESSAGES
+    [InlineData("", "  ", "fr_FR.UTF-8", "fr")]              // an empty variable is not set
+    [InlineData("C", null, "fr_FR.UTF-8", "")]               // the first one set decides, even the C locale
+    [InlineData(null, null, null, "")]
+    public void The_first_locale_variable_set_decides(string? lcAll, string? lcMessages, string? lang, string language)
     {
-        var env = new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
-        Assert.Equal(expected, DesktopLocale.FromEnvironment(k => env.GetValueOrDefault(k)));
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        Assert.Equal(language, DesktopLocale.FromVariables(name => env.GetValueOrDefault(name)));
     }
 
     [Theory]
-    [InlineData("fr-CA", "fr")]   // Windows' and macOS's names
+    [InlineData("fr-FR", "fr")]
     [InlineData("en", "en")]
-    [InlineData("zh-Hans-CN", "zh")]
-    [InlineData("ES_es", "es")]
+    [InlineData("zh-Hant-TW", "zh")]
     [InlineData("", "")]
-    public void A_locale_name_gives_its_language(string name, string expected) => Assert.Equal(expected, DesktopLocale.FromName(name));
+    [InlineData(null, "")]
+    public void A_language_tag_gives_its_language(string? tag, string language) =>
+        Assert.Equal(language, DesktopLocale.FromTag(tag));
 }

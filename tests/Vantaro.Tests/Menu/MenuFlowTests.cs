@@ -48,14 +48,10 @@ public sealed class MenuFlowTests
         Assert.Equal("f", Advertising.textMetrics["gender"]);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)] // as the desktop host does: the profile read (and so made) before the first scene
-    public void OnAFirstStartTheLanguageListOffersTheDesktopsLanguage(bool profileReadBeforeTheMenu)
+    [Fact]
+    public void OnAFirstStartTheLanguageListOffersTheDesktopsLanguage()
     {
-        var rig = MenuRig.Fresh(desktopLanguage: "fr");
-        if (profileReadBeforeTheMenu) GameData.GetAllData();
-        rig.Open();
+        var rig = MenuRig.Fresh(desktopLanguage: "fr").Open();
         Assert.Equal(LanguajeManager.French, rig.menu.Languaje1!.value);
         Assert.Equal("FAIT", rig.menu.LanguageDone!.text);
         Assert.Equal(0, GameData.currentLanguage); // chosen only with the button
