@@ -8,8 +8,8 @@ namespace Vantaro.Game;
 /// The main menu's controller. It shows the player's money, name and icon; lets the player pick one of the ten
 /// modes on a carousel, choose a quick match or a tournament, pay the entry fee and start; leads to the shop and the
 /// settings; and runs the first-run questions. Its partial files are side by side, named for their concern:
-/// the match set-up (<c>InitialManagerMatchSetup.cs</c>), the first-run questions (<c>InitialManagerFirstRun.cs</c>),
-/// the settings (<c>InitialManagerSettings.cs</c>) and the captions (<c>InitialManagerTexts.cs</c>).
+/// the match set-up (<c>InitialManager.MatchSetup.cs</c>), the first-run questions (<c>InitialManager.FirstRun.cs</c>),
+/// the settings (<c>InitialManager.Settings.cs</c>) and the captions (<c>InitialManager.Texts.cs</c>).
 /// <para>
 /// The daily login bonus and missions plug in here through the partial method <see cref="SetLoginPrices"/>
 /// (implemented in a partial file of this class), and into the scene through

@@ -26,7 +26,7 @@ public sealed class MenuSceneParts
 /// The main menu scene ("Initial"): the venue behind, and over it the player's badge, the money, the ball button
 /// that opens the mode choice, the carousel of the ten modes, the shop, settings and quit buttons, the first-run
 /// questions, the settings screen, the reward pop-up and the menu tutorial. Its partial files build the parts
-/// (<c>InitialSceneModes.cs</c>, <c>InitialSceneQuestions.cs</c>, <c>InitialSceneTutorial.cs</c>).
+/// (<c>InitialScene.Modes.cs</c>, <c>InitialScene.Questions.cs</c>, <c>InitialScene.Tutorial.cs</c>).
 /// <para>The daily login bonus and missions add their panels by implementing <see cref="BuildDailyPanels"/> in a
 /// partial file of this class; it runs after the menu is built, before the questions and pop-ups that stand above it.</para>
 /// </summary>

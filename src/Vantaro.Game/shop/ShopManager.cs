@@ -14,7 +14,7 @@ namespace Vantaro.Game;
 /// <remarks>
 /// A purchase writes the money, the item list and the mission flags in one flush of the store, so a crash right
 /// after it never leaves the item owned and the coins unspent. A locked item cannot be equipped.
-/// The input side (swipe, keys, wheel) is in ShopManagerInput.cs.
+/// The input side (swipe, keys, wheel) is in ShopManager.Input.cs.
 /// </remarks>
 public sealed partial class ShopManager : Component
 {
