@@ -33,6 +33,8 @@ public sealed class HostOptions
     public int? skill;
     /// <summary>The auto-player plays every rally ball short and central (to measure that tactic).</summary>
     public bool shortCentral;
+    /// <summary>The auto-player plays through the gamepad (south, left stick) instead of the mouse.</summary>
+    public bool padInput;
     /// <summary>Folder for numbered screenshots of the demo's serves, rallies, points and win screens.</summary>
     public string? screenshotDir;
 
@@ -68,6 +70,8 @@ public sealed class HostOptions
                                to 10 (erratic); the same at every difficulty (default 5)
           --tactic T           the auto-player's tactic: mixed (the default) or short (every ball
                                short and central)
+          --input I            what the auto-player plays with: mouse (the default) or pad (the
+                               gamepad's south button and left stick)
           --screenshot-dir DIR write numbered screenshots of the demo (serve, rally, glass, lob,
                                smash, outside, point, win)
 
@@ -182,6 +186,17 @@ public sealed class HostOptions
                     };
                     break;
                 }
+                case "--input":
+                {
+                    string v = Value();
+                    o.padInput = v switch
+                    {
+                        "mouse" => false,
+                        "pad" => true,
+                        _ => throw new HostOptionsException($"--input is mouse or pad, not \"{v}\""),
+                    };
+                    break;
+                }
                 case "--screenshot-dir":
                 {
                     string dir = Value();
@@ -204,6 +219,7 @@ public sealed class HostOptions
         if (o.difficulty != null && !o.demo && o.simulate == null) throw new HostOptionsException("--difficulty goes with --demo or --simulate");
         if (o.skill != null && !o.demo && o.simulate == null) throw new HostOptionsException("--skill goes with --demo or --simulate");
         if (o.shortCentral && !o.demo && o.simulate == null) throw new HostOptionsException("--tactic goes with --demo or --simulate");
+        if (o.padInput && !o.demo && o.simulate == null) throw new HostOptionsException("--input goes with --demo or --simulate");
         if (o.screenshotDir != null && !o.demo) throw new HostOptionsException("--screenshot-dir goes with --demo");
         if (o.demo && o.scene != null) throw new HostOptionsException("--demo plays the match scene: it cannot be used with --scene");
         if (windowed && o.fullscreen) throw new HostOptionsException("--windowed and --fullscreen cannot be used together");

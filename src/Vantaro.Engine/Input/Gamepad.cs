@@ -54,10 +54,12 @@ public static class Gamepad
     /// <summary>Seconds before a held direction repeats, then seconds between repeats.</summary>
     public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
     /// <summary>
-    /// Full deflection of the left stick as a swipe: a quarter of the screen's width sideways and half its height up
-    /// or down, so that the pad reaches the same landings at every window shape.
+    /// Full deflection of the left stick as a swipe: half the screen's width sideways (from a wide position across to
+    /// the far side wall and beyond) and 0.7 of its height up or down (from the back past the far glass), as far as a
+    /// mouse drag across the screen goes, so that the pad can miss as the mouse can and reaches the same landings at
+    /// every window shape.
     /// </summary>
-    public static readonly Vec2 SwipeReach = new(0.25f, 0.5f);
+    public static readonly Vec2 SwipeReach = new(0.5f, 0.7f);
     /// <summary>Seconds the aim is kept after the stick springs back to the centre, so a release that lets go of stick
     /// and button together still plays the aim the player held.</summary>
     public const float AimGrace = 0.15f;

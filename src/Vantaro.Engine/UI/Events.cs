@@ -46,6 +46,8 @@ public sealed class PointerEventData
     public bool dragging;
     /// <summary>The graphic that was topmost under the finger when it went down.</summary>
     public Graphic? pressTarget;
+    /// <summary>The finger went without a release (the window lost the focus, the pad was pulled out or a panel came over it).</summary>
+    public bool canceled;
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
@@ -192,6 +194,7 @@ public static class EventSystem
         var d = s.data;
         d.delta = t.position - d.position;
         d.position = t.position;
+        d.canceled = !ended;
         if (s.dragging && s.drag != null && Alive(s.drag))
         {
             if (d.delta.magnitude > 0 && s.drag is IDragHandler dh) dh.OnDrag(d);

@@ -24,11 +24,12 @@ public sealed class MatchDemo
 
     public int matchesPlayed => _matches;
 
-    private readonly bool _shortCentral;
+    private readonly bool _shortCentral, _pad;
 
-    public MatchDemo(ulong seed, int difficulty, int skill = AutoPlayerSkill.DefaultSkill, bool shortCentral = false)
+    public MatchDemo(ulong seed, int difficulty, int skill = AutoPlayerSkill.DefaultSkill, bool shortCentral = false, bool pad = false)
     {
         _shortCentral = shortCentral;
+        _pad = pad;
         _difficulty = Math.Clamp(difficulty, MatchSimulation.MinDifficulty, MatchSimulation.MaxDifficulty);
         _skill = Math.Clamp(skill, AutoPlayerSkill.MinSkill, AutoPlayerSkill.MaxSkill);
         _playerRng = new Rng(seed ^ 0x9E3779B97F4A7C15UL);
@@ -54,6 +55,7 @@ public sealed class MatchDemo
         SceneManager.LoadSceneNow(SceneNames.Game);
         var skill = AutoPlayerSkill.ForSkill(_skill);
         skill.shortCentral = _shortCentral;
+        skill.pad = _pad;
         MatchSimulation.AddAutoPlayer(_playerRng, skill);
         _watcher.Begin();
         _decidedAt = -1;
