@@ -38,7 +38,8 @@ public struct GamepadReport
 /// are cleared of their dead zone, and the pad speaks to the rest of the game in two ways:
 /// <list type="bullet">
 /// <item>As keys, so that every screen that answers the keyboard answers the pad: the d-pad and the left stick are the
-/// arrow keys (repeating while held), south is Enter, east is Escape, Start is <see cref="KeyCode.Pause"/>.</item>
+/// arrow keys (repeating while held), south is Enter, east is Escape, Start is <see cref="KeyCode.Pause"/>, the
+/// shoulders are Shift+Tab and Tab, west is the space bar and north is R.</item>
 /// <item>As a finger, while a scene asks for it with <see cref="swipeMode"/>: holding south presses
 /// <see cref="Input.PadFinger"/> at <see cref="swipeOrigin"/>, the left stick's deflection moves it (full deflection is
 /// <see cref="SwipeReach"/> of the screen) and letting go of south lifts it. The match's swipe then reads the pad
@@ -165,6 +166,12 @@ public static class Gamepad
         if (GetButtonDown(GamepadButtons.East)) press(KeyCode.Escape);
         if (swipeMode) { Array.Clear(RepeatClock); return; }
         if (GetButtonDown(GamepadButtons.South)) press(KeyCode.Return);
+        // The shoulders step the focus back and on, as Shift+Tab and Tab; west is the space bar (the replay's pause),
+        // north is R (the replay).
+        if (GetButtonDown(GamepadButtons.LeftShoulder)) press(KeyCode.BackTab);
+        if (GetButtonDown(GamepadButtons.RightShoulder)) press(KeyCode.Tab);
+        if (GetButtonDown(GamepadButtons.West)) press(KeyCode.Space);
+        if (GetButtonDown(GamepadButtons.North)) press(KeyCode.R);
         var s = leftStick;
         Direction(0, GetButton(GamepadButtons.DpadLeft) || s.x < -NavigateThreshold, KeyCode.LeftArrow, press, realDelta);
         Direction(1, GetButton(GamepadButtons.DpadRight) || s.x > NavigateThreshold, KeyCode.RightArrow, press, realDelta);

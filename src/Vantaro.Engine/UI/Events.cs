@@ -64,7 +64,7 @@ public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 /// dragging starts after <see cref="dragThreshold"/> pixels and cancels the press. Release sends up to the pressed
 /// handler, and a click when the finger is still over it.
 /// </summary>
-public static class EventSystem
+public static partial class EventSystem
 {
     private sealed class FingerState
     {
@@ -98,6 +98,7 @@ public static class EventSystem
         _lastFrame = -1;
         _focused = null;
         dragThreshold = 10f;
+        ResetFocus();
     }
 
     /// <summary>Dispatches this frame's touches; the loop calls it right after input is read.</summary>
@@ -105,6 +106,12 @@ public static class EventSystem
     {
         if (Time.frameCount < _lastFrame) Reset(); // the world was reset under us
         _lastFrame = Time.frameCount;
+        ProcessTouches();
+        ProcessFocus();
+    }
+
+    private static void ProcessTouches()
+    {
         var touches = Input.touches;
         if (touches.Count == 0)
         {
