@@ -17,6 +17,8 @@ public enum PointEnd
     NetSecondBounce,
     /// <summary>The ball met a surface outside the court.</summary>
     Outside,
+    /// <summary>The ball stopped, or went several seconds with no bounce and no stroke, and was called where it lay.</summary>
+    DeadBall,
 }
 
 /// <summary>
@@ -52,6 +54,8 @@ public static class RallyLog
     public static int endBounces { get; private set; }
     /// <summary>Rallies scored so far in this process: a reader sees a new one when the count changes.</summary>
     public static int scoredCount { get; private set; }
+    /// <summary>Shots accepted so far in this process: a reader sees new ones when the count changes.</summary>
+    public static int shotCount { get; private set; }
     /// <summary>Whether the user's pair won the last rally scored.</summary>
     public static bool lastPointToUser { get; private set; }
     /// <summary>When the rally ended: the ball in play was a smash.</summary>
@@ -104,6 +108,7 @@ public static class RallyLog
         bool sideGlass = kind == ShotKind.Smash && pm != null
             && (striker == myGameManager.UserTypes.Player ? pm.PlayerRemate3 : pm.AiRemate3);
         shots.Add(new RallyShot(striker, kind, lastFrom, _glassSinceShot, sideGlass));
+        shotCount++;
         _glassSinceShot = false;
         leftCourtSinceShot = false;
     }

@@ -97,9 +97,12 @@ public sealed partial class UIManager : Component
             GameData.partidas += 1;
             if (GameData.round == 4)
             {
+                // The final: the tournament is over, and its prize waits for the menu.
                 GameData.win = 1;
-                GameData.reward *= 8;
+                GameData.reward *= GameModes.TournamentMultiplier;
                 GameData.torneos += 1;
+                GameData.round = 0;
+                GameData.Tournament = 0;
                 LaunchParticles();
             }
             var sm = SoundManager.instance;
@@ -112,6 +115,10 @@ public sealed partial class UIManager : Component
             GameData.win = 0;
             SetText(WinText, ScoreTexts.WinsLine(GameData.AiName));
         }
+        // The result is kept at once, in one flush: a game closed on the win screen (or during a replay) finds the
+        // next round, or the prize, and no tournament left half-settled.
+        MatchEntry.MatchDecided();
+        GameData.SaveAllData();
         StartRoutine(nameof(WinTime));
         SetText(ScoreAI, "");
         SetText(ScorePlayer, "");
@@ -134,13 +141,7 @@ public sealed partial class UIManager : Component
         WinScreen?.SetActive(true);
         yield return new WaitForSecondsRealtime(WinScreenSeconds);
         WinScreen?.SetActive(true);
-        GameData.SaveAllData();
-        if (GameData.Tournament == 0 || GameData.Tournament == 1 && GameData.round == 4)
-        {
-            SelectNextScene(0);
-            GameData.round = 0;
-        }
-        else SelectNextScene(3);
-        GameData.SaveAllData();
+        // Between rounds to the ladder, else (a quick match, a lost round, the won final) to the menu.
+        SelectNextScene(GameData.Tournament != 0 && GameData.round is >= 2 and <= 3 ? 3 : 0);
     }
 }

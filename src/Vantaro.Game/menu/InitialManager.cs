@@ -138,7 +138,7 @@ public sealed partial class InitialManager : Component
         boy = true;
         GameData.GetAllData();
         if (GameData.Date == "" && ClaimLogin != null) ClaimLogin.interactable = true;
-        if (GameData.Money < tuning.MoneyFloor) GameData.Money += tuning.MoneyFloor;
+        if (GameData.Money < tuning.MoneyFloor) GameData.Money = GameData.AddMoney(GameData.Money, tuning.MoneyFloor);
         SetMoneyText(GameData.Money);
         LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
         SetTexts();
@@ -147,6 +147,10 @@ public sealed partial class InitialManager : Component
     protected override void Start()
     {
         GameData.GetAllData();
+        // What the last run left at stake is settled before the money floor is looked at: a fee or a stake that comes
+        // back is money the player has, not a purse to top up. It reaches the store with the save below.
+        MatchEntry.SettleUnfinished();
+        bool stakeSettled = SettleStakeMatch();
         if (GameData.TutorialCompleted == 0) LanguageScreen?.SetActive(true);
         SetPanelsPositions();
         if (GameData.namedone == 0 && GameData.TutorialCompleted != 0) NameScreen?.SetActive(true);
@@ -156,7 +160,7 @@ public sealed partial class InitialManager : Component
         // The money floor: read back from the label, as every operation that changes money does.
         SetMoneyText(GameData.Money);
         int m = ReadInt(MoneyText?.text);
-        if (m < tuning.MoneyFloor) m += tuning.MoneyFloor;
+        if (m < tuning.MoneyFloor) m = GameData.AddMoney(m, tuning.MoneyFloor);
         SetMoneyText(m);
         GameData.Money = m;
 
@@ -173,7 +177,7 @@ public sealed partial class InitialManager : Component
         SoundSettings.ApplyProfileVolume();
         AppManager.instance?.PlayMenuMusic();
         // A stake match's result is the stake screen's: it pays the pot, never the mode's reward.
-        if (!SettleStakeMatch() && GameData.win == 1)
+        if (!stakeSettled && GameData.win == 1)
         {
             ShowRewards(GameData.reward.ToString(CultureInfo.InvariantCulture));
             GameData.win = 0;

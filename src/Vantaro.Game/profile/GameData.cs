@@ -17,6 +17,12 @@ public static partial class GameData
     public const string DefaultItemsList = "1000010000100001000010000";
     public const string DefaultCompletedMisions = "000000";
 
+    /// <summary>The most coins a purse holds: whatever is paid on top of it is not kept (no sum wraps round).</summary>
+    public const int MaxMoney = 999_999_999;
+
+    /// <summary><paramref name="money"/> plus <paramref name="amount"/> (either sign), kept within 0–<see cref="MaxMoney"/>.</summary>
+    public static int AddMoney(int money, int amount) => (int)Math.Clamp((long)money + amount, 0L, MaxMoney);
+
     // Main record, in the order it is written.
     public static int currentGorro;
     public static int currentGorro2;

@@ -24,11 +24,12 @@ public sealed class MatchDemo
 
     public int matchesPlayed => _matches;
 
-    private readonly bool _shortCentral, _pad;
+    private readonly AutoPlayerTactic _tactic;
+    private readonly bool _pad;
 
-    public MatchDemo(ulong seed, int difficulty, int skill = AutoPlayerSkill.DefaultSkill, bool shortCentral = false, bool pad = false)
+    public MatchDemo(ulong seed, int difficulty, int skill = AutoPlayerSkill.DefaultSkill, AutoPlayerTactic tactic = AutoPlayerTactic.Mixed, bool pad = false)
     {
-        _shortCentral = shortCentral;
+        _tactic = tactic;
         _pad = pad;
         _difficulty = Math.Clamp(difficulty, MatchSimulation.MinDifficulty, MatchSimulation.MaxDifficulty);
         _skill = Math.Clamp(skill, AutoPlayerSkill.MinSkill, AutoPlayerSkill.MaxSkill);
@@ -54,7 +55,7 @@ public sealed class MatchDemo
         Input.CancelPointer(AutoPlayer.Finger);
         SceneManager.LoadSceneNow(SceneNames.Game);
         var skill = AutoPlayerSkill.ForSkill(_skill);
-        skill.shortCentral = _shortCentral;
+        skill.tactic = _tactic;
         skill.pad = _pad;
         MatchSimulation.AddAutoPlayer(_playerRng, skill);
         _watcher.Begin();

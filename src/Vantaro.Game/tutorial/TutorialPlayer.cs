@@ -2,19 +2,58 @@ using Vantaro.Engine;
 
 namespace Vantaro.Game;
 
+/// <summary>How a <see cref="TutorialPlayer"/> plays: how long it reads a bubble, how it swipes and how quick it is.</summary>
+public sealed class TutorialPlayerStyle
+{
+    /// <summary>Real seconds spent reading a bubble before acting on it, drawn between these.</summary>
+    public float readMin = 0.5f, readMax = 2f;
+    /// <summary>
+    /// Chance that, on a bubble that shows a swipe, the player makes that swipe instead of a tap: a newcomer plays the
+    /// shot the coach has just shown, before the bubble has gone.
+    /// </summary>
+    public float earlyChance;
+    /// <summary>The auto-player's skill for the rallies (its reaction, aim and short swipes); none, the auto-player's own.</summary>
+    public Func<AutoPlayerSkill>? skill;
+
+    /// <summary>A player who knows the game: reads quickly, taps the bubbles away and plays at the usual skill.</summary>
+    public static TutorialPlayerStyle Expert => new();
+
+    /// <summary>
+    /// Someone who has never played: 2–4 s to read a bubble, 0.4–0.8 s to react to a ball, a swipe that now and then
+    /// comes out short, and often the swipe the bubble shows made while the bubble is still up.
+    /// </summary>
+    public static TutorialPlayerStyle Newcomer => new()
+    {
+        readMin = 2f, readMax = 4f,
+        earlyChance = 0.4f,
+        skill = () =>
+        {
+            var s = AutoPlayerSkill.ForSkill(AutoPlayerSkill.DefaultSkill);
+            s.reactionMin = 0.4f;
+            s.reactionMax = 0.8f;
+            s.shortSwipeChance = 0.25f;
+            s.lateRelease = 0f;
+            return s;
+        },
+    };
+}
+
+/// <summary>The parts of the tutorial match a <see cref="TutorialPlayer"/> reports on: each has its bubble and the shot it asks for.</summary>
+public enum TutorialLesson { Serve, Return, Aim, Smash, Lob, Farewell }
+
 /// <summary>
-/// Plays the tutorial match by touches alone, as a new player would: while a coach's panel is open it reads for a
-/// while and taps the screen (a press and a release on the same spot); while play runs it hands the finger to the
-/// <see cref="AutoPlayer"/>, which serves and plays the balls by swipes, and lobs when the step asks for a lob. It
-/// notes what it saw: the steps in order, the panels that opened, the time scale while each was open and right
-/// after a tap closed the last one.
+/// Plays the tutorial match by touches alone, as a player would: while a coach's bubble is open it reads for a while
+/// and taps the screen (a press and a release on the same spot), or, on a bubble that shows a swipe, sometimes makes
+/// that swipe at once; while play runs it hands the finger to the <see cref="AutoPlayer"/>, which serves and plays the
+/// balls by swipes, and lobs when the step asks for a lob. It notes what it saw: the steps in order, the panels that
+/// opened, the time scale while each was open and right after a tap closed the last one, and for each lesson the
+/// shots the user's side actually struck (from the rally log), the swipes made and those that struck nothing.
 /// </summary>
 public sealed class TutorialPlayer : Component
 {
     public AutoPlayer? player;
     public Rng rng = new(1);
-    /// <summary>Real seconds spent reading a panel before the tap, drawn between these.</summary>
-    public float readMin = 0.5f, readMax = 2f;
+    public TutorialPlayerStyle style = TutorialPlayerStyle.Expert;
 
     /// <summary>Where the taps land: on the court, clear of every button.</summary>
     public static Vec2 TapPoint => new(Input.screenWidth * 0.5f, Input.screenHeight * 0.3f);
@@ -32,30 +71,81 @@ public sealed class TutorialPlayer : Component
     /// <summary>Panels that closed in a frame with no tap (a finger lifting) in it.</summary>
     public int closedWithoutTap { get; private set; }
 
+    /// <summary>The lesson the tutorial is in, by the last lesson bubble that opened.</summary>
+    public TutorialLesson lesson { get; private set; }
+    /// <summary>The shots the user's side struck in each lesson, in order, from the rally log.</summary>
+    public readonly Dictionary<TutorialLesson, List<ShotKind>> shotsIn = new();
+    /// <summary>Swipes made in each lesson, and those after which the user's side struck nothing before the ball was gone.</summary>
+    public readonly Dictionary<TutorialLesson, int> gestures = new(), gesturesLost = new();
+    /// <summary>Real seconds from the first frame to the farewell's bubble, or -1 while it has not opened.</summary>
+    public double secondsToFarewell { get; private set; } = -1;
+
     private readonly HashSet<GameObject> _openBefore = new();
 
     private float _reading = -1f;
     private bool _pressed;
     private bool _wasOpen;
     private float _lobChance = -1f;
+    private double _startedAt = -1;
+
+    // The early swipe on a bubble: planned when the reading starts, then pressed, moved and lifted.
+    private bool _swipeOnBubble;
+    private float _swipeClock = -1f, _swipeHold;
+    private Vec2 _swipeFrom, _swipeTo;
+
+    // The swipe waiting to be seen struck, and the rally log as far as it has been read.
+    private bool _gesturePending;
+    private TutorialLesson _gestureLesson;
+    private int _logRead = -1, _logScored = -1;
+    private int _autoSwipes;
+    private myGameManager.GamePhases _lastPhase;
+
+    /// <summary>The user's side struck at least one shot the lesson asks for: any stroke for the return and the aim, the smash, the lob.</summary>
+    public bool Played(TutorialLesson l) => shotsIn.TryGetValue(l, out var kinds) && kinds.Any(k => l switch
+    {
+        TutorialLesson.Serve => k == ShotKind.Serve,
+        TutorialLesson.Return or TutorialLesson.Aim => k != ShotKind.Serve,
+        TutorialLesson.Smash => k == ShotKind.Smash,
+        TutorialLesson.Lob => k == ShotKind.Lob,
+        _ => false,
+    });
+
+    public int GesturesIn(TutorialLesson l) => gestures.GetValueOrDefault(l);
+    public int GesturesLostIn(TutorialLesson l) => gesturesLost.GetValueOrDefault(l);
 
     protected override void LateUpdate()
     {
         var gm = myGameManager.instance;
-        if (gm == null || gm.TutorialLeft) { Lift(); return; }
+        if (_startedAt < 0) _startedAt = Vantaro.Engine.Time.unscaledTimeAsDouble;
+        if (gm == null || gm.TutorialLeft) { Lift(); ResolveGesture(played: false); return; }
         if (steps.Count == 0 || steps[^1] != gm.myPhase) steps.Add(gm.myPhase);
         bool open = gm.AnyTutorialPanelOpen && !gm.paused;
         Observe(gm, open);
+        // The auto-player's swipes are noted as they lift (its report for this frame is already made).
+        if (player != null && player.swipes > _autoSwipes) NoteGesture();
+        _autoSwipes = player?.swipes ?? 0;
+        ReadRallyLog(gm);
 
         if (open)
         {
             if (player != null && player.enabled) { player.Interrupt(); player.enabled = false; }
+            if (_swipeClock >= 0f) { SwipeOnBubble(); return; }
             if (_pressed) { Lift(); taps++; _reading = -1f; return; }
-            if (_reading < 0f) _reading = rng.Range(readMin, readMax);
+            if (_reading < 0f)
+            {
+                _reading = rng.Range(style.readMin, style.readMax);
+                _swipeOnBubble = style.earlyChance > 0f && TutorialHints.For(gm, InputManager.instance, PlayerManager.instance) != TutorialHintKind.None
+                                 && rng.Value < style.earlyChance;
+            }
             _reading -= Vantaro.Engine.Time.unscaledDeltaTime;
-            if (_reading <= 0f) { _pressed = true; Input.SetPointer(AutoPlayer.Finger, TapPoint, true); }
+            if (_reading <= 0f)
+            {
+                if (_swipeOnBubble) StartSwipeOnBubble(TutorialHints.For(gm, InputManager.instance, PlayerManager.instance));
+                else { _pressed = true; Input.SetPointer(AutoPlayer.Finger, TapPoint, true); }
+            }
             return;
         }
+        if (_swipeClock >= 0f) { SwipeOnBubble(); return; }
         if (_pressed) { Lift(); taps++; }
         _reading = -1f;
         if (player == null) return;
@@ -65,6 +155,71 @@ public sealed class TutorialPlayer : Component
         bool lobLesson = gm.myPhase is myGameManager.TutorialPhases.Botones5 or myGameManager.TutorialPhases.Botones6;
         player.skill.lobChance = lobLesson ? 1f : _lobChance;
         player.skill.patientLob = lobLesson;
+    }
+
+    /// <summary>The swipe the open bubble's hand shows, from low in the middle of the screen: up the court, the lob held long.</summary>
+    private void StartSwipeOnBubble(TutorialHintKind kind)
+    {
+        float W = Input.screenWidth, H = Input.screenHeight;
+        _swipeFrom = new Vec2(W * 0.5f, H * 0.16f);
+        float across = rng.Range(-0.18f, 0.18f) * W;
+        float up = kind == TutorialHintKind.Lob ? rng.Range(0.2f, 0.35f) * H : rng.Range(0.25f, 0.45f) * H;
+        _swipeTo = _swipeFrom + new Vec2(across, up);
+        _swipeHold = kind == TutorialHintKind.Lob ? rng.Range(1.2f, 1.5f) : rng.Range(0.15f, 0.35f);
+        _swipeClock = 0f;
+        _pressed = true;
+        Input.SetPointer(AutoPlayer.Finger, _swipeFrom, true);
+    }
+
+    private void SwipeOnBubble()
+    {
+        _swipeClock += Vantaro.Engine.Time.unscaledDeltaTime;
+        float k = Math.Clamp(_swipeClock / _swipeHold, 0f, 1f);
+        var at = Vec2.Lerp(_swipeFrom, _swipeTo, k);
+        if (_swipeClock < _swipeHold) { Input.SetPointer(AutoPlayer.Finger, at, true); return; }
+        Input.SetPointer(AutoPlayer.Finger, _swipeTo, false);
+        _pressed = false;
+        _swipeClock = -1f;
+        _reading = -1f;
+        NoteGesture();
+    }
+
+    private void NoteGesture()
+    {
+        ResolveGesture(played: false);
+        gestures[lesson] = GesturesIn(lesson) + 1;
+        _gesturePending = true;
+        _gestureLesson = lesson;
+    }
+
+    /// <summary>The swipe waiting to be seen struck is settled: it struck a shot, or the ball went without one.</summary>
+    private void ResolveGesture(bool played)
+    {
+        if (!_gesturePending) return;
+        _gesturePending = false;
+        if (!played) gesturesLost[_gestureLesson] = GesturesLostIn(_gestureLesson) + 1;
+    }
+
+    /// <summary>The shots struck since the last frame; a rally's end settles a swipe that struck nothing.</summary>
+    private void ReadRallyLog(myGameManager gm)
+    {
+        var shots = RallyLog.shots;
+        if (_logRead < 0) _logRead = RallyLog.shotCount;
+        int fresh = Math.Min(RallyLog.shotCount - _logRead, shots.Count);
+        _logRead = RallyLog.shotCount;
+        for (int i = shots.Count - fresh; i < shots.Count; i++)
+        {
+            var shot = shots[i];
+            if (!shot.byUser) { ResolveGesture(played: false); continue; }
+            if (!shotsIn.TryGetValue(lesson, out var list)) shotsIn[lesson] = list = new List<ShotKind>();
+            list.Add(shot.kind);
+            ResolveGesture(played: true);
+        }
+        if (_logScored < 0) _logScored = RallyLog.scoredCount;
+        bool rallyOver = gm.currentPhase == myGameManager.GamePhases.punto && _lastPhase != myGameManager.GamePhases.punto;
+        if (rallyOver || RallyLog.scoredCount != _logScored) ResolveGesture(played: false);
+        _logScored = RallyLog.scoredCount;
+        _lastPhase = gm.currentPhase;
     }
 
     private void Observe(myGameManager gm, bool open)
@@ -77,7 +232,7 @@ public sealed class TutorialPlayer : Component
             if (myGameManager.IsOpen(p))
             {
                 if (!panelsSeen.Contains(p)) panelsSeen.Add(p);
-                _openBefore.Add(p);
+                if (_openBefore.Add(p)) Opened(s);
             }
             else if (_openBefore.Remove(p) && !tapped) closedWithoutTap++;
         }
@@ -90,19 +245,40 @@ public sealed class TutorialPlayer : Component
         _wasOpen = open;
     }
 
+    /// <summary>A bubble came up: the first bubble of a lesson starts it.</summary>
+    private void Opened(myGameManager.TutorialPhases step)
+    {
+        TutorialLesson? next = step switch
+        {
+            myGameManager.TutorialPhases.Saque => TutorialLesson.Serve,
+            myGameManager.TutorialPhases.Golpe2 => TutorialLesson.Return,
+            myGameManager.TutorialPhases.Golpe3 => TutorialLesson.Aim,
+            myGameManager.TutorialPhases.Botones => TutorialLesson.Smash,
+            myGameManager.TutorialPhases.Botones3 => TutorialLesson.Lob,
+            myGameManager.TutorialPhases.Botones6 or myGameManager.TutorialPhases.Despedida => TutorialLesson.Farewell,
+            _ => null,
+        };
+        if (next is { } l) lesson = l;
+        if (step == myGameManager.TutorialPhases.Despedida && secondsToFarewell < 0)
+            secondsToFarewell = Vantaro.Engine.Time.unscaledTimeAsDouble - _startedAt;
+    }
+
     private void Lift()
     {
         if (!_pressed) return;
         _pressed = false;
+        _swipeClock = -1f;
         Input.SetPointer(AutoPlayer.Finger, TapPoint, false);
     }
 
     /// <summary>Adds the auto-player and this tutorial player to the scene now loaded, each with its own generator from <paramref name="seed"/>.</summary>
-    public static TutorialPlayer Add(ulong seed, AutoPlayerSkill? skill = null)
+    public static TutorialPlayer Add(ulong seed, AutoPlayerSkill? skill = null, TutorialPlayerStyle? style = null)
     {
-        var auto = MatchSimulation.AddAutoPlayer(new Rng(seed ^ 0x9E3779B97F4A7C15UL), skill);
+        style ??= TutorialPlayerStyle.Expert;
+        var auto = MatchSimulation.AddAutoPlayer(new Rng(seed ^ 0x9E3779B97F4A7C15UL), skill ?? style.skill?.Invoke());
         var tutorial = auto.gameObject.AddComponent<TutorialPlayer>();
         tutorial.player = auto;
+        tutorial.style = style;
         tutorial.rng = new Rng(seed ^ 0x5DEECE66DUL);
         return tutorial;
     }
