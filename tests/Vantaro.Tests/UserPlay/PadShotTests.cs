@@ -18,8 +18,11 @@ public class PadShotTests
     /// <summary>What a shot came to: its kind, its flight time, where it comes down, the smash's timing and the counters.</summary>
     private sealed record Played(ShotKind kind, float flight, Vec3 landing, bool badSmash, int volleys, int drops);
 
-    /// <summary>One row: how the rally is set, the swipe (pixels, y up), how long south (or the mouse) is held still first.</summary>
-    public sealed record ShotCase(string name, ShotKind kind, int holdFrames, float swipeX, float swipeY, bool waitForReach = false)
+    public enum Wait { None, Reach, BallOutside }
+
+    /// <summary>One row: how the rally is set, the swipe (pixels, y up), how long south (or the mouse) is held still
+    /// first, and what the player waits for before the press.</summary>
+    public sealed record ShotCase(string name, ShotKind kind, int holdFrames, float swipeX, float swipeY, Wait wait = Wait.None)
     {
         public override string ToString() => name;
     }
@@ -31,9 +34,9 @@ public class PadShotTests
         new("volley at the net", ShotKind.Drive, 0, 100, 300),
         new("drop shot from the back", ShotKind.Drop, 0, 40, -130),
         new("lob: held past the lob mark", ShotKind.Lob, 72, 0, 300),
-        new("smash, quick: well timed", ShotKind.Smash, 0, 0, 300, waitForReach: true),
-        new("smash, held too long: mistimed", ShotKind.Smash, 42, 0, 300, waitForReach: true),
-        new("return from outside after the computer's side-glass smash", ShotKind.FromOutside, 0, -60, 200),
+        new("smash, quick: well timed", ShotKind.Smash, 0, 0, 300, Wait.Reach),
+        new("smash, held too long: mistimed", ShotKind.Smash, 42, 0, 300, Wait.Reach),
+        new("return from outside after the computer's side-glass smash", ShotKind.FromOutside, 0, -60, 200, Wait.BallOutside),
     };
 
     private static void PlaceAtBack(MatchSceneParts s)
@@ -69,24 +72,40 @@ public class PadShotTests
                 ComputerShot(s, new Vec3(2.5f, 1f, -3f), new Vec3(2.5f, 0, 7.5f), 1.9f);
                 break;
             case "return from outside after the computer's side-glass smash":
-                // The computer smashed off the side glass: the ball is played back from beyond the wall.
-                ComputerShot(s, new Vec3(2.5f, 1f, -3f), new Vec3(2.5f, 0, 8.5f), 1.1f);
-                s.shots.AiRemate32 = true;
-                s.ball.Rematado = true;
+            {
+                // The user's short lob, smashed by the computer out over the side glass: the ball is played back from
+                // beyond the wall once the user's character has gone out through the door.
+                var gm = s.director;
+                gm.currentPhase = Phase.juego;
+                gm.score = false;
+                gm.currentType = Side.AI;
+                gm.PlayerTurn = false;
+                gm.SelectedPlayer = s.rivals[0];
+                s.shots.PlayerGlobo = true;
+                s.ball.PredictedBack!.transform.position = new Vec3(1f, 0, 0.5f);
+                s.ball.PredictedVisual!.transform.position = new Vec3(1f, 0.02f, 0.5f);
+                var aim = s.shots.Aidirection();
+                s.ball.myRb!.useGravity = true;
+                s.ball.transform.position = new Vec3(1f, 2.6f, 0.5f);
+                s.shots.ChooseHowToHit(s.rivals[0], aim);
+                Assert.True(s.shots.AiRemate32);
                 break;
+            }
         }
     }
 
     private static Played Play(ShotCase c, bool pad)
     {
-        var s = SceneFixture.Match(User());
+        var s = SceneFixture.Match(c.wait == Wait.BallOutside ? User() with { Seed = 11, Difficulty = 5 } : User());
         if (pad) Gamepad.Report(GamepadReport.Idle);
         Frames(2);
         SetUp(s, c.name);
         var gm = s.director;
         var input = InputManager.instance!;
-        if (c.waitForReach)
+        if (c.wait == Wait.Reach)
             for (int i = 0; i < 200 && !input.CanHit; i++) GameLoop.RunFrame(Dt);
+        if (c.wait == Wait.BallOutside)
+            for (int i = 0; i < 300 && MathF.Abs(s.ball.transform.position.x) <= 5.5f; i++) GameLoop.RunFrame(Dt);
         var swipe = new Vec2(c.swipeX, c.swipeY);
         if (pad)
         {
