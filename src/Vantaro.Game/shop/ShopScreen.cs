@@ -91,7 +91,7 @@ public static class ShopScreen
         shop.NextSection = nextCaption;
         next.onClick.AddListener(shop.GoToNextSectionButton);
         focus.Order(back, left, right, player, select, unlock, next);
-        focus.first.AddRange(new Selectable[] { select, unlock, next });
+        focus.first.AddRange(new Selectable[] { select, unlock });
         return canvas;
     }
 
