@@ -32,7 +32,7 @@ public sealed partial class PlayerManager
     /// At most this share of the computer's lobs is good (deep): even the strongest pair now and then lobs short, and the
     /// user's pair at the net gets a smash to play.
     /// </summary>
-    public const float MaxGoodLobShare = 0.9f;
+    public const float MaxGoodLobShare = 0.92f;
 
     /// <summary>Chance in tenths that a computer lob is good at the level's good-lob value <paramref name="probGood"/>.</summary>
     public static float GoodLobTenths(float probGood) => MathF.Min(probGood, MaxGoodLobShare * 10f);

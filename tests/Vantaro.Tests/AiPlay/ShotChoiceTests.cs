@@ -32,7 +32,7 @@ public class ShotChoiceTests
     // user at the net: ordinary net-defence ranges; deeper when the ball lands in the front of the computer's half
     [InlineData(true, false, false, 0.5f, 0, Kind.NetDefence, -6.06f, 6.06f, 5.4f, 10.5f)]
     [InlineData(true, false, false, 0.51f, 0, Kind.NetDefence, -6.06f, 6.06f, 8f, 11f)]
-    // lobs (forced with probGlobo 10 and HitsForGlobo 0), good at probGood 10 but for one in ten
+    // lobs (forced with probGlobo 10 and HitsForGlobo 0), good at probGood 10 but for eight in a hundred
     [InlineData(true, false, false, -2f, 0, Kind.GoodLob, -6.06f, 6.06f, 10f, 11f)]
     [InlineData(true, false, false, -2f, 0, Kind.ShortLob, -6.06f, 6.06f, 4.5f, 6f)]
     // smashes after the user's short lob: near the net over the back glass (around the marker), else over the side glass
@@ -68,7 +68,7 @@ public class ShotChoiceTests
 
             if (kind == Kind.GoodLob && g >= PlayerManager.MaxGoodLobShare * 10f)
             {
-                // Even with the best lob value one lob in ten is short.
+                // Even with the best lob value eight lobs in a hundred are short.
                 Assert.True(pm.AIGlobo);
                 continue;
             }
@@ -282,13 +282,13 @@ public class ShotChoiceTests
     }
 
     // Lob and good-lob chances over many seeded aims: the level's values in tenths, fractions kept (a lob with chance
-    // probGlobo / 10, good with chance probGood / 10), and at most nine good lobs in ten at any level.
+    // probGlobo / 10, good with chance probGood / 10), and at most 92 good lobs in a hundred at any level.
     [Theory]
     [InlineData(1, 0.1f, 0.2f)]
     [InlineData(5, 0.7f, 0.7f)]
     [InlineData(8, 0.8f, 0.85f)]
     [InlineData(9, 0.95f, 0.9f)]
-    [InlineData(10, 1f, 0.9f)]
+    [InlineData(10, 1f, 0.92f)]
     public void Lob_chances_follow_the_difficulty(int difficulty, float expectLob, float expectGood)
     {
         var rig = Rig(difficulty);
@@ -327,8 +327,8 @@ public class ShotChoiceTests
             if (rig.pm.AIGlobo) { shortLobs++; Assert.InRange(aim.z, 4.5f, 6f); }
             else Assert.InRange(aim.z, 10f, 11f);
         }
-        // One lob in ten is short: 50 ± 4σ (σ ≈ 6.7).
-        Assert.InRange(shortLobs, 23, 77);
+        // Eight lobs in a hundred are short: 40 ± 4σ (σ ≈ 6.1).
+        Assert.InRange(shortLobs, 16, 64);
     }
 
     [Fact]
