@@ -80,7 +80,6 @@ public sealed partial class PlayerManager
         return Rng.Shared.Range(-w, w);
     }
 
-
     /// <summary>The middle of the widest of the three gaps that two players at <paramref name="a"/>, <paramref name="b"/> leave within ±<paramref name="w"/>.</summary>
     public static float OpenGapX(float a, float b, float w)
     {
