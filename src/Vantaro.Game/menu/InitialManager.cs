@@ -110,6 +110,9 @@ public sealed partial class InitialManager : Component
     /// <summary>The reward pop-up behind <see cref="rewardpanel"/>.</summary>
     public RewardPopup? rewardPopup;
     /// <summary>Captions of the desktop's own buttons and screens.</summary>
+    /// <summary>The statistics button's caption, and the screen it opens.</summary>
+    public Text? StatisticsText;
+    public StatisticsScreen? statistics;
     public Text? QuitText, ShopText, NoText, LanguageTitle, LanguageTitle2, LanguageDone, RoundText, SettingsText, PrivacySettingsText, GraphicsText;
 
     /// <summary>A scene change has been asked for: the menu takes no further command (a second Enter pays no second fee).</summary>
@@ -242,6 +245,7 @@ public sealed partial class InitialManager : Component
         if (MisionsManager.Instance is { pressed: true } misions) { misions.MisionesButton(); return true; }
         if (stake is { isOpen: true }) { if (!stake.running) stake.Close(); return true; }
         if (pressedSettings) { SettingsButton(); return true; }
+        if (statistics is { isOpen: true }) { statistics.Close(); return true; }
         if (pressedBall) { BallButton(); return true; }
         return false;
     }
