@@ -100,6 +100,10 @@ public sealed class StatisticsScreen : Component
         s.scroll = UiFactory.ScrollView(card, 100f, background: Color.clear, name: "StatisticsScroll");
         s.scroll.GetComponent<Image>()!.rectTransform.Stretch(new Vec2(0, 0), new Vec2(1, 1), 16, 16, 16, t.HeaderHeight);
         s.scroll.inertia = true;
+        // ↑ and ↓ scroll the page; ← and → (and Tab) walk the buttons, the close button first.
+        var focus = s.screen.AddComponent<FocusScope>();
+        focus.keepsVertical = true;
+        focus.first.Add(s.closeButton);
         return s;
     }
 
@@ -148,6 +152,18 @@ public sealed class StatisticsScreen : Component
         if (Input.GetKeyDown(KeyCode.DownArrow)) step += tuning.ScrollStep;
         if (Input.GetKeyDown(KeyCode.UpArrow)) step -= tuning.ScrollStep;
         if (step != 0f) ScrollBy(step);
+        else RevealFocused();
+    }
+
+    /// <summary>A row the keys put the focus on, out of view, is scrolled into it.</summary>
+    private void RevealFocused()
+    {
+        if (EventSystem.focusedSelectable is not Button b || !matchButtons.Contains(b) || scroll == null) return;
+        var view = scroll.viewport.GetScreenRect();
+        var row = b.rectTransform.GetScreenRect();
+        float unitsPerPixel = view.height > 0 ? scroll.viewport.rect.height / view.height : 1f;
+        if (row.yMin < view.yMin) ScrollBy((view.yMin - row.yMin) * unitsPerPixel + tuning.Gap);
+        else if (row.yMax > view.yMax) ScrollBy(-(row.yMax - view.yMax) * unitsPerPixel - tuning.Gap);
     }
 
     /// <summary>How far down the content is scrolled, in reference units (0 at the top).</summary>
