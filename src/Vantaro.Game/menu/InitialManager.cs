@@ -228,7 +228,8 @@ public sealed partial class InitialManager : Component
         if (Input.screenWidth != _laidOutWidth || Input.screenHeight != _laidOutHeight)
             if (DifficultyPanelsRect == null || !Tween.IsTweening(DifficultyPanelsRect)) SetPanelsPositions();
         if (leaving || EventSystem.focused != null) return; // typing into a field: the keys are the field's
-        bool carousel = DifficultyPanels != null && DifficultyPanels.activeInHierarchy && !DailyPanelOpen;
+        // The statistics open over the modes keep the keys and the wheel for themselves.
+        bool carousel = DifficultyPanels != null && DifficultyPanels.activeInHierarchy && !DailyPanelOpen && statistics is not { isOpen: true };
         if (carousel && Input.GetKeyDown(KeyCode.LeftArrow)) MoveButton(true);
         if (carousel && Input.GetKeyDown(KeyCode.RightArrow)) MoveButton(false);
         if (carousel && Input.GetKeyDown(KeyCode.Return)) StartGame();

@@ -113,6 +113,24 @@ public sealed class StatisticsScreenTests
         Assert.Equal(s.maxScroll, s.scrolled, 1); // never past the end
     }
 
+    [Fact]
+    public void Keys_and_the_wheel_over_the_open_screen_never_reach_the_modes_behind_it()
+    {
+        var rig = MenuWith(Enumerable.Range(0, 10).Select(_ => Match(HistoryResult.Won, 4, 1)));
+        rig.Tap(rig.parts.ballButton);
+        rig.Seconds(1);
+        rig.Tap(rig.parts.quickMatchButton);
+        rig.Seconds(1);
+        int mode = rig.menu.current, money = GameData.Money;
+        rig.Tap(rig.parts.statisticsButton);
+        Input.ScrollWheel(-1);
+        rig.Frames(1);
+        rig.Key(KeyCode.RightArrow);
+        rig.Key(KeyCode.Return);
+        rig.Seconds(1);
+        Assert.Equal((mode, money, SceneNames.Initial), (rig.menu.current, GameData.Money, SceneManager.activeSceneName));
+    }
+
     public static TheoryData<int, int, int, bool> Shapes()
     {
         var data = new TheoryData<int, int, int, bool>();
