@@ -21,6 +21,19 @@ public static partial class GameData
         if (_checksSaid.Add(message)) Log.Warning(message);
     }
 
+    /// <summary>A damaged value found outside the profile's own checks (a daily or shop key): said once, as they are.</summary>
+    public static void WarnDamaged(string message) => WarnOnce(message);
+
+    /// <summary>
+    /// A stored text as a log line may show it: control characters (a newline would start a forged line) as "?", and
+    /// at most 40 characters, then "…".
+    /// </summary>
+    public static string Quoted(string? text)
+    {
+        var t = new string((text ?? "").Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return t.Length > 40 ? t[..40] + "…" : t;
+    }
+
     /// <summary>Forgets what the checks have said (a new profile store, or a test's reset).</summary>
     public static void ForgetCheckWarnings() => _checksSaid.Clear();
 
