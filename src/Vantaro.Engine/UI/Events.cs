@@ -60,7 +60,7 @@ public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 /// takes the press; the nearest handler in its parent chain receives it. A target with no handler (a cover) swallows
 /// the press. Drag goes to the nearest drag handler; when that is not the pressed widget (a list behind its buttons),
 /// dragging starts after <see cref="dragThreshold"/> pixels and cancels the press. Release sends up to the pressed
-/// handler, and a click when the finger is still over it.
+/// handler, and a click when the finger is still over it and never went further than the tap's slop (<see cref="tapSlop"/>) from where it pressed.
 /// </summary>
 public static class EventSystem
 {
@@ -71,6 +71,7 @@ public static class EventSystem
         public Component? click;      // click handler found at the press
         public Component? drag;       // drag handler found at the press
         public bool dragging, overPress;
+        public float farthest;        // the farthest the finger has been from where it pressed, in pixels
     }
 
     private static readonly Dictionary<int, FingerState> Fingers = new();
@@ -84,6 +85,15 @@ public static class EventSystem
     /// <summary>Pixels a finger must move before a list behind a widget takes the drag.</summary>
     public static float dragThreshold = 10f;
 
+    /// <summary>
+    /// Pixels a finger may wander from where it pressed and still tap: a press that went further is a swipe, and a
+    /// swipe never clicks a button, on any screen. At least this many pixels, more on a big screen.
+    /// </summary>
+    public static float tapSlop = 16f;
+
+    /// <summary>The tap's slop on this screen: <see cref="tapSlop"/>, or 1.5 % of the shorter side when that is more.</summary>
+    public static float TapSlopPixels => MathF.Max(tapSlop, 0.015f * Math.Min(Input.screenWidth, Input.screenHeight));
+
     /// <summary>The input field being typed into, if any.</summary>
     public static InputField? focused => _focused != null && !_focused.destroyed ? _focused : null;
 
@@ -96,6 +106,7 @@ public static class EventSystem
         _lastFrame = -1;
         _focused = null;
         dragThreshold = 10f;
+        tapSlop = 16f;
     }
 
     /// <summary>Dispatches this frame's touches; the loop calls it right after input is read.</summary>
@@ -164,6 +175,7 @@ public static class EventSystem
         var d = s.data;
         d.delta = t.position - d.position;
         d.position = t.position;
+        s.farthest = MathF.Max(s.farthest, (t.position - d.pressPosition).magnitude);
         if (s.press != null) s.overPress = IsOver(s.press, t.position);
         if (t.phase != TouchPhase.Moved) return;
         if (s.drag != null && !s.dragging && Alive(s.drag))
@@ -197,7 +209,10 @@ public static class EventSystem
             if (d.delta.magnitude > 0 && s.drag is IDragHandler dh) dh.OnDrag(d);
         }
         if (s.press is IPointerUpHandler up && Alive(s.press)) up.OnPointerUp(d);
-        if (ended && s.click != null && Alive(s.click) && s.click is IPointerClickHandler ch)
+        // A swipe is never a tap: a press that wandered beyond the slop clicks nothing, even where it ends on its button.
+        s.farthest = MathF.Max(s.farthest, (t.position - d.pressPosition).magnitude);
+        bool tap = s.farthest <= TapSlopPixels;
+        if (ended && tap && s.click != null && Alive(s.click) && s.click is IPointerClickHandler ch)
         {
             var hit = RaycastTop(t.position);
             if (hit != null && FindHandler<IPointerClickHandler>(hit.gameObject) == s.click) ch.OnPointerClick(d);
