@@ -91,7 +91,7 @@ public static class DesktopHost
             if (options.seed is ulong seed) Rng.SeedShared(seed);
             if (options.simulate is int count) return RunSimulation(options, count, hooks);
             MatchDemo? demo = options.demo ? new MatchDemo(options.seed ?? DefaultDemoSeed, options.difficulty ?? DefaultDifficulty,
-                options.skill ?? AutoPlayerSkill.DefaultSkill, options.shortCentral) : null;
+                options.skill ?? AutoPlayerSkill.DefaultSkill, options.tactic ?? AutoPlayerTactic.Mixed) : null;
 
             if (options.headless)
             {
@@ -216,7 +216,7 @@ public static class DesktopHost
         Log.Info($"Simulating {count} matches at difficulty {difficulty}, skill {skill}, seed {seed}");
         try
         {
-            MatchSimulation.Run(count, seed, difficulty, Console.Out, () => { RegisterScenes(); hooks?.registerScenes?.Invoke(); }, skill, options.shortCentral);
+            MatchSimulation.Run(count, seed, difficulty, Console.Out, () => { RegisterScenes(); hooks?.registerScenes?.Invoke(); }, skill, options.tactic ?? AutoPlayerTactic.Mixed);
             return ExitOk;
         }
         catch (SimulationException e)

@@ -112,6 +112,7 @@ public static class MatchScene
         particles.burstCount = 0;
         var ball = parts.ball = ballGo.AddComponent<BallPhysics>();
         ballGo.AddComponent<PlayingAreaGuard>();
+        ballGo.AddComponent<DeadBallRule>();
         ball.myRb = rb;
         ball.PredictedBack = ballVisuals.PredictedBack;
         ball.PredictedVisual = ballVisuals.PredictedVisual;

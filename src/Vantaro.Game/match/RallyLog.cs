@@ -17,6 +17,8 @@ public enum PointEnd
     NetSecondBounce,
     /// <summary>The ball met a surface outside the court.</summary>
     Outside,
+    /// <summary>The ball stopped, or went several seconds with no bounce and no stroke, and was called where it lay.</summary>
+    DeadBall,
 }
 
 /// <summary>
