@@ -88,8 +88,11 @@ public static class DesktopHost
                 }
                 scene = found;
             }
-            if (options.seed is ulong seed) Rng.SeedShared(seed);
+            // A normal start is seeded from the platform, so that no two starts deal the same day; --seed repeats a run.
+            ulong runSeed = options.seed ?? PlatformSeed.Next();
+            Rng.SeedShared(runSeed);
             if (options.simulate is int count) return RunSimulation(options, count, hooks);
+            if (!options.demo) Log.Info($"Seed {runSeed} (--seed {runSeed} plays this run again)");
             MatchDemo? demo = options.demo ? new MatchDemo(options.seed ?? DefaultDemoSeed, options.difficulty ?? DefaultDifficulty,
                 options.skill ?? AutoPlayerSkill.DefaultSkill, options.tactic ?? AutoPlayerTactic.Mixed) : null;
 

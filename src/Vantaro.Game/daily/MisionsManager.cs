@@ -297,7 +297,12 @@ public sealed class MisionsManager : Component
         var rng = random ?? Rng.Shared;
         numbers.Clear();
         for (int k = 0; k < MisionCatalogue.Count; k++)
-            if (k == MisionCatalogue.AllMisionsIndex || MisionCatalogue.CanBeDone(k, GameData.ItemsList)) numbers.Add(k);
+            if (k != MisionCatalogue.AllMisionsIndex && MisionCatalogue.CanBeDone(k, GameData.ItemsList)) numbers.Add(k);
+        // The candidates are turned round by the day, so that one seed deals each day its own cards (as uniformly).
+        int turn = numbers.Count == 0 ? 0 : DateOnly.FromDateTime(Clock.Now).DayNumber % numbers.Count;
+        numbers.AddRange(numbers.Take(turn).ToList());
+        numbers.RemoveRange(0, turn);
+        numbers.Add(MisionCatalogue.AllMisionsIndex);
         var draw = new int[MisionClaims.Cards];
         for (int i = 0; i < draw.Length; i++)
         {

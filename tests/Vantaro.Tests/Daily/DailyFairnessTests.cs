@@ -60,6 +60,23 @@ public sealed class DailyFairnessTests : IDisposable
     }
 
     [Fact]
+    public void OneSeedDealsEachDayItsOwnCards()
+    {
+        var rig = DailyRig.Fresh(Day1);
+        var draws = new List<string>();
+        for (int day = 0; day < 5; day++)
+        {
+            rig.now = Day1.AddDays(day);
+            rig.Start(seed: 1); // the same seed at every start, as a run with --seed would be
+            draws.Add(GameData.currentMisions);
+        }
+        Assert.Equal(5, draws.Distinct().Count());
+        rig.now = Day1.AddDays(4).AddHours(3);
+        rig.Start(seed: 1);
+        Assert.Equal(draws[^1], GameData.currentMisions); // and keeps the day's cards through the day
+    }
+
+    [Fact]
     public void AfterTheShopIsBoughtOutEveryCardOfTheDayAndTheSixthWithThemCanBeCompleted()
     {
         var rig = DailyRig.Fresh(Day1, setUpProfile: () => GameData.ItemsList = new string('1', 25));
