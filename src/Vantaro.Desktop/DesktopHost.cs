@@ -217,9 +217,14 @@ public static class DesktopHost
         ulong seed = options.seed ?? DefaultDemoSeed;
         int skill = options.skill ?? AutoPlayerSkill.DefaultSkill;
         Log.Info($"Simulating {count} matches at difficulty {difficulty}, skill {skill}, seed {seed}");
+        // Only a data folder named on the command line receives the simulated matches: a player's own history never does.
+        SqlitePreferenceStore? history = null;
         try
         {
-            MatchSimulation.Run(count, seed, difficulty, Console.Out, () => { RegisterScenes(); hooks?.registerScenes?.Invoke(); }, skill, options.tactic ?? AutoPlayerTactic.Mixed);
+            if (options.dataDir != null) history = SqlitePreferenceStore.Open(DataPaths.ProfilePath);
+            MatchSimulation.Run(count, seed, difficulty, Console.Out, () => { RegisterScenes(); hooks?.registerScenes?.Invoke(); }, skill,
+                options.tactic ?? AutoPlayerTactic.Mixed, history);
+            if (history != null) Log.Info($"The simulated matches are in the history of {history.FilePath} ({history.History.MatchCount()} matches there now)");
             return ExitOk;
         }
         catch (SimulationException e)
@@ -227,6 +232,15 @@ public static class DesktopHost
             Log.Error($"The simulation stopped: {e.Message}");
             Console.Error.WriteLine($"vantaro: the simulation stopped: {e.Message}");
             return ExitFailure;
+        }
+        catch (PreferenceStoreUnavailableException e)
+        {
+            Console.Error.WriteLine($"vantaro: {e.Message}");
+            return ExitFailure;
+        }
+        finally
+        {
+            history?.Dispose();
         }
     }
 

@@ -63,7 +63,8 @@ public sealed class HostOptions
           --demo               the computer plays the user's side too, match after match
                                (on a profile of its own: yours is not touched)
           --simulate N         play N whole matches headless (implies --headless): one line per
-                               match and a JSON summary on standard output
+                               match and a JSON summary on standard output; with --data-dir
+                               the matches are also added to that folder's match history
           --difficulty D       difficulty 1 to 10 of --demo and --simulate (default 5)
           --skill S            skill of the auto-player in --demo and --simulate, 1 (near-perfect)
                                to 10 (erratic); the same at every difficulty (default 5)

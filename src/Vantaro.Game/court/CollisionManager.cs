@@ -105,6 +105,7 @@ public sealed partial class CollisionManager : Component
         if (InPlay)
         {
             ball.rebounds += 1;
+            RallyLog.Bounced(ball.transform.position);
             EndGameByRebounds(true);
             if (pm != null && pm.PlayerRemate4)
             {

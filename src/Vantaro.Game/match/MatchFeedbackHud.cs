@@ -157,6 +157,7 @@ public static class MatchFeedbackHud
     private static MatchFigures BuildWinFigures(MatchSceneParts parts, GameObject holder)
     {
         var figures = holder.AddComponent<MatchFigures>();
+        holder.AddComponent<MatchRecorder>();
         var win = parts.winScreen.GetComponent<Image>()!;
         figures.headline = UiFactory.Label(win, "", 120, Color.white, new Vec2(0, 250), new Vec2(1500, 150), anchor: new Vec2(0.5f, 0.5f), name: "Headline");
         figures.headline.bestFit = true;

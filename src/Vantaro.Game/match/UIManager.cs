@@ -115,6 +115,8 @@ public sealed partial class UIManager : Component
             GameData.win = 0;
             SetText(WinText, ScoreTexts.WinsLine(GameData.AiName));
         }
+        // The result is in the profile now: the match joins the history in the flush that keeps it.
+        MatchRecorder.instance?.Decided(isPlayer);
         // The result is kept at once, in one flush: a game closed on the win screen (or during a replay) finds the
         // next round, or the prize, and no tournament left half-settled.
         MatchEntry.MatchDecided();

@@ -48,6 +48,11 @@ public sealed class MatchSimulation
     /// </summary>
     public bool skipsVisuals = true;
     public double wallSeconds { get; private set; }
+    /// <summary>
+    /// A store whose history receives every simulated match, saved after each one (its preferences are never
+    /// touched); null keeps the matches nowhere but in the summary.
+    /// </summary>
+    public BufferedPreferenceStore? history;
 
     public MatchSimulation(ulong seed)
     {
@@ -77,6 +82,7 @@ public sealed class MatchSimulation
         GameData.Name = "Auto";
         GameData.AiName = "CPU";
         GameData.currentDificult = difficulty;
+        GameData.reward = GameModes.All.FirstOrDefault(m => m.dificult == difficulty)?.reward ?? 0;
         GameData.Tournament = 0;
         GameData.round = 0;
         GameData.SaveAllData();
@@ -118,6 +124,11 @@ public sealed class MatchSimulation
         var record = new MatchRecord(matches.Count + 1, difficulty, _watcher.userWon, _watcher.points.ToArray(),
             Vantaro.Engine.Time.unscaledTimeAsDouble - startUnscaled);
         matches.Add(record);
+        if (history != null && MatchRecorder.instance?.queued is HistoryMatch played)
+        {
+            history.QueueMatch(played);
+            history.Save();
+        }
         wallSeconds += watch.Elapsed.TotalSeconds;
         return record;
     }
@@ -257,14 +268,14 @@ public sealed class MatchSimulation
     /// the JSON summary to <paramref name="output"/>. Starts from a clean engine.
     /// </summary>
     public static MatchSimulation Run(int count, ulong seed, int difficulty, TextWriter output, Action? registerScenes = null,
-        int skill = AutoPlayerSkill.DefaultSkill, AutoPlayerTactic tactic = AutoPlayerTactic.Mixed)
+        int skill = AutoPlayerSkill.DefaultSkill, AutoPlayerTactic tactic = AutoPlayerTactic.Mixed, BufferedPreferenceStore? history = null)
     {
         if (count < 1) throw new ArgumentOutOfRangeException(nameof(count), "at least one match");
         if (difficulty is < MinDifficulty or > MaxDifficulty) throw new ArgumentOutOfRangeException(nameof(difficulty));
         if (skill is < AutoPlayerSkill.MinSkill or > AutoPlayerSkill.MaxSkill) throw new ArgumentOutOfRangeException(nameof(skill));
         GameLoop.ResetAll();
         registerScenes?.Invoke();
-        var sim = new MatchSimulation(seed) { skillLevel = skill };
+        var sim = new MatchSimulation(seed) { skillLevel = skill, history = history };
         sim.skill = AutoPlayerSkill.ForSkill(skill);
         sim.skill.tactic = tactic;
         for (int i = 0; i < count; i++)
