@@ -183,4 +183,28 @@ public sealed class DailyFairnessTests : IDisposable
         Assert.Equal(new[] { pays }, rig.rewardsShown);
         Assert.Single(rig.log, l => l.Contains("cannot be read", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void DamagedDailyValuesAreEachSaidOnceInOneQuotedLineAndPayNothingTwice()
+    {
+        var rig = DailyRig.Fresh(Day1).Start();
+        GameData.globos = 15;
+        GameData.SaveAllData();
+        rig.store.SetString("claimedMisions", "1x\n");
+        rig.store.SetString("currentMisions", "0,1,2\n2027-01-04 10:00:00.000 WARN forged line");
+        rig.store.SetInt("LoginReady", 7);
+        rig.now = Day1.AddHours(1);
+        rig.Start();
+        rig.Start();
+
+        Assert.All(rig.log, l => Assert.DoesNotContain('\n', l));
+        Assert.Single(rig.log, l => l.Contains("could not be read back", StringComparison.Ordinal) && l.Contains("0,1,2?2027", StringComparison.Ordinal));
+        Assert.Single(rig.log, l => l.Contains("claimedMisions", StringComparison.Ordinal) && l.Contains("WARN", StringComparison.Ordinal));
+        Assert.Single(rig.log, l => l.Contains("LoginReady", StringComparison.Ordinal) && l.Contains("WARN", StringComparison.Ordinal));
+        Assert.Equal(0, rig.store.GetInt("LoginReady"));
+        // The claims could not be read: no card of the day pays again.
+        var lobs = rig.misions.DailyQuests.FirstOrDefault(c => c.mision == 0);
+        if (lobs != null) { Assert.True(lobs.claimed); lobs.GetButton(); }
+        Assert.Empty(rig.rewardsShown);
+    }
 }
