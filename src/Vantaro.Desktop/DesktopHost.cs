@@ -95,7 +95,7 @@ public static class DesktopHost
             if (options.simulate is int count) return RunSimulation(options, count, hooks);
             if (!options.demo) Log.Info($"Seed {runSeed} (--seed {runSeed} plays this run again)");
             MatchDemo? demo = options.demo ? new MatchDemo(options.seed ?? DefaultDemoSeed, options.difficulty ?? DefaultDifficulty,
-                options.skill ?? AutoPlayerSkill.DefaultSkill, options.tactic ?? AutoPlayerTactic.Mixed) : null;
+                options.skill ?? AutoPlayerSkill.DefaultSkill, options.tactic ?? AutoPlayerTactic.Mixed, options.padInput) : null;
 
             // One game at a time on a profile: a second start on the same data folder is refused before it opens anything.
             if (demo == null && !TakeDataFolder(out folderLock)) return ExitDataFolderInUse;
@@ -249,7 +249,7 @@ public static class DesktopHost
             if (options.dataDir != null && !TakeDataFolder(out folderLock)) return ExitDataFolderInUse;
             if (options.dataDir != null) history = SqlitePreferenceStore.Open(DataPaths.ProfilePath);
             MatchSimulation.Run(count, seed, difficulty, Console.Out, () => { RegisterScenes(); hooks?.registerScenes?.Invoke(); }, skill,
-                options.tactic ?? AutoPlayerTactic.Mixed, history);
+                options.tactic ?? AutoPlayerTactic.Mixed, history, options.padInput);
             if (history != null) Log.Info($"The simulated matches are in the history of {history.FilePath} ({history.History.MatchCount()} matches there now)");
             return ExitOk;
         }

@@ -37,6 +37,9 @@ public static class MatchHud
         var others = canvas.transform.children.Where(c => c != surface.transform).ToList();
         foreach (var c in others) { c.SetParent(null, false); c.SetParent(canvas.transform, false); }
         input.Bind(surface);
+        var pad = parts.director.gameObject.AddComponent<PadSwipe>();
+        pad.surface = surface;
+        pad.ui = ui;
 
         // The aim trail: a soft bar from the press point to the finger.
         var trail = UiFactory.Image(canvas, new Color(1f, 1f, 1f, 0.4f), position: Vec2.zero, size: new Vec2(TrailWidth, 0f), anchor: Vec2.zero, name: "FingerTrail");
@@ -54,7 +57,7 @@ public static class MatchHud
         ui.AiPointName = Find<Text>(canvas.transform, "AiPointName");
 
         // Icons beside the score board, the user's pair on the upper row.
-        ui.ICONS = Icons.All;
+        ui.ICONS = PairIcons.All; // the shop's icons first, at their own indices, then the computer pairs' badges
         ui.PlayerIcon = UiFactory.Image(canvas, Color.white, ui.ICONS[0], new Vec2(664, -36), new Vec2(80, 80), new Vec2(0, 1), "PlayerIcon");
         ui.AiIcon = UiFactory.Image(canvas, Color.white, ui.ICONS[1], new Vec2(664, -122), new Vec2(80, 80), new Vec2(0, 1), "AiIcon");
         ui.PlayerIcon.raycastTarget = ui.AiIcon.raycastTarget = false;
