@@ -252,6 +252,8 @@ public sealed class MenuRuleTests
     [InlineData("  Lucía  ", true, true, "Lucía")]
     [InlineData("Ёжик!", true, true, "Ёжик!")]
     [InlineData("🎾🎾🎾🎾🎾", true, true, "🎾🎾🎾🎾🎾")]
+    [InlineData("🎾🎾🎾🎾", true, false, "")] // four letters as the player sees them, eight in the string
+    [InlineData("Luci\u0301", true, false, "")] // the accent typed after its letter: four letters
     [InlineData("ゲンキ丸です", true, true, "ゲンキ丸です")]
     [InlineData("ليلى الحمدان", true, true, "ليلى الحمدان")]
     [InlineData("Ma\u0007r\tta", true, true, "Marta")]

@@ -126,4 +126,27 @@ public sealed class LadderTests
         Assert.Equal(t.OpponentEdge, frames[opponent]!.color);
         Assert.Equal(2, frames.Count(f => f!.color == t.PlayerEdge || f.color == t.OpponentEdge));
     }
+
+    [Theory]
+    // the mode's level and quick-match reward, language, the prize line: a won tournament pays eight times the reward
+    [InlineData(1, 100, 1, "PRIZE  800")]
+    [InlineData(5, 1000, 0, "PREMIO  8000")]
+    [InlineData(10, 4000, 2, "PRIX  32000")]
+    public void TheLadderShowsThePrizeOfTheTournament(int level, int reward, int language, string prize)
+    {
+        SceneFixture.Load(SceneNames.Tournament, new()
+        {
+            Language = language,
+            Profile = () =>
+            {
+                GameData.Tournament = 1;
+                GameData.round = 1;
+                GameData.currentDificult = level;
+                GameData.reward = reward;
+            },
+        });
+        var m = TournamentScene.last!.manager;
+        Assert.Equal(prize, m.PrizeText!.text);
+        Assert.NotEqual("", m.ModeName!.text);
+    }
 }
