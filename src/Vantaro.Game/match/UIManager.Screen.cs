@@ -163,6 +163,7 @@ public sealed partial class UIManager
     /// <summary>Leaves the match for the main menu; a match left this way pays nothing.</summary>
     public void MainMenu()
     {
+        MatchRecorder.instance?.Abandoned();
         GameData.win = 0;
         // A tournament match left ends the tournament, as a lost round does: a round is never replayed for free.
         if (!matchDecided) MatchEntry.MatchLeft();

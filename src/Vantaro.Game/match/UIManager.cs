@@ -42,6 +42,9 @@ public sealed partial class UIManager : Component
     /// <summary>True once the match has been decided.</summary>
     public bool matchDecided => win;
 
+    /// <summary>What the decided match meant (its prize, its pot, the tournament's fate), taken before the result changed the profile.</summary>
+    public WinMeaning meaning { get; private set; }
+
     /// <summary>Updates both score labels from the director's counts (the computer's side first) and the points panel.</summary>
     public void SetScore()
     {
@@ -86,6 +89,9 @@ public sealed partial class UIManager : Component
     public void WIN(bool isPlayer)
     {
         if (win) return;
+        meaning = WinMeaning.Of(isPlayer, myGameManager.instance?.Tutorial ?? false,
+            stakeInPlay: PlayerPrefs.GetInt(SistemaApuestas.StageKey) == SistemaApuestas.StagePlaying,
+            pot: PlayerPrefs.GetInt(SistemaApuestas.PotKey));
         if (isPlayer)
         {
             if (GameData.Tournament != 0)
@@ -115,6 +121,8 @@ public sealed partial class UIManager : Component
             GameData.win = 0;
             SetText(WinText, ScoreTexts.WinsLine(GameData.AiName));
         }
+        // The result is in the profile now: the match joins the history in the flush that keeps it.
+        MatchRecorder.instance?.Decided(isPlayer);
         // The result is kept at once, in one flush: a game closed on the win screen (or during a replay) finds the
         // next round, or the prize, and no tournament left half-settled.
         MatchEntry.MatchDecided();

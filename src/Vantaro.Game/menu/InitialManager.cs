@@ -115,8 +115,8 @@ public sealed partial class InitialManager : Component
     /// <summary>A scene change has been asked for: the menu takes no further command (a second Enter pays no second fee).</summary>
     public bool leaving { get; private set; }
 
-    /// <summary>The profile did not exist when the menu was created (the very first start).</summary>
-    public bool firstStart { get; private set; }
+    /// <summary>The very first start: this run found the store new and no language has been chosen yet (<see cref="GameData.firstStart"/>).</summary>
+    public bool firstStart => GameData.firstStart;
 
     private int _laidOutWidth, _laidOutHeight;
 
@@ -134,7 +134,6 @@ public sealed partial class InitialManager : Component
     protected override void Awake()
     {
         if (instance == null || instance.destroyed) instance = this;
-        firstStart = !PlayerPrefs.HasKey(GameData.AlreadySavedKey);
         boy = true;
         GameData.GetAllData();
         if (GameData.Date == "" && ClaimLogin != null) ClaimLogin.interactable = true;
@@ -197,6 +196,7 @@ public sealed partial class InitialManager : Component
         {
             // On the very first start the language list offers the desktop's own language; the texts follow the list.
             int shown = firstStart ? DesktopLanguage() : GameData.currentLanguage;
+            if (firstStart) Log.Info($"First start: the language list offers {(shown == LanguajeManager.English ? "English" : shown == LanguajeManager.French ? "French" : "Spanish")} (the desktop's language is \"{Application.systemLanguage()}\")");
             Languaje1.SetValueWithoutNotify(shown);
             if (shown != GameData.currentLanguage) PreviewLanguage(shown);
         }
