@@ -71,7 +71,45 @@ public class PlayReachTests
         Assert.Equal(Phase.punto, gm.currentPhase);
         Assert.Equal((1f, 0f), (gm.ScorePlayer, gm.ScoreAI));
         Assert.True(PlayingAreaGuard.LeftPlayingArea(new Vec3(x, y, z)));
-        Assert.False(PlayingAreaGuard.LeftPlayingArea(new Vec3(CourtLayout.OutsideStripEdge - 0.5f, 1f, 2f))); // out through the door, still playable
+    }
+
+    [Theory]
+    // A row on each side of every bound. Across: the outside strip ends at 8.8 and the ball is still played up to
+    // half a metre beyond it; behind the glass: 4.2 m past the computer's back glass (-6.66), 3.2 m past the user's
+    // (13.34); below: half a metre under the floor.
+    [InlineData(7.5f, 1f, 2f, false)]   // out through the door, over the strip
+    [InlineData(9.2f, 1f, 2f, false)]
+    [InlineData(-9.2f, 1f, 2f, false)]
+    [InlineData(9.4f, 1f, 2f, true)]
+    [InlineData(-9.4f, 1f, 2f, true)]
+    [InlineData(0f, 2f, -10.8f, false)]
+    [InlineData(0f, 2f, -10.9f, true)]
+    [InlineData(0f, 2f, 16.5f, false)]
+    [InlineData(0f, 2f, 16.6f, true)]
+    [InlineData(7f, -0.4f, 2f, false)]
+    [InlineData(7f, -0.6f, 2f, true)]
+    [InlineData(float.NaN, 1f, 2f, true)]
+    public void The_playing_area_ends_where_the_ball_can_no_longer_be_played(float x, float y, float z, bool left)
+    {
+        Assert.Equal(left, PlayingAreaGuard.LeftPlayingArea(new Vec3(x, y, z)));
+    }
+
+    [Theory]
+    [InlineData(9.2f, false)]
+    [InlineData(9.4f, true)]
+    public void A_ball_over_the_outside_strip_stays_in_play_and_one_past_it_ends_the_point(float x, bool ends)
+    {
+        var s = SceneFixture.Match(new() { Seed = 3 });
+        Frames(2);
+        var gm = s.director;
+        gm.currentPhase = Phase.juego;
+        gm.score = false;
+        gm.currentType = Side.Player;
+        s.ball.myRb!.useGravity = false;
+        s.ball.myRb.velocity = Vec3.zero;
+        s.ball.transform.position = new Vec3(x, 1.5f, 2f);
+        Frames(2);
+        Assert.Equal(ends ? Phase.punto : Phase.juego, gm.currentPhase);
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public sealed class ShopSceneTests
         rig.WalkTo(item);
         Assert.Equal(price.ToString(), shop.Price!.text);
         Assert.True(rig.Shown(shop.PriceTag));
-        var store = FlushRecordingStore.TakeOver(rig.store);
+        using var store = FlushRecordingStore.TakeOver(rig.store);
 
         rig.Tap("UnlockButton");
 

@@ -4,11 +4,17 @@ namespace Vantaro.Tests.Storage;
 
 /// <summary>
 /// An in-memory store that keeps the keys of every flush that wrote something, in order: a test of what reaches
-/// the disk together (a crash between two flushes keeps the first and loses the second).
+/// the disk together (a crash between two flushes keeps the first and loses the second). Its match history is an
+/// empty one that nothing writes to.
 /// </summary>
-internal sealed class FlushRecordingStore : BufferedPreferenceStore
+internal sealed class FlushRecordingStore : BufferedPreferenceStore, IDisposable
 {
     private readonly List<string[]> flushes = new();
+    private readonly MemoryPreferenceStore history = new();
+
+    public override HistoryReader History => history.History;
+
+    public void Dispose() => history.Dispose();
 
     /// <summary>The keys written by each non-empty flush since the store took over, in order.</summary>
     public IReadOnlyList<string[]> Flushes => flushes;
@@ -32,7 +38,8 @@ internal sealed class FlushRecordingStore : BufferedPreferenceStore
         return store;
     }
 
-    protected override bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes)
+    protected override bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes,
+        IReadOnlyList<HistoryMatch> matches)
     {
         flushes.Add(changes.Keys.Order(StringComparer.Ordinal).ToArray());
         return true;
