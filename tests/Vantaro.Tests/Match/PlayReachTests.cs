@@ -33,9 +33,13 @@ public class PlayReachTests
     }
 
     [Theory]
-    // On the user's half anywhere; on the computer's half only within reach of the player at (2, 0, 5).
+    // On the user's half anywhere; just over the net (up to half a metre onto the computer's half) only within 2 m
+    // of the middle of the hit zone of the player at (2, 0, 5), which is 1.1 m up: (2, 1.1, 5).
     [InlineData(-3f, 1f, 8f, true)]
     [InlineData(2f, 1.2f, 3.2f, true)]
+    [InlineData(2.61f, 1.1f, 3.2f, true)]    // 1.9 m away
+    [InlineData(3.08f, 1.1f, 3.2f, false)]   // 2.1 m away
+    [InlineData(4.4f, 1.1f, 3.2f, false)]    // 3 m away
     [InlineData(2f, 1f, 1.5f, false)]
     [InlineData(0f, 1f, -4f, false)]
     public void A_swipe_strikes_only_a_ball_the_selected_player_can_reach(float x, float y, float z, bool struck)
