@@ -83,6 +83,10 @@ public sealed class ShopSceneTests
     [InlineData(1, 0, "accesorio")]
     [InlineData(13, 0, "accesorio")]
     [InlineData(21, 10, "accesorio")]
+    [InlineData(9, 0, "camiseta")]     // the edges of the shirts and the paddles
+    [InlineData(19, 0, "pala")]
+    [InlineData(4, 0, "accesorio")]
+    [InlineData(24, 0, "accesorio")]
     [InlineData(9, -1, null)]
     [InlineData(24, -4000, null)]
     public void BuyingTakesThePriceSetsTheFlagsAndWritesMoneyAndItemsInOneFlush(int item, int over, string? flag)
@@ -93,6 +97,7 @@ public sealed class ShopSceneTests
         var shop = rig.shop;
         rig.WalkTo(item);
         Assert.Equal(price.ToString(), shop.Price!.text);
+        Assert.Equal(over >= 0 ? ShopManager.PriceCovered : ShopManager.PriceShort, shop.Price.color); // red when the money falls short
         Assert.True(rig.Shown(shop.PriceTag));
         using var store = FlushRecordingStore.TakeOver(rig.store);
 
@@ -125,6 +130,35 @@ public sealed class ShopSceneTests
         Assert.Equal(bought ? "" : "No tienes monedas suficientes", shop.notice!.showing);
         ShopRig.RunFrames(2 * 60 + 2);
         Assert.Equal("", shop.notice.showing);
+    }
+
+    [Theory]
+    // item at an edge of its section, the profile's field it dresses and the value (the item's place in its section)
+    [InlineData(4, "currentGorro", 4)]
+    [InlineData(5, "currentCamiseta", 0)]
+    [InlineData(9, "currentCamiseta", 4)]
+    [InlineData(10, "currentPantalones", 0)]
+    [InlineData(14, "currentPantalones", 4)]
+    [InlineData(15, "currentPala", 0)]
+    [InlineData(19, "currentPala", 4)]
+    [InlineData(20, "currentIcon", 0)]
+    [InlineData(24, "currentIcon", 4)]
+    public void EveryOwnedItemUpToTheLastOfItsSectionCanBeWorn(int item, string field, int value)
+    {
+        // Everything owned, and player 2 wearing the second piece of every section, so that any change shows.
+        var rig = new ShopRig(() =>
+        {
+            GameData.ItemsList = new string('1', 25);
+            GameData.currentGorro2 = GameData.currentCamiseta2 = GameData.currentPantalones2 = GameData.currentPala2 = 1;
+            GameData.currentIcon = 1;
+        });
+        rig.WalkTo(item);
+        Assert.False(rig.Shown(rig.shop.Equipped));
+        rig.Tap("SelectButton"); // the shop opens dressing player 2
+        string stored = field == "currentIcon" ? field : field + "2";
+        Assert.Equal(value, rig.store.GetInt(stored));
+        Assert.True(rig.Shown(rig.shop.Equipped));
+        if (field != "currentIcon") Assert.Equal(0, rig.store.GetInt(field)); // player 1 keeps his
     }
 
     [Fact]
@@ -291,6 +325,7 @@ public sealed class ShopSceneTests
     [InlineData("1x1?0", "1010010000100001000010000")]
     [InlineData("11111111111111111111111111111", "1111111111111111111111111")]
     [InlineData("1000010000100001000010001", "1000010000100001000010001")] // the last icon, the end of the list
+    [InlineData("1900010000100001000010000", "1100010000100001000010000")] // any non-zero digit owns
     public void AnOddItemListLocksOnlyWhatItDoesNotOwn(string stored, string read)
     {
         var rig = new ShopRig(() => { GameData.ItemsList = stored; GameData.Money = 0; });
