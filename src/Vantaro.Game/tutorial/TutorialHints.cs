@@ -78,6 +78,9 @@ public sealed class TutorialHints : Component
         if (Open(gm.Golpe3Panel)) return TutorialHintKind.Direction;
         if (Open(gm.Golpeo2Panel)) return TutorialHintKind.Return;
         if (gm.AnyTutorialPanelOpen && !Open(gm.SaquePanel)) return TutorialHintKind.None;
+        // A lesson's bubble has closed and its shot is still to be struck: the hand shows it while the ball waits.
+        var due = gm.ShotDueNow;
+        if (due != TutorialHintKind.None) return due;
 
         var step = gm.myPhase;
         bool userBall = gm.currentPhase == myGameManager.GamePhases.juego && gm.PlayerTurn && gm.currentType == myGameManager.UserTypes.Player;
