@@ -91,7 +91,7 @@ public static class DesktopHost
             if (options.seed is ulong seed) Rng.SeedShared(seed);
             if (options.simulate is int count) return RunSimulation(options, count, hooks);
             MatchDemo? demo = options.demo ? new MatchDemo(options.seed ?? DefaultDemoSeed, options.difficulty ?? DefaultDifficulty,
-                options.skill ?? AutoPlayerSkill.DefaultSkill, options.shortCentral) : null;
+                options.skill ?? AutoPlayerSkill.DefaultSkill, options.tactic ?? AutoPlayerTactic.Mixed) : null;
 
             if (options.headless)
             {
@@ -214,9 +214,14 @@ public static class DesktopHost
         ulong seed = options.seed ?? DefaultDemoSeed;
         int skill = options.skill ?? AutoPlayerSkill.DefaultSkill;
         Log.Info($"Simulating {count} matches at difficulty {difficulty}, skill {skill}, seed {seed}");
+        // Only a data folder named on the command line receives the simulated matches: a player's own history never does.
+        SqlitePreferenceStore? history = null;
         try
         {
-            MatchSimulation.Run(count, seed, difficulty, Console.Out, () => { RegisterScenes(); hooks?.registerScenes?.Invoke(); }, skill, options.shortCentral);
+            if (options.dataDir != null) history = SqlitePreferenceStore.Open(DataPaths.ProfilePath);
+            MatchSimulation.Run(count, seed, difficulty, Console.Out, () => { RegisterScenes(); hooks?.registerScenes?.Invoke(); }, skill,
+                options.tactic ?? AutoPlayerTactic.Mixed, history);
+            if (history != null) Log.Info($"The simulated matches are in the history of {history.FilePath} ({history.History.MatchCount()} matches there now)");
             return ExitOk;
         }
         catch (SimulationException e)
@@ -224,6 +229,15 @@ public static class DesktopHost
             Log.Error($"The simulation stopped: {e.Message}");
             Console.Error.WriteLine($"vantaro: the simulation stopped: {e.Message}");
             return ExitFailure;
+        }
+        catch (PreferenceStoreUnavailableException e)
+        {
+            Console.Error.WriteLine($"vantaro: {e.Message}");
+            return ExitFailure;
+        }
+        finally
+        {
+            history?.Dispose();
         }
     }
 

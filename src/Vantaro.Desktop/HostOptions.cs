@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantaro.Game;
 
 namespace Vantaro.Desktop;
 
@@ -31,8 +32,8 @@ public sealed class HostOptions
     public int? difficulty;
     /// <summary>The auto-player's skill (1 near-perfect to 10 erratic) for --demo and --simulate, the same at every level.</summary>
     public int? skill;
-    /// <summary>The auto-player plays every rally ball short and central (to measure that tactic).</summary>
-    public bool shortCentral;
+    /// <summary>The auto-player's tactic for --demo and --simulate (mixed when not given).</summary>
+    public AutoPlayerTactic? tactic;
     /// <summary>Folder for numbered screenshots of the demo's serves, rallies, points and win screens.</summary>
     public string? screenshotDir;
 
@@ -62,12 +63,15 @@ public sealed class HostOptions
           --demo               the computer plays the user's side too, match after match
                                (on a profile of its own: yours is not touched)
           --simulate N         play N whole matches headless (implies --headless): one line per
-                               match and a JSON summary on standard output
+                               match and a JSON summary on standard output; with --data-dir
+                               the matches are also added to that folder's match history
           --difficulty D       difficulty 1 to 10 of --demo and --simulate (default 5)
           --skill S            skill of the auto-player in --demo and --simulate, 1 (near-perfect)
                                to 10 (erratic); the same at every difficulty (default 5)
-          --tactic T           the auto-player's tactic: mixed (the default) or short (every ball
-                               short and central)
+          --tactic T           the auto-player's tactic: mixed (the default), short (short and
+                               central), nolob, flat (flat and deep, no lob), middle (down the
+                               middle), drop (drop shots), lob (lobs from the back) or glass
+                               (aimed at the side glass)
           --screenshot-dir DIR write numbered screenshots of the demo (serve, rally, glass, lob,
                                smash, outside, point, win)
 
@@ -174,12 +178,8 @@ public sealed class HostOptions
                 case "--tactic":
                 {
                     string v = Value();
-                    o.shortCentral = v switch
-                    {
-                        "mixed" => false,
-                        "short" => true,
-                        _ => throw new HostOptionsException($"--tactic is mixed or short, not \"{v}\""),
-                    };
+                    o.tactic = AutoPlayerTactics.Parse(v)
+                        ?? throw new HostOptionsException($"--tactic is one of {string.Join(", ", AutoPlayerTactics.AllNames)}, not \"{v}\"");
                     break;
                 }
                 case "--screenshot-dir":
@@ -203,7 +203,7 @@ public sealed class HostOptions
         }
         if (o.difficulty != null && !o.demo && o.simulate == null) throw new HostOptionsException("--difficulty goes with --demo or --simulate");
         if (o.skill != null && !o.demo && o.simulate == null) throw new HostOptionsException("--skill goes with --demo or --simulate");
-        if (o.shortCentral && !o.demo && o.simulate == null) throw new HostOptionsException("--tactic goes with --demo or --simulate");
+        if (o.tactic != null && !o.demo && o.simulate == null) throw new HostOptionsException("--tactic goes with --demo or --simulate");
         if (o.screenshotDir != null && !o.demo) throw new HostOptionsException("--screenshot-dir goes with --demo");
         if (o.demo && o.scene != null) throw new HostOptionsException("--demo plays the match scene: it cannot be used with --scene");
         if (windowed && o.fullscreen) throw new HostOptionsException("--windowed and --fullscreen cannot be used together");

@@ -253,6 +253,9 @@ public sealed class WindowFrontEnd : IHostFrontEnd
 
     public float FrameSeconds() => _clock.Next();
 
+    /// <summary>The colour fringe's shift at the screen's corners in the last drawn frame, in pixels (0: the pass did not run).</summary>
+    public static float lastFringePixels { get; private set; }
+
     /// <summary>Where the last drawn frame's time went, in milliseconds (for the benchmark).</summary>
     public static (double scene, double ui, double present) lastDrawTimes { get; private set; }
     private readonly System.Diagnostics.Stopwatch _drawWatch = new();
@@ -271,8 +274,10 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             var quality = QualityDrawing.Current;
             _scene.detailScale = quality.detailScale;
             bool fringe = quality.colourFringe && ChromaticAberration.Shows(cam.chromaticAberration);
-            if (fringe || quality.renderScale < 1f)
+            lastFringePixels = fringe ? ChromaticAberration.ShiftPixels(cam.chromaticAberration) : 0f;
+            if (quality.renderScale < 1f)
             {
+                // A smaller 3D view, stretched to the window (without multisampling: that is what these levels save).
                 var (vw, vh) = quality.ViewSize(w, h);
                 Raylib.BeginTextureMode(_aberration.Target(vw, vh));
                 Raylib.ClearBackground(background);
@@ -283,8 +288,16 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             }
             else
             {
+                // Full resolution: the view is drawn into the window's own (multisampled) frame; for the fringe that
+                // frame is resolved into a texture and drawn back over itself with the channels pulled apart, so
+                // its edges keep their antialiasing.
                 Raylib.ClearBackground(background);
                 _scene.Draw(cam);
+                if (fringe)
+                {
+                    _aberration.CaptureScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                    _aberration.Present(cam.chromaticAberration, w, h);
+                }
             }
         }
         else Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
@@ -355,10 +368,18 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             Log.Error($"Screenshot not written, cannot make the folder of {full}: {e.Message}");
             return false;
         }
-        var image = Raylib.LoadImageFromScreen();
+        // Through a resolved copy, so that the picture has the antialiased edges the player sees (reading the
+        // window's multisampled pixels straight gives one sample of each on some drivers), and no transparency.
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        var copy = Raylib.LoadRenderTexture(rw, rh);
+        ChromaticAberration.CopyScreenInto(copy, rw, rh);
+        var image = Raylib.LoadImageFromTexture(copy.Texture);
+        Raylib.UnloadRenderTexture(copy);
+        Raylib.ImageFlipVertical(ref image); // textures are stored bottom row first
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
-        if (ok) Log.Info($"Screenshot written to {full}");
+        if (ok) Log.Info($"Screenshot written to {full}" + (lastFringePixels > 0 ? $" (colour fringe {lastFringePixels:0.0} px)" : ""));
         else Log.Error($"Screenshot not written to {full}");
         return ok;
     }

@@ -1,12 +1,15 @@
 using Vantaro.Engine;
 
-// Usage: Vantaro.StoreChild <store path> <key count> [<text length>]   (or: shop <store path> <item> <money>, see ShopBuyChild)
+// Usage: Vantaro.StoreChild <store path> <key count> [<text length>]
+//   (or: shop …, see ShopBuyChild; stake, quick or start …, see MatchEntryChild; match <store path>, see MatchRewardChild)
 // Saves the store forever: each save sets every key to the same new counter (as an int, a float and a text of the
 // given length), so any whole saved state has all keys equal. Long texts make one save span many database pages,
 // more than SQLite keeps in memory, so pages reach the file while the save is still under way: only a store that
 // saves all or nothing survives a kill then. Prints "ready <counter>" once the store is open and "saved <n>" after
 // each save returns; the parent kills it at a random moment.
 if (args.Length > 0 && args[0] == "shop") return ShopBuyChild.Run(args[1..]);
+if (args.Length > 1 && args[0] is "stake" or "quick" or "start") return MatchEntryChild.Run(args[0], args[1..]);
+if (args.Length > 0 && args[0] == "match") return MatchRewardChild.Run(args[1..]);
 if (args.Length < 2 || !int.TryParse(args[1], out int keys) || keys < 1
     || !int.TryParse(args.Length > 2 ? args[2] : "0", out int textLength) || textLength < 0)
 {

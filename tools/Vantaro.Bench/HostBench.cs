@@ -58,11 +58,14 @@ public static class HostBench
         }
         string dataDir = Path.Combine(Path.GetTempPath(), "vantaro-bench-" + Environment.ProcessId);
         bool msaa = Environment.GetEnvironmentVariable("VANTARO_BENCH_NO_MSAA") == null;
+        var fps = new Dictionary<int, double>();
         foreach (int level in new[] { 0, 5 })
-            Measure($"match demo at quality level {level} ({QualitySettings.names[level]}), {(msaa ? "4x MSAA" : "no MSAA")}", null, dataDir, firstRun: false, msaa, level);
+            fps[level] = Measure($"match demo at quality level {level} ({QualitySettings.names[level]}), {(msaa ? "4x MSAA" : "no MSAA")}", null, dataDir, firstRun: false, msaa, level);
+        if (fps[0] > 0 && fps[5] > 0) Console.WriteLine($"  Fastest ÷ Fantastic frame rate: {fps[0] / fps[5]:0.00}x");
     }
 
-    private static void Measure(string label, string? scene, string dataDir, bool firstRun, bool msaa, int? quality = null)
+    /// <summary>Runs the host and prints its figures; returns its frames per second (0 when it failed).</summary>
+    private static double Measure(string label, string? scene, string dataDir, bool firstRun, bool msaa, int? quality = null)
     {
         GameLoop.ResetAll();
         var times = new List<double>();
@@ -105,7 +108,7 @@ public static class HostBench
         if (code != 0 || times.Count == 0)
         {
             Console.WriteLine($"  {label}: the host exited with code {code}");
-            return;
+            return 0;
         }
         times.Sort();
         double median = times[times.Count / 2];
@@ -115,6 +118,7 @@ public static class HostBench
         double n = times.Count, total = times.Sum();
         Console.WriteLine($"    mean per frame: game {(total - scene3d - ui - present) / n:0.00} ms, 3D {scene3d / n:0.00} ms, interface {ui / n:0.00} ms, present {present / n:0.00} ms; processor time (all threads, drawing included) {cpu / n:0.0} ms");
         if (firstRun) Console.WriteLine($"  first drawn frame: {firstFrameSinceStart:0} ms after process start ({firstFrameSinceRun:0} ms after the host started: window, fonts, scene)");
+        return fps;
     }
 
     /// <summary>A scene with about 100 primitives and a full interface over it.</summary>

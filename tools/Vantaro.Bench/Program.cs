@@ -1,16 +1,28 @@
-// Benchmarks that print figures: run with `dotnet run -c Release --project tools/Vantaro.Bench -- [physics|ui|host|quality|store|match|bare|venues|replay|all|sim [difficulty]]`.
+// Benchmarks that print figures: `dotnet run -c Release --project tools/Vantaro.Bench -- MODE` (`--help` lists the modes).
+using Vantaro.Bench;
+
 var what = args.Length > 0 ? args[0] : "all";
-if (what == "bare-child") return Vantaro.Bench.BareBench.RunChild(args[1..]);
-Console.WriteLine($"Vantaro benchmarks ({what})");
-if (what is "physics" or "all") Vantaro.Bench.PhysicsBench.Run();
-if (what is "ui" or "all") Vantaro.Bench.UiBench.Run();
-if (what is "host" or "all") Vantaro.Bench.HostBench.Run();
-if (what is "quality" or "all") Vantaro.Bench.HostBench.RunQuality();
-if (what is "store" or "all") Vantaro.Bench.StoreBench.Run();
-if (what is "match" or "all") Vantaro.Bench.MatchBench.Run();
-if (what is "bare" or "all") Vantaro.Bench.BareBench.Run();
-if (what is "venues") Vantaro.Bench.VenueBench.Run();
-if (what is "replay" or "all") Vantaro.Bench.ReplayBench.Run();
-if (what is "venue-one") Vantaro.Bench.VenueBench.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
-if (what is "sim") Vantaro.Bench.SimBench.Run(args.Length > 1 ? int.Parse(args[1]) : 8);
+// The benchmark's own child processes (one window each): not for the command line.
+if (what == "bare-child") return BareBench.RunChild(args[1..]);
+if (what == "venue-one") { VenueBench.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)); return 0; }
+if (what is "--help" or "-h" or "help")
+{
+    Console.Write(BenchModes.Usage);
+    return 0;
+}
+if (!BenchModes.Known(what))
+{
+    Console.Error.WriteLine($"Vantaro.Bench: unknown mode \"{what}\"");
+    Console.Error.Write(BenchModes.Usage);
+    return 2;
+}
+int difficulty = 8;
+if (what == "sim" && args.Length > 1 && !int.TryParse(args[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out difficulty))
+{
+    Console.Error.WriteLine($"Vantaro.Bench: sim takes a difficulty from 1 to 10, not \"{args[1]}\"");
+    return 2;
+}
+Console.WriteLine($"Vantaro benchmarks ({what}); load average {BenchModes.LoadAverage()}");
+foreach (var mode in BenchModes.All)
+    if (mode.name == what || (what == "all" && mode.inAll)) mode.run(difficulty);
 return 0;

@@ -79,7 +79,7 @@ public sealed class ShotScript : Component
 {
     public enum Screen
     {
-        Rally, Pause, Help, Win, HelpTop, Abandon, ServeHint, LobCharge, TooEarly, Tall,
+        Rally, Pause, Help, Win, WinFinal, HelpTop, Abandon, ServeHint, LobCharge, TooEarly, Tall,
         CalloutOut, CalloutDoubleBounce, CalloutGlass, CalloutNet, CalloutOffGlass, CalloutSmash,
     }
 
@@ -89,7 +89,7 @@ public sealed class ShotScript : Component
         Screen.ServeHint => 170,
         Screen.LobCharge => 76,
         Screen.Tall => 90,
-        Screen.Win => 64,
+        Screen.Win or Screen.WinFinal => 64,
         Screen.TooEarly => 38,
         _ => null,
     };
@@ -127,6 +127,8 @@ public sealed class ShotScript : Component
         GameData.AiName = "Los Rivales";
         GameData.currentIcon = 2;
         GameData.currentDificult = 3;
+        // The won final of a tournament whose mode pays 500: the win screen names the tournament's prize.
+        if (screen == Screen.WinFinal) { GameData.Tournament = 1; GameData.round = 3; GameData.reward = 500; }
         GameData.SaveAllData();
         parts = MatchScene.Build();
         new GameObject("ShotScript").AddComponent<ShotScript>();
@@ -170,6 +172,7 @@ public sealed class ShotScript : Component
                 if (t >= 0.3f) Input.SetPointer(FingerId, new Vec2(w * 0.4f, h * 0.3f + h * 0.22f * Math.Clamp((t - 0.35f) / 0.4f, 0f, 1f)), true);
                 break;
             case Screen.Win:
+            case Screen.WinFinal:
                 break;
             case Screen.HelpTop:
                 if (Once("help", 0.1)) { s.screen.PauseGame(); s.screen.Help(); }
@@ -220,7 +223,7 @@ public sealed class ShotScript : Component
                 if (way != PointReason.None && Once("end", 0.3)) StagedRallyEnd.Play(s, way, shotsBefore: 6);
                 break;
         }
-        if (screen == Screen.Win)
+        if (screen is Screen.Win or Screen.WinFinal)
         {
             // A short match played out through the court's rules, one point every few frames, for the win screen's figures.
             var ways = new[] { PointReason.WinnerOffGlass, PointReason.Out, PointReason.SmashOverGlass, PointReason.GlassBeforeBounce, PointReason.Winner, PointReason.WinnerOffGlass };

@@ -4,18 +4,23 @@ using Raylib_cs;
 namespace Vantaro.Desktop.Rendering;
 
 /// <summary>
-/// The camera's chromatic aberration: the 3D frame is drawn into a texture, then to the screen with its red and blue
-/// channels pulled apart toward the edges, by up to <see cref="MaxShiftPixels"/> pixels at full strength.
+/// The camera's chromatic aberration: the 3D frame, once drawn, is copied into a texture (resolving the window's
+/// multisampling, so the edges keep their antialiasing), then drawn back to the screen with its red and blue channels
+/// pulled apart toward the edges, by up to <see cref="MaxShiftPixels"/> pixels at full strength. The same texture
+/// holds the smaller 3D view of the faster quality levels, which is drawn into it directly.
 /// </summary>
 public sealed class ChromaticAberration : IDisposable
 {
     public const float MaxShiftPixels = 4f; // a hint of speed at the screen edges, never a blur over the court
 
+    /// <summary>The shift of the red and blue channels in the screen's corners at <paramref name="strength"/> (0 to 1), in pixels.</summary>
+    public static float ShiftPixels(float strength) => Math.Clamp(strength, 0f, 1f) * MaxShiftPixels;
+
     /// <summary>
-    /// Whether <paramref name="strength"/> shows at all: below half a pixel of shift in the screen's corners the frame
-    /// looks the same, so it is drawn straight to the screen without the extra pass.
+    /// Whether <paramref name="strength"/> shows at all: below one pixel of shift in the screen's corners the fringe
+    /// would only soften the picture, so the frame is drawn without the extra pass (a ball slower than 5 m/s).
     /// </summary>
-    public static bool Shows(float strength) => strength * MaxShiftPixels >= 0.5f;
+    public static bool Shows(float strength) => ShiftPixels(strength) >= 1f;
 
     private const string Fragment = """
         #version 330
@@ -59,6 +64,34 @@ public sealed class ChromaticAberration : IDisposable
         }
         return _target;
     }
+
+    /// <summary>
+    /// Copies what has been drawn to the window so far (<paramref name="width"/> × <paramref name="height"/> pixels of
+    /// its frame buffer) into the texture, resolving its multisampled pixels, and leaves the window as the target.
+    /// </summary>
+    public void CaptureScreen(int width, int height) => CopyScreenInto(Target(width, height), width, height);
+
+    /// <summary>
+    /// Copies the window's frame buffer into <paramref name="target"/> (of the same size), resolving multisampled
+    /// pixels into their average, and leaves the window as the target. Reading the window's pixels directly gives,
+    /// on some drivers (Mesa's software one among them), one sample of each pixel: the edges without antialiasing.
+    /// </summary>
+    public static void CopyScreenInto(RenderTexture2D target, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColourBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    // Raylib-cs binds rlBlitFramebuffer without its arguments; the library's own function takes the two rectangles
+    // (corner and far corner) and the buffers to copy.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    // OpenGL's names for the frame buffer targets and the colour buffer.
+    private const int Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColourBufferBit = 0x4000;
 
     /// <summary>Draws the captured frame to the current target with the channels shifted by <paramref name="strength"/> (0 to 1).</summary>
     public void Present(float strength) => Present(strength, _w, _h);

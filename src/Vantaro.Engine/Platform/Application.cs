@@ -58,10 +58,8 @@ public static class Application
     /// <summary>How web pages are opened; replace it in tests.</summary>
     public static IUrlOpener urlOpener { get; set; } = new SystemBrowser();
 
-    /// <summary>The desktop's language as a two-letter code, from the user's locale; tests set their own.</summary>
-    public static Func<string> systemLanguage { get; set; } = LocaleLanguage;
-
-    private static string LocaleLanguage() => System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+    /// <summary>The desktop's language as a lower-case ISO 639 code ("" when it names none), read from the system (<see cref="DesktopLocale"/>); tests set their own.</summary>
+    public static Func<string> systemLanguage { get; set; } = DesktopLocale.Language;
 
     /// <summary>The frame rate the host aims for.</summary>
     public static int targetFrameRate
@@ -132,7 +130,7 @@ public static class Application
         quitRequested = false;
         isQuitting = false;
         urlOpener = new SystemBrowser();
-        systemLanguage = LocaleLanguage;
+        systemLanguage = DesktopLocale.Language;
     }
 
     private static string Printable(string? s)

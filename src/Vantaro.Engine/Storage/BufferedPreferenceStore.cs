@@ -1,10 +1,24 @@
 namespace Vantaro.Engine;
 
 /// <summary>
+/// A store that also keeps the match history. A queued match is written by the next <see cref="IPreferenceStore.Save"/>,
+/// in the same transaction as the preferences changed with it: both reach the disk, or neither does.
+/// </summary>
+public interface IMatchHistoryStore
+{
+    /// <summary>Queues <paramref name="match"/> for the next save.</summary>
+    void QueueMatch(HistoryMatch match);
+    /// <summary>Matches queued and not yet saved.</summary>
+    IReadOnlyList<HistoryMatch> PendingMatches { get; }
+    /// <summary>The saved history's questions.</summary>
+    HistoryReader History { get; }
+}
+
+/// <summary>
 /// The shared part of every store: the current values in memory, and the changes made since the last save.
 /// A subclass makes <see cref="Save"/> durable by writing the pending changes.
 /// </summary>
-public abstract class BufferedPreferenceStore : IPreferenceStore
+public abstract class BufferedPreferenceStore : IPreferenceStore, IMatchHistoryStore
 {
     /// <summary>The values as game code sees them (saved state plus pending changes).</summary>
     protected readonly Dictionary<string, PreferenceValue> Values = new(StringComparer.Ordinal);
@@ -15,7 +29,20 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     /// <summary>True when everything stored must go before the pending changes are written.</summary>
     protected bool PendingDeleteAll;
 
-    public bool HasPendingChanges => PendingDeleteAll || Pending.Count > 0;
+    /// <summary>Matches queued for the next save, in the order they were played.</summary>
+    private readonly List<HistoryMatch> _pendingMatches = new();
+
+    public bool HasPendingChanges => PendingDeleteAll || Pending.Count > 0 || _pendingMatches.Count > 0;
+
+    public IReadOnlyList<HistoryMatch> PendingMatches => _pendingMatches;
+
+    public void QueueMatch(HistoryMatch match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        _pendingMatches.Add(match);
+    }
+
+    public abstract HistoryReader History { get; }
 
     /// <summary>Every key and value as game code sees it now, sorted by key (for tools and tests).</summary>
     public IReadOnlyList<KeyValuePair<string, PreferenceValue>> Snapshot() =>
@@ -69,10 +96,11 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
     {
         SaveCount++;
         if (!HasPendingChanges) return;
-        if (Write(PendingDeleteAll, Pending))
+        if (Write(PendingDeleteAll, Pending, _pendingMatches))
         {
             Pending.Clear();
             PendingDeleteAll = false;
+            _pendingMatches.Clear();
         }
     }
 
@@ -114,14 +142,56 @@ public abstract class BufferedPreferenceStore : IPreferenceStore
         && string.Equals(a.String, b.String, StringComparison.Ordinal);
 
     /// <summary>
-    /// Makes the pending changes durable, all or nothing. Returns false when nothing was written (the changes
-    /// stay pending, so the next save tries again). Never throws.
+    /// Makes the pending changes and the queued matches durable, all or nothing. Returns false when nothing was
+    /// written (everything stays pending, so the next save tries again). Never throws.
     /// </summary>
-    protected abstract bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes);
+    protected abstract bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes,
+        IReadOnlyList<HistoryMatch> matches);
 }
 
-/// <summary>A store that lives only in memory: for tests and the headless simulation. It never touches disk.</summary>
-public sealed class MemoryPreferenceStore : BufferedPreferenceStore
+/// <summary>
+/// A store that lives only in memory: for tests and the headless simulation. It never touches disk. Its history is
+/// an SQLite database in memory, made when the first match is saved or asked for, so the statistics' queries run on
+/// it exactly as on the file.
+/// </summary>
+public sealed class MemoryPreferenceStore : BufferedPreferenceStore, IDisposable
 {
-    protected override bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes) => true;
+    private Microsoft.Data.Sqlite.SqliteConnection? _history;
+    private HistoryReader? _reader;
+
+    public override HistoryReader History => _reader ??= new HistoryReader(Connection);
+
+    private Microsoft.Data.Sqlite.SqliteConnection Connection()
+    {
+        if (_history != null) return _history;
+        var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:");
+        c.Open();
+        HistoryTables.Ensure(c, null);
+        return _history = c;
+    }
+
+    protected override bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes,
+        IReadOnlyList<HistoryMatch> matches)
+    {
+        if (matches.Count == 0) return true;
+        try
+        {
+            var c = Connection();
+            using var tx = c.BeginTransaction();
+            HistoryTables.WriteAll(c, tx, matches);
+            tx.Commit();
+            return true;
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            Log.Error($"The match history in memory could not be written ({e.Message.TrimEnd('.')}); the matches stay queued.");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        _history?.Dispose();
+        _history = null;
+    }
 }

@@ -17,7 +17,11 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 {
     /// <summary>Marks the file as ours in the database header ("VANT").</summary>
     public const int ApplicationId = 0x56414E54;
-    public const int SchemaVersion = 1;
+    /// <summary>
+    /// The file's layout: 1 held the preferences alone; 2 adds the match history (<see cref="HistoryTables"/>). A store
+    /// of an older version is brought up to this one when it opens, keeping every preference.
+    /// </summary>
+    public const int SchemaVersion = 2;
 
     /// <summary>Files SQLite keeps next to a database; they belong to it and move with it.</summary>
     public static readonly string[] SidecarSuffixes = { "-journal", "-wal", "-shm" };
@@ -27,6 +31,9 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 
     private SqliteConnection? _connection;
     private bool _failing;
+    private HistoryReader? _reader;
+
+    public override HistoryReader History => _reader ??= new HistoryReader(() => _connection);
 
     /// <summary>Full path of the store file.</summary>
     public string FilePath { get; }
@@ -60,6 +67,16 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
                 try
                 {
                     return OpenExisting(path, null);
+                }
+                catch (HistoryDamagedException damaged)
+                {
+                    keptAside = MoveAside(path);
+                    Log.Warning($"Profile store '{path}': the match history is damaged; kept the file as '{Path.GetFileName(keptAside)}' " +
+                                $"and carried its {damaged.Values.Count} preferences into a new store, whose history starts empty.");
+                    CreateNew(path);
+                    var store = OpenExisting(path, keptAside);
+                    store.Restore(damaged.Values);
+                    return store;
                 }
                 catch (Exception e) when (Unreadable(e) is string reason)
                 {
@@ -105,7 +122,8 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         _connection = null;
     }
 
-    protected override bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes)
+    protected override bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes,
+        IReadOnlyList<HistoryMatch> matches)
     {
         if (_connection == null)
         {
@@ -156,6 +174,8 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
                 }
                 upsert.ExecuteNonQuery();
             }
+            // The matches go in the same transaction as the preferences saved with them (a match's reward).
+            HistoryTables.WriteAll(_connection, tx, matches);
             tx.Commit();
             if (_failing) Log.Info($"Profile store '{FilePath}' saved again.");
             _failing = false;
@@ -208,14 +228,16 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
             long appId = Scalar(c, "PRAGMA application_id;");
             if (appId != ApplicationId) throw new InvalidDataException("the file is a database of another program");
             long version = Scalar(c, "PRAGMA user_version;");
-            if (version != SchemaVersion) throw new InvalidDataException($"unknown store version {version}");
-            using (var check = c.CreateCommand())
-            {
-                check.CommandText = "PRAGMA integrity_check;";
-                string result = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
-                if (result != "ok") throw new InvalidDataException("the file is damaged");
-            }
+            if (version is < 1 or > SchemaVersion) throw new InvalidDataException($"unknown store version {version}");
             var store = new SqlitePreferenceStore(path, c, keptAside);
+            if (Text(c, "PRAGMA integrity_check;") != "ok")
+            {
+                // Damage confined to the history leaves the preferences readable: they are carried into a new store.
+                if (Text(c, "PRAGMA integrity_check(prefs);") != "ok") throw new InvalidDataException("the file is damaged");
+                store.Load();
+                throw new HistoryDamagedException(new Dictionary<string, PreferenceValue>(store.Values, StringComparer.Ordinal));
+            }
+            store.UpgradeAndCheckHistory(version);
             store.Load();
             return store;
         }
@@ -224,6 +246,39 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
             c.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Brings a store of version 1 (preferences only) to this version, and makes sure the history's tables stand
+    /// with their shape: a missing one is made, one of another shape is renamed aside (see <see cref="HistoryTables.Ensure"/>).
+    /// One transaction: a crash during the upgrade leaves the store as it was.
+    /// </summary>
+    private void UpgradeAndCheckHistory(long version)
+    {
+        using var tx = _connection!.BeginTransaction();
+        var kept = HistoryTables.Ensure(_connection, tx);
+        if (version < SchemaVersion)
+        {
+            using var v = _connection.CreateCommand();
+            v.Transaction = tx;
+            v.CommandText = $"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};";
+            v.ExecuteNonQuery();
+        }
+        tx.Commit();
+        if (version < SchemaVersion) Log.Info($"Profile store '{FilePath}' brought from version {version} to {SchemaVersion}: the match history starts empty.");
+        foreach (string table in kept)
+            Log.Warning($"Profile store '{FilePath}': a match history table of an unknown shape was kept aside as '{table}'; a new, empty one took its place.");
+    }
+
+    /// <summary>Puts <paramref name="values"/> into a new store and saves them (the preferences of a store whose history was damaged).</summary>
+    private void Restore(IReadOnlyDictionary<string, PreferenceValue> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            Values[key] = value;
+            Pending[key] = value;
+        }
+        Save();
     }
 
     /// <summary>
@@ -300,6 +355,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
                               $"PRAGMA application_id = {ApplicationId.ToString(CultureInfo.InvariantCulture)};" +
                               $"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};";
             cmd.ExecuteNonQuery();
+            HistoryTables.Ensure(c, tx);
             tx.Commit();
         }
         try
@@ -380,12 +436,27 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    private static string Text(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+    }
+
     private static long Scalar(SqliteConnection c, string sql)
     {
         using var cmd = c.CreateCommand();
         cmd.CommandText = sql;
         return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
+}
+
+/// <summary>The file's preferences are whole but its match history is damaged; carries the preferences read.</summary>
+internal sealed class HistoryDamagedException : Exception
+{
+    public IReadOnlyDictionary<string, PreferenceValue> Values { get; }
+
+    public HistoryDamagedException(IReadOnlyDictionary<string, PreferenceValue> values) : base("the match history is damaged") => Values = values;
 }
 
 /// <summary>No preference store can be had at the given place (no permission, a locked file, a failing disk).</summary>

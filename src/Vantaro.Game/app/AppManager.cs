@@ -61,7 +61,9 @@ public sealed class AppManager : Component
 
     protected override void OnApplicationQuit()
     {
-        if (instance == this) GameData.SaveAllData();
+        if (instance != this) return;
+        MatchRecorder.instance?.Abandoned(); // a match closed with the game counts as abandoned
+        GameData.SaveAllData();
     }
 
     /// <summary>Vertical sync off; the target frame rate from the profile.</summary>

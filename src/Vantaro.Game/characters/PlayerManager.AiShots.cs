@@ -143,15 +143,18 @@ public sealed partial class PlayerManager
             Log.Debug("DEJADA");
         }
 
-        if (PlayerRemate3)
+        bool fromOutside = PlayerRemate3 && PlayedFromOutside(Player, ball);
+        if (fromOutside)
         {
             if (Rng.Shared.Range(0, 10) < 5) { tmin = 0.6f; tmax = 0.65f; }
             else { _direction.z = 8f; tmin = 2.5f; tmax = 2.7f; }
             salida = true;
         }
+        // The user's side-glass smash met inside the court: an ordinary stroke, and the smash is over.
+        else PlayerRemate3 = false;
 
         var from = ball.transform.position;
-        if (!smash && !PlayerRemate3) ShapeComputerStroke(from, ref _direction, ref tmin, ref tmax, kindOfShot);
+        if (!smash && !fromOutside) ShapeComputerStroke(from, ref _direction, ref tmin, ref tmax, kindOfShot);
 
         // A ball taken very high would otherwise ask for a flight of no time at all.
         tmin = MathF.Max(tmin, MinAiFlightTime);
@@ -159,7 +162,7 @@ public sealed partial class PlayerManager
 
         var v = MathsCalcs.InitialVelocityAI(from, 0f, 0f, _direction.x, _direction.x, _direction.z, _direction.z, tmin, tmax);
         bool accepted = !ball.IsHitLocked;
-        RallyLog.Next(PlayerRemate3 ? ShotKind.FromOutside : smash ? ShotKind.Smash : kindOfShot);
+        RallyLog.Next(fromOutside ? ShotKind.FromOutside : smash ? ShotKind.Smash : kindOfShot);
         ball.HitBall(v, 1f, myGameManager.UserTypes.AI);
         if (accepted) { AiSmashInPlay = smash; aiStrokesThisRally++; }
         if (!smash) AiRemate4 = false;

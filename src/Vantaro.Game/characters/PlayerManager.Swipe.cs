@@ -70,15 +70,22 @@ public sealed partial class PlayerManager
         }
         else
         {
-            if (AiRemate32)
+            bool fromOutside = AiRemate32 && PlayedFromOutside(gm.SelectedPlayer, ball);
+            if (fromOutside)
             {
                 // Played from outside the court after the computer's side-glass smash: back through the door, or a lob over the glass.
                 salida = true;
                 TimeSwipe = T < 1.5f ? 0.55f : 2.5f;
             }
+            else if (AiRemate32)
+            {
+                // The computer's side-glass smash met inside the court: an ordinary stroke, and the smash is over.
+                AiRemate3 = false;
+                AiRemate32 = false;
+            }
             var b = ball.transform.position;
             var velocity = new Vec3(MathsCalcs.InitialVelocityX(s, b.x), MathsCalcs.InitialVelocityY(b.y, 0f, s, b.z), MathsCalcs.InitialVelocityZ(s, b.z));
-            RallyLog.Next(AiRemate32 ? ShotKind.FromOutside : s.y < 0 ? ShotKind.Drop : ShotKind.Drive);
+            RallyLog.Next(fromOutside ? ShotKind.FromOutside : s.y < 0 ? ShotKind.Drop : ShotKind.Drive);
             ball.HitBall(velocity, 1f, myGameManager.UserTypes.Player);
             if (s.y > 0 && PlayerNet) GameData.voleas += 1;
             else if (s.y < 0 && !PlayerNet) GameData.dejadas += 1;

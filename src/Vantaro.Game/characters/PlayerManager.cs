@@ -100,6 +100,17 @@ public sealed partial class PlayerManager : Component
         AiSmashInPlay = false;
     }
 
+    /// <summary>
+    /// The ball is played from outside the court: its striker stands beyond the court's walls, or the ball itself has
+    /// left the court. Only then does a side-glass smash call for the return from outside; a ball met inside the court
+    /// is an ordinary stroke.
+    /// </summary>
+    public static bool PlayedFromOutside(GameObject? striker, BallPhysics ball) =>
+        OutsideTheCourt(ball.transform.position) || striker != null && OutsideTheCourt(striker.transform.position);
+
+    private static bool OutsideTheCourt(Vec3 p) =>
+        MathF.Abs(p.x) > Scenes.CourtLayout.HalfWidth || p.z < Scenes.CourtLayout.MinZ || p.z > Scenes.CourtLayout.MaxZ;
+
     /// <summary>Of the pair now in turn, the first character for a landing at positive x, else the second.</summary>
     public GameObject? SelectCurrent()
     {

@@ -39,7 +39,7 @@ public static class LanguageTexts
     public static readonly LanguageText Play = new("JUGAR", "PLAY", "JOUER");
     public static readonly LanguageText Price = new("PRECIO", "PRICE", "PRIX");
     public static readonly LanguageText Gains = new("PREMIO", "REWARD", "RÉCOMPENSE");
-    public static readonly LanguageText Mode1 = new("BARCELONA ROOKIE", "BARCELONA ROOKIE", "BARCELONE DEBUTANT");
+    public static readonly LanguageText Mode1 = new("BARCELONA ROOKIE", "BARCELONA ROOKIE", "BARCELONE DÉBUTANT");
     public static readonly LanguageText Mode2 = new("LISBOA AMATEUR", "LISBON AMATEUR", "LISBONNE AMATEUR");
     public static readonly LanguageText Mode3 = new("LONDON AMATEUR", "LONDON AMATEUR", "LONDRES AMATEUR");
     public static readonly LanguageText Mode4 = new("DUBAI TOUR", "DUBAI TOUR", "DUBAI TOUR");
@@ -49,13 +49,13 @@ public static class LanguageTexts
     public static readonly LanguageText Mode8 = new("PARIS TOUR", "PARIS TOUR", "PARIS TOUR");
     public static readonly LanguageText Mode9 = new("BUENOS AIRES PRO", "BUENOS AIRES PRO", "BUENOS AIRES PRO");
     public static readonly LanguageText Mode10 = new("MADRID MASTER", "MADRID MASTER", "MADRID MASTER");
-    public static readonly LanguageText Description1 = new("Torneo para principiantes con los mejores ROOKIES del mundo", "Beginners tournament with the best ROOKIES of the world", "Tournoi pour débutants avec les meilleurs ROOKIES du monde");
-    public static readonly LanguageText Description2 = new("Torneo AM para jugadores experimentados", "AM tournament in Barcelona for experienced players", "Tournoi AM à Barcelone pour les joueurs expérimentés");
-    public static readonly LanguageText Description3 = new("Torneo AM para jugadores experimentados", "AM tournament for experienced players in Lisbon", "Tournoi AM à Lisbonne pour les joueurs expérimentés");
+    public static readonly LanguageText Description1 = new("Torneo para principiantes en Barcelona con los mejores ROOKIES del mundo", "Beginners tournament in Barcelona with the best ROOKIES of the world", "Tournoi pour débutants à Barcelone avec les meilleurs ROOKIES du monde");
+    public static readonly LanguageText Description2 = new("Torneo AM en Lisboa para jugadores experimentados", "AM tournament in Lisbon for experienced players", "Tournoi AM à Lisbonne pour les joueurs expérimentés");
+    public static readonly LanguageText Description3 = new("Torneo AM en Londres para jugadores experimentados", "AM tournament in London for experienced players", "Tournoi AM à Londres pour les joueurs expérimentés");
     public static readonly LanguageText Description4 = new("Bienvenido al circuito PRO, ahora eres un PRO. Torneo PRO en Dubái", "Welcome to the PRO circuit, you're a PRO now. PRO tournament in Dubai", "Bienvenue sur le circuit PRO, vous êtes un PRO maintenant. Tournoi PRO à Dubaï");
     public static readonly LanguageText Description5 = new("Torneo PRO en Las Vegas", "PRO Tournament in Las Vegas", "Tournoi PRO à Las Vegas");
     public static readonly LanguageText Description6 = new("Torneo PRO en Japón", "PRO Tournament in Japan", "Tournoi PRO au Japon");
-    public static readonly LanguageText Description7 = new("Torneo PRO en Australia", "PRO Tournament in Australia", "Tournoi PRO en Australie");
+    public static readonly LanguageText Description7 = new("Torneo PRO en Río de Janeiro", "PRO Tournament in Rio de Janeiro", "Tournoi PRO à Rio de Janeiro");
     public static readonly LanguageText Description8 = new("Torneo PRO en París", "PRO Tournament in Paris", "Tournoi PRO à Paris");
     public static readonly LanguageText Description9 = new("Torneo PRO. Clasificatorio de Buenos Aires, solo los mejores jugadores", "PRO Tournament. Qualifying of Buenos Aires, only the best players", "Tournoi PRO. Qualifications de Buenos Aires, seulement les meilleurs joueurs");
     public static readonly LanguageText Description10 = new("EL TORNEO. Torneo Masters en la ciudad de Madrid", "THE TOURNAMENT. Masters Tournament in the city of Madrid", "LE TOURNOI. Tournoi Masters dans la ville de Madrid");
@@ -106,8 +106,8 @@ public static class LanguageTexts
     public static readonly LanguageText Title6 = new("Mi nombre es Victoria", "My name is Victory", "Je m'appelle Victoire");
     public static readonly LanguageText Title7 = new("¿Ya soy un PRO?", "Am I a PRO already?", "Suis-je déjà un PRO?");
     public static readonly LanguageText Title8 = new("Tienes mi espada", "You have my sword", "Vous avez mon épée");
-    public static readonly LanguageText Title9 = new("Camiseta", "Fashon victim", "Fashon victime");
-    public static readonly LanguageText Title10 = new("Demasiadas armas", "Too much guns", "Trop d'armes");
+    public static readonly LanguageText Title9 = new("Víctima de la moda", "Fashion victim", "Victime de la mode");
+    public static readonly LanguageText Title10 = new("Demasiadas armas", "Too many guns", "Trop d'armes");
     public static readonly LanguageText Title11 = new("Para llevar", "Take away", "À emporter");
     public static readonly LanguageText Title12 = new("¿Dónde está el botón de reinicio?", "Where's the reset button?", "Où est le bouton reset?");
     public static readonly LanguageText Mision1 = new("Haz 15 globos", "Make 15 lobs", "Faites 15 lobs");
@@ -121,7 +121,7 @@ public static class LanguageTexts
     public static readonly LanguageText Mision9 = new("Compra una camiseta", "Buy a shirt", "Achetez un maillot");
     public static readonly LanguageText Mision10 = new("Compra cualquier accesorio", "Buy any accessory", "Achetez un accessoire");
     public static readonly LanguageText Mision11 = new("Compra lo que sea", "Buy anything", "Achetez n'importe quoi");
-    public static readonly LanguageText Mision12 = new("Completa todas las misiones", "Complete all the misions", "Terminez toutes les missions");
+    public static readonly LanguageText Mision12 = new("Completa todas las misiones", "Complete all the missions", "Terminez toutes les missions");
 
     // Login bonus
     public static readonly LanguageText LoginBonus = new("Login Diario", "Login Bonus", "Bonus de connexion");
@@ -129,7 +129,7 @@ public static class LanguageTexts
     public static readonly LanguageText Claim = new("RECLAMAR", "CLAIM", "RÉCLAMER");
 
     // In-match tutorial
-    public static readonly LanguageText Tutorial1 = new("Bienvenido a Vantaro!", "Welcome to Vantaro!", "Bienvenue dans Vantaro!");
+    public static readonly LanguageText Tutorial1 = new("¡Bienvenido a Vantaro!", "Welcome to Vantaro!", "Bienvenue dans Vantaro!");
     public static readonly LanguageText Tutorial2 = new("¡Como en todo partido, vamos a empezar sacando!", "As in every match, we are going to start serving!", "Comme dans chaque match, nous allons commencer par servir!");
     public static readonly LanguageText Tutorial3 = new("¡Buen trabajo, aunque tu rival no se rendirá tan fácilmente!", "Good job, your opponent won't give up easily though!", "Bien joué, mais votre adversaire ne va pas abandonner si facilement!");
     public static readonly LanguageText Tutorial4 = new("Intenta devolver la bola", "Try returning the ball", "Essayez de renvoyer la balle");
@@ -138,14 +138,14 @@ public static class LanguageTexts
     public static readonly LanguageText Tutorial7 = new("¡Tus rivales han hecho un mal globo!", "Your opponents did a bad lob!", "Vos adversaires ont raté leur lob!");
     public static readonly LanguageText Tutorial8 = new("¡Aprovecha y mueve el dedo muy rápido para rematar!", "Take advantage and move your finger very fast to smash!", "Profitez-en et bougez le doigt très vite pour smasher!");
     public static readonly LanguageText Tutorial9 = new("Ahora te toca restar el saque de tu rival", "Now it's time to return your opponent's service", "C'est maintenant à vous de retourner le service de votre adversaire");
-    public static readonly LanguageText Tutorial10 = new("Tus rivales están jugando en la red, ¡vamos a quitarles la posición!", "Your opponent's are playing in the net, let's take their position!", "Vos adversaires jouent au filet, prenons-leur la place!");
+    public static readonly LanguageText Tutorial10 = new("Tus rivales están jugando en la red, ¡vamos a quitarles la posición!", "Your opponents are playing at the net, let's take their position!", "Vos adversaires jouent au filet, prenons-leur la place!");
     public static readonly LanguageText Tutorial11 = new("Mantén pulsado mientras deslizas el dedo para jugar un globo", "Keep pressing while you slide your finger to play a lob", "Restez appuyé pendant que vous glissez le doigt pour jouer un lob");
     public static readonly LanguageText Tutorial12 = new("¡Ya estás listo para enfrentarte tú solo a los mejores jugadores!", "Now you are ready to face the best players on your own!", "Vous êtes maintenant prêt à affronter seul les meilleurs joueurs!");
-    public static readonly LanguageText Tutorial13 = new("Disfruta de Vantaro! Suerte!", "Enjoy Vantaro! Good luck!", "Eclatez-vous avec Vantaro! Bonne chance!");
+    public static readonly LanguageText Tutorial13 = new("¡Disfruta de Vantaro! ¡Suerte!", "Enjoy Vantaro! Good luck!", "Éclatez-vous avec Vantaro! Bonne chance!");
     public static readonly LanguageText Omitir = new("OMITIR", "SKIP", "PASSER");
 
     // Menu tutorial
-    public static readonly LanguageText InitialTutorial1 = new("¡Puedes ganar premios diarios solo por entrar!", "You can win daily rewards just for loging in!", "Vous pouvez gagner des récompenses chaque jour rien qu'en vous connectant!");
+    public static readonly LanguageText InitialTutorial1 = new("¡Puedes ganar premios diarios solo por entrar!", "You can win daily rewards just for logging in!", "Vous pouvez gagner des récompenses chaque jour rien qu'en vous connectant!");
     public static readonly LanguageText InitialTutorial2 = new("¡También ganarás premios completando las misiones diarias!", "You will also win rewards by completing daily missions!", "Vous gagnerez aussi des récompenses en accomplissant les missions du jour!");
     public static readonly LanguageText InitialTutorial3 = new("¡Cambia tus premios por artículos de la tienda!", "Exchange your rewards for items from the shop!", "Échangez vos récompenses contre des articles de la boutique!");
 
@@ -184,7 +184,7 @@ public static class LanguageTexts
     public static readonly LanguageText PersonalAds = new("PRIVACIDAD", "PRIVACY", "CONFIDENTIALITÉ");
     public static readonly LanguageText QuestionAge = new("Para personalizar tu experiencia de juego necesitamos saber tu edad", "To personalise your gameplay experience we need to know your age", "Pour personnaliser votre expérience de jeu, nous avons besoin de connaître votre âge");
     public static readonly LanguageText QuestionAds = new("Para mejorar tu experiencia necesitamos que aceptes nuestra política de privacidad", "To improve your experience we need you to accept our privacy policy", "Pour améliorer votre expérience, nous avons besoin que vous acceptiez notre politique de confidentialité");
-    public static readonly LanguageText Yes = new("SI", "YES", "Oui");
+    public static readonly LanguageText Yes = new("SÍ", "YES", "OUI");
     public static readonly LanguageText Mr = new("Sr", "Mr", "M.");
     public static readonly LanguageText Mrs = new("Sra", "Mrs", "Mme");
     public static readonly LanguageText Policy = new("Ver la política de privacidad", "See privacy policy", "Voir la politique de confidentialité");

@@ -40,7 +40,7 @@ public sealed partial class CollisionManager : Component
         {
             case Type.wall: WallRule(ball); break;
             case Type.floor: FloorRule(ball); break;
-            case Type.net: NetRule(ball); break;
+            case Type.net: NetRule(ball, normal); break;
             case Type.outside: OutsideRule(ball); break;
         }
         SetParticles(normal, point);
@@ -105,6 +105,7 @@ public sealed partial class CollisionManager : Component
         if (InPlay)
         {
             ball.rebounds += 1;
+            RallyLog.Bounced(ball.transform.position);
             EndGameByRebounds(true);
             if (pm != null && pm.PlayerRemate4)
             {
@@ -135,13 +136,42 @@ public sealed partial class CollisionManager : Component
         SoundManager.instance?.REBOUND();
     }
 
-    private static void NetRule(BallPhysics ball)
+    private static void NetRule(BallPhysics ball, Vec3 normal)
     {
         // The ball is turned back along the court; the net's own bounce then sends it to the striker's side.
         var v = VelocityOf(ball);
-        SetVelocity(ball, new Vec3(v.x, v.y, -v.z) * NetReturn);
+        v = new Vec3(v.x, v.y, -v.z) * NetReturn;
+        var p = ball.transform.position;
+        if (normal.y > NetTopNormal && p.y > Scenes.CourtLayout.NetHeightAt(p.x)) v = OffTheNetTop(ball, v);
+        SetVelocity(ball, v);
         ball.NetHit = true;
         SoundManager.instance?.REBOTERED();
+    }
+
+    /// <summary>A contact whose normal points up by more than this (its y), with the ball above the tape, is on the top of the net.</summary>
+    public const float NetTopNormal = 0.7f;
+    /// <summary>
+    /// Least speed along the court, m/s, and least lift of a ball that lands on the top of the net: enough to carry
+    /// it off the tape, so that it never rests or rolls along it.
+    /// </summary>
+    public const float NetTopRollOff = 0.8f, NetTopLift = 0.6f;
+
+    /// <summary>
+    /// A ball on the top of the net falls to one side: the side its centre is over, or when it sits square on the
+    /// tape, the way it was going (away from the pair that struck it).
+    /// </summary>
+    public static Vec3 OffTheNetTop(BallPhysics ball, Vec3 v)
+    {
+        float dz = ball.transform.position.z - NetZ;
+        float side;
+        if (MathF.Abs(dz) > 0.002f) side = MathF.Sign(dz);
+        else
+        {
+            var gm = myGameManager.instance;
+            // currentType is the pair to play next: the ball goes towards its half (the user's at larger z).
+            side = gm != null && gm.currentType == myGameManager.UserTypes.AI ? -1f : 1f;
+        }
+        return new Vec3(v.x, MathF.Max(v.y, NetTopLift), side * MathF.Max(MathF.Abs(v.z), NetTopRollOff));
     }
 
     /// <summary>The rule for a ball that met a surface beyond the playing area (or left it by any way).</summary>

@@ -133,7 +133,7 @@ public sealed class Mision : Component
         MisionClaims.MarkClaimed(index);
         int reward = Amount(REWARD);
         if (MisionsManager.Instance != null) MisionsManager.Instance.ShowRewards(reward.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        else GameData.Money += reward;
+        else GameData.Money = GameData.AddMoney(GameData.Money, reward);
         GameData.SaveAllData(); // the claim and the coins reach the store in one flush
         ShowState();
     }

@@ -210,7 +210,7 @@ public sealed class MisionsManager : Component
             showRewards(reward);
             return;
         }
-        GameData.Money += Mision.Amount(reward);
+        GameData.Money = GameData.AddMoney(GameData.Money, Mision.Amount(reward));
         if (MoneyText != null) MoneyText.text = GameData.Money.ToString(CultureInfo.InvariantCulture);
         if (RewardText != null) RewardText.text = reward;
         if (rewardPanel != null)

@@ -4,7 +4,7 @@ namespace Vantaro.Game;
 
 /// <summary>
 /// The pause screen's question before a match is left for the main menu: leaving abandons the match and pays no
-/// reward, so the main-menu button asks first. "Abandon" leaves as the pause screen's main-menu button always has;
+/// reward (and, in a tournament, ends the tournament), so the main-menu button asks first. "Abandon" leaves as the pause screen's main-menu button always has;
 /// "Keep playing" (or Escape) goes back to the pause screen.
 /// </summary>
 public sealed class AbandonConfirm : Component
@@ -19,14 +19,25 @@ public sealed class AbandonConfirm : Component
     {
         int language = GameData.currentLanguage;
         if (question != null) question.text = FeedbackTexts.AbandonQuestion.In(language);
-        if (note != null) note.text = FeedbackTexts.AbandonNoReward.In(language);
+        SetNote();
         if (abandonCaption != null) abandonCaption.text = FeedbackTexts.Abandon.In(language);
         if (keepCaption != null) keepCaption.text = FeedbackTexts.KeepPlaying.In(language);
         panel?.SetActive(false);
     }
 
     /// <summary>The pause screen's main-menu button: ask before leaving.</summary>
-    public void Open() => panel?.SetActive(true);
+    public void Open()
+    {
+        SetNote();
+        panel?.SetActive(true);
+    }
+
+    /// <summary>What leaving costs: the reward, or in a tournament the whole tournament.</summary>
+    private void SetNote()
+    {
+        var what = GameData.Tournament != 0 && GameData.round != 0 ? FeedbackTexts.AbandonEndsTournament : FeedbackTexts.AbandonNoReward;
+        if (note != null) note.text = what.In(GameData.currentLanguage);
+    }
 
     /// <summary>Back to the pause screen; the match stays paused.</summary>
     public void Cancel() => panel?.SetActive(false);

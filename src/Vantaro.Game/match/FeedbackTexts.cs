@@ -36,6 +36,7 @@ public static class FeedbackTexts
     // Leaving a match from the pause screen.
     public static readonly LanguageText AbandonQuestion = new("¿Abandonar el partido?", "Abandon the match?", "Abandonner le match ?");
     public static readonly LanguageText AbandonNoReward = new("Un partido abandonado no da recompensa.", "An abandoned match pays no reward.", "Un match abandonné ne rapporte rien.");
+    public static readonly LanguageText AbandonEndsTournament = new("Abandonar termina el torneo: no hay premio.", "Leaving ends the tournament: no prize is paid.", "Abandonner met fin au tournoi : aucun prix.");
     public static readonly LanguageText Abandon = new("Abandonar", "Abandon", "Abandonner");
     public static readonly LanguageText KeepPlaying = new("Seguir jugando", "Keep playing", "Continuer");
 

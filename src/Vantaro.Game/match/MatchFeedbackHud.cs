@@ -157,17 +157,27 @@ public static class MatchFeedbackHud
     private static MatchFigures BuildWinFigures(MatchSceneParts parts, GameObject holder)
     {
         var figures = holder.AddComponent<MatchFigures>();
+        holder.AddComponent<MatchRecorder>();
         var win = parts.winScreen.GetComponent<Image>()!;
-        figures.headline = UiFactory.Label(win, "", 120, Color.white, new Vec2(0, 250), new Vec2(1500, 150), anchor: new Vec2(0.5f, 0.5f), name: "Headline");
+        // From the top: the headline, the winner's line (the match screen's own), the deciding point's reason, the
+        // final score, the figures and what the match meant.
+        figures.headline = UiFactory.Label(win, "", 120, Color.white, new Vec2(0, 330), new Vec2(1500, 150), anchor: new Vec2(0.5f, 0.5f), name: "Headline");
         figures.headline.bestFit = true;
         figures.headline.minFontSize = 40;
         figures.headline.outlineColor = Outline;
-        figures.scoreLine = UiFactory.Label(win, "", 64, Color.white, new Vec2(0, -120), new Vec2(1500, 90), anchor: new Vec2(0.5f, 0.5f), name: "FinalScore");
+        figures.decidingLine = UiFactory.Label(win, "", 46, new Color(0.8f, 0.88f, 1f, 1f), new Vec2(0, 40), new Vec2(1500, 70), anchor: new Vec2(0.5f, 0.5f), name: "DecidingPoint");
+        figures.decidingLine.bestFit = true;
+        figures.decidingLine.minFontSize = 22;
+        figures.scoreLine = UiFactory.Label(win, "", 64, Color.white, new Vec2(0, -60), new Vec2(1500, 90), anchor: new Vec2(0.5f, 0.5f), name: "FinalScore");
         figures.scoreLine.bestFit = true;
         figures.scoreLine.minFontSize = 28;
-        figures.figuresLine = UiFactory.Label(win, "", 44, new Color(0.8f, 0.88f, 1f, 1f), new Vec2(0, -230), new Vec2(1600, 70), anchor: new Vec2(0.5f, 0.5f), name: "Figures");
+        figures.figuresLine = UiFactory.Label(win, "", 44, new Color(0.8f, 0.88f, 1f, 1f), new Vec2(0, -160), new Vec2(1600, 70), anchor: new Vec2(0.5f, 0.5f), name: "Figures");
         figures.figuresLine.bestFit = true;
         figures.figuresLine.minFontSize = 22;
+        figures.meaningLine = UiFactory.Label(win, "", 60, Gold, new Vec2(0, -290), new Vec2(1600, 100), anchor: new Vec2(0.5f, 0.5f), name: "MatchMeaning");
+        figures.meaningLine.bestFit = true;
+        figures.meaningLine.minFontSize = 28;
+        figures.meaningLine.outlineColor = Outline;
         return figures;
     }
 

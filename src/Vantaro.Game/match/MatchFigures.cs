@@ -13,6 +13,8 @@ namespace Vantaro.Game;
 public sealed class MatchFigures : Component
 {
     public Text? headline, scoreLine, figuresLine;
+    /// <summary>Why the deciding point ended, and what the match meant (prize, pot, the tournament's fate).</summary>
+    public Text? decidingLine, meaningLine;
 
     public int userPoints { get; private set; }
     public int computerPoints { get; private set; }
@@ -89,8 +91,10 @@ public sealed class MatchFigures : Component
                                + $"     {FeedbackTexts.Winners.In(language)}: {n(userWinners)}"
                                + $"     {FeedbackTexts.Errors.In(language)}: {n(userErrors)}";
         }
+        if (decidingLine != null) decidingLine.text = WinMeaning.DecidingLine(PointReasons.OfLastRally(userWon), language);
+        if (meaningLine != null) meaningLine.text = gm.myUI?.meaning.Line(language) ?? "";
         // The winner's line names the pair even when the profile has no name yet.
         var win = gm.myUI?.WinText;
-        if (win != null && win.text.StartsWith(' ')) win.text = (userWon ? user : rival) + win.text;
+        if (win != null && string.IsNullOrWhiteSpace(userWon ? GameData.Name : GameData.AiName)) win.text = ScoreTexts.WinsLine(userWon ? user : rival);
     }
 }

@@ -112,6 +112,7 @@ public static class MatchScene
         particles.burstCount = 0;
         var ball = parts.ball = ballGo.AddComponent<BallPhysics>();
         ballGo.AddComponent<PlayingAreaGuard>();
+        ballGo.AddComponent<DeadBallRule>();
         ball.myRb = rb;
         ball.PredictedBack = ballVisuals.PredictedBack;
         ball.PredictedVisual = ballVisuals.PredictedVisual;
@@ -296,7 +297,7 @@ public static class MatchScene
 
         // Win screen: a dark cover with the winner's line.
         var win = UiFactory.Cover(canvas, "WinScreen", new Color(0.02f, 0.04f, 0.12f, 0.9f));
-        ui.WinText = UiFactory.Label(win, "", 110, new Color(1f, 0.86f, 0.3f, 1f), new Vec2(0, 40), new Vec2(1500, 180), anchor: new Vec2(0.5f, 0.5f), name: "WinText");
+        ui.WinText = UiFactory.Label(win, "", 110, new Color(1f, 0.86f, 0.3f, 1f), new Vec2(0, 170), new Vec2(1500, 160), anchor: new Vec2(0.5f, 0.5f), name: "WinText");
         ui.WinText.bestFit = true;
         parts.winScreen = win.gameObject;
         parts.winScreen.SetActive(false);

@@ -45,6 +45,9 @@ public static class PointReasons
                 return strikerWon ? PointReason.Winner : PointReason.GlassBeforeBounce;
             case PointEnd.NetSecondBounce when onStrikerSide:
                 return PointReason.Net;
+            case PointEnd.DeadBall when !strikerWon:
+                // Caught on the net or left dead on the striker's own half: it never went over.
+                return PointReason.Net;
             default:
                 return strikerWon && offGlass ? PointReason.WinnerOffGlass : PointReason.DoubleBounce;
         }

@@ -17,6 +17,8 @@ public enum PointEnd
     NetSecondBounce,
     /// <summary>The ball met a surface outside the court.</summary>
     Outside,
+    /// <summary>The ball stopped, or went several seconds with no bounce and no stroke, and was called where it lay.</summary>
+    DeadBall,
 }
 
 /// <summary>
@@ -62,6 +64,8 @@ public static class RallyLog
     public static bool endOverGlass { get; private set; }
     /// <summary>When the rally ended: the ball's last contact before the ending one was a wall.</summary>
     public static bool endOffGlass { get; private set; }
+    /// <summary>Where the ball first bounced on the floor after the rally's last shot; null before it bounces.</summary>
+    public static Vec3? firstBounce { get; private set; }
 
     /// <summary>A new rally: nothing struck, nothing ended.</summary>
     public static void Clear()
@@ -77,6 +81,7 @@ public static class RallyLog
         endPosition = Vec3.zero;
         endBounces = 0;
         endSmash = endOverGlass = endOffGlass = false;
+        firstBounce = null;
     }
 
     private static ShotKind _pending = ShotKind.Drive;
@@ -109,6 +114,13 @@ public static class RallyLog
         shotCount++;
         _glassSinceShot = false;
         leftCourtSinceShot = false;
+        firstBounce = null;
+    }
+
+    /// <summary>The ball in play bounced on the floor at <paramref name="at"/>; the first bounce after each shot is kept.</summary>
+    public static void Bounced(Vec3 at)
+    {
+        if (firstBounce == null && shots.Count > 0 && end == PointEnd.None) firstBounce = at;
     }
 
     /// <summary>The ball met the glass (or a fence in play) during the rally.</summary>
@@ -127,6 +139,7 @@ public static class RallyLog
     {
         lastPointToUser = userPoint;
         scoredCount++;
+        MatchRecorder.instance?.Scored(userPoint);
     }
 
     /// <summary>The rule that is about to score the rally. Only the first rule of a rally is kept.</summary>

@@ -11,7 +11,7 @@ public static class ScoreTexts
     public static readonly LanguageText Advantage = new("Ven", "AD", "AV");
     public static readonly LanguageText Behind = new("Des", "40", "40");
     /// <summary>The winner's line of the win screen; {0} is the winner's name.</summary>
-    public static readonly LanguageText Wins = new("{0} gana!", "{0} wins!", "{0} gagne !");
+    public static readonly LanguageText Wins = new("¡{0} gana!", "{0} wins!", "{0} gagne !");
 
     /// <summary>The text in the profile's language (Spanish for a value the game has no texts for).</summary>
     public static string Now(LanguageText text) => text.In(GameData.currentLanguage is >= 0 and <= 2 ? GameData.currentLanguage : 0);

@@ -163,8 +163,11 @@ public sealed partial class UIManager
     /// <summary>Leaves the match for the main menu; a match left this way pays nothing.</summary>
     public void MainMenu()
     {
-        AppManager.instance?.SelectNextScene(0);
+        MatchRecorder.instance?.Abandoned();
         GameData.win = 0;
+        // A tournament match left ends the tournament, as a lost round does: a round is never replayed for free.
+        if (!matchDecided) MatchEntry.MatchLeft();
+        AppManager.instance?.SelectNextScene(0);
         GameData.SaveAllData();
     }
 

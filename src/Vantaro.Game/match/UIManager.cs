@@ -42,6 +42,9 @@ public sealed partial class UIManager : Component
     /// <summary>True once the match has been decided.</summary>
     public bool matchDecided => win;
 
+    /// <summary>What the decided match meant (its prize, its pot, the tournament's fate), taken before the result changed the profile.</summary>
+    public WinMeaning meaning { get; private set; }
+
     /// <summary>Updates both score labels from the director's counts (the computer's side first) and the points panel.</summary>
     public void SetScore()
     {
@@ -86,6 +89,9 @@ public sealed partial class UIManager : Component
     public void WIN(bool isPlayer)
     {
         if (win) return;
+        meaning = WinMeaning.Of(isPlayer, myGameManager.instance?.Tutorial ?? false,
+            stakeInPlay: PlayerPrefs.GetInt(SistemaApuestas.StageKey) == SistemaApuestas.StagePlaying,
+            pot: PlayerPrefs.GetInt(SistemaApuestas.PotKey));
         if (isPlayer)
         {
             if (GameData.Tournament != 0)
@@ -97,9 +103,12 @@ public sealed partial class UIManager : Component
             GameData.partidas += 1;
             if (GameData.round == 4)
             {
+                // The final: the tournament is over, and its prize waits for the menu.
                 GameData.win = 1;
-                GameData.reward *= 8;
+                GameData.reward *= GameModes.TournamentMultiplier;
                 GameData.torneos += 1;
+                GameData.round = 0;
+                GameData.Tournament = 0;
                 LaunchParticles();
             }
             var sm = SoundManager.instance;
@@ -112,6 +121,12 @@ public sealed partial class UIManager : Component
             GameData.win = 0;
             SetText(WinText, ScoreTexts.WinsLine(GameData.AiName));
         }
+        // The result is in the profile now: the match joins the history in the flush that keeps it.
+        MatchRecorder.instance?.Decided(isPlayer);
+        // The result is kept at once, in one flush: a game closed on the win screen (or during a replay) finds the
+        // next round, or the prize, and no tournament left half-settled.
+        MatchEntry.MatchDecided();
+        GameData.SaveAllData();
         StartRoutine(nameof(WinTime));
         SetText(ScoreAI, "");
         SetText(ScorePlayer, "");
@@ -134,13 +149,7 @@ public sealed partial class UIManager : Component
         WinScreen?.SetActive(true);
         yield return new WaitForSecondsRealtime(WinScreenSeconds);
         WinScreen?.SetActive(true);
-        GameData.SaveAllData();
-        if (GameData.Tournament == 0 || GameData.Tournament == 1 && GameData.round == 4)
-        {
-            SelectNextScene(0);
-            GameData.round = 0;
-        }
-        else SelectNextScene(3);
-        GameData.SaveAllData();
+        // Between rounds to the ladder, else (a quick match, a lost round, the won final) to the menu.
+        SelectNextScene(GameData.Tournament != 0 && GameData.round is >= 2 and <= 3 ? 3 : 0);
     }
 }

@@ -59,6 +59,26 @@ public sealed partial class myGameManager
         myUI?.SetScore();
     }
 
+    /// <summary>
+    /// Counts the rally of a dead ball (<see cref="DeadBallRule"/>) for the pair the rule names: no bounce or fault
+    /// decides it, so the flags of the rally's last shot do not either. A rally is counted at most once.
+    /// </summary>
+    public void SetScoreDeadBall(bool userWins)
+    {
+        if (!score)
+        {
+            if (Tutorial) ChangeValuesForTakeOut(false);
+            else if (userWins) UserPoint();
+            else AiPoint();
+            SoundManager.instance?.PUNTO();
+            var ball = BallPhysics.instance;
+            if (ball != null) ball.NetHit = false;
+            score = true;
+            if (PlayerManager.instance != null) PlayerManager.instance.salida = false;
+        }
+        myUI?.SetScore();
+    }
+
     private void UserPoint()
     {
         ScorePlayer += 1;

@@ -65,6 +65,7 @@ public sealed partial class myGameManager : Component
         StartRoutine(nameof(FalseUpdate));
         InitialBallPosition = TakeOutPositionPlayer + layout.BallBeforeFirstServe;
         GameData.GetAllData();
+        MatchEntry.MatchStarted(Tutorial);
         if (Tutorial) QualitySettings.SetQualityLevel(0);
         LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
         SetTexts();

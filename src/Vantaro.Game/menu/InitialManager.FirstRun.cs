@@ -19,6 +19,7 @@ public sealed partial class InitialManager
     public void LanguajeScreenButton()
     {
         GameData.currentLanguage = Languaje1?.value ?? GameData.currentLanguage;
+        GameData.firstStart = false; // the choice is made: the list no longer offers the desktop's language
         LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
         SetTexts();
         Show(AgeScreen);

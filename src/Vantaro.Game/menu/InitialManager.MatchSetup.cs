@@ -98,13 +98,18 @@ public sealed partial class InitialManager
         {
             GameData.Money -= fee;
             SetMoneyText(GameData.Money);
-            if (GameData.TutorialCompleted == 0) Leave(4);
-            else if (GameData.Tournament != 0)
+            if (GameData.Tournament != 0 && GameData.TutorialCompleted != 0)
             {
+                // The fee buys the tournament, whose ladder keeps it between rounds.
                 GameData.round = 1;
                 Leave(3);
             }
-            else Leave(1);
+            else
+            {
+                // The fee is spent once the match exists; a game closed in the fade gets it back.
+                MatchEntry.FeePaid(fee);
+                Leave(GameData.TutorialCompleted == 0 ? 4 : 1);
+            }
         }
         else if (MoneyText != null)
         {
@@ -137,7 +142,7 @@ public sealed partial class InitialManager
     public void ShowRewards(string reward)
     {
         int amount = ReadInt(reward);
-        SetMoneyText(amount + GameData.Money);
+        SetMoneyText(GameData.AddMoney(GameData.Money, amount));
         SetMoney();
         if (RewardText != null) RewardText.text = reward;
         if (rewardPopup != null) rewardPopup.Show(reward, tuning.RewardSeconds);

@@ -115,8 +115,8 @@ public sealed partial class InitialManager : Component
     /// <summary>A scene change has been asked for: the menu takes no further command (a second Enter pays no second fee).</summary>
     public bool leaving { get; private set; }
 
-    /// <summary>The profile did not exist when the menu was created (the very first start).</summary>
-    public bool firstStart { get; private set; }
+    /// <summary>The very first start: this run found the store new and no language has been chosen yet (<see cref="GameData.firstStart"/>).</summary>
+    public bool firstStart => GameData.firstStart;
 
     private int _laidOutWidth, _laidOutHeight;
 
@@ -134,11 +134,10 @@ public sealed partial class InitialManager : Component
     protected override void Awake()
     {
         if (instance == null || instance.destroyed) instance = this;
-        firstStart = !PlayerPrefs.HasKey(GameData.AlreadySavedKey);
         boy = true;
         GameData.GetAllData();
         if (GameData.Date == "" && ClaimLogin != null) ClaimLogin.interactable = true;
-        if (GameData.Money < tuning.MoneyFloor) GameData.Money += tuning.MoneyFloor;
+        if (GameData.Money < tuning.MoneyFloor) GameData.Money = GameData.AddMoney(GameData.Money, tuning.MoneyFloor);
         SetMoneyText(GameData.Money);
         LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
         SetTexts();
@@ -147,6 +146,10 @@ public sealed partial class InitialManager : Component
     protected override void Start()
     {
         GameData.GetAllData();
+        // What the last run left at stake is settled before the money floor is looked at: a fee or a stake that comes
+        // back is money the player has, not a purse to top up. It reaches the store with the save below.
+        MatchEntry.SettleUnfinished();
+        bool stakeSettled = SettleStakeMatch();
         if (GameData.TutorialCompleted == 0) LanguageScreen?.SetActive(true);
         SetPanelsPositions();
         if (GameData.namedone == 0 && GameData.TutorialCompleted != 0) NameScreen?.SetActive(true);
@@ -156,7 +159,7 @@ public sealed partial class InitialManager : Component
         // The money floor: read back from the label, as every operation that changes money does.
         SetMoneyText(GameData.Money);
         int m = ReadInt(MoneyText?.text);
-        if (m < tuning.MoneyFloor) m += tuning.MoneyFloor;
+        if (m < tuning.MoneyFloor) m = GameData.AddMoney(m, tuning.MoneyFloor);
         SetMoneyText(m);
         GameData.Money = m;
 
@@ -173,7 +176,7 @@ public sealed partial class InitialManager : Component
         SoundSettings.ApplyProfileVolume();
         AppManager.instance?.PlayMenuMusic();
         // A stake match's result is the stake screen's: it pays the pot, never the mode's reward.
-        if (!SettleStakeMatch() && GameData.win == 1)
+        if (!stakeSettled && GameData.win == 1)
         {
             ShowRewards(GameData.reward.ToString(CultureInfo.InvariantCulture));
             GameData.win = 0;
@@ -193,6 +196,7 @@ public sealed partial class InitialManager : Component
         {
             // On the very first start the language list offers the desktop's own language; the texts follow the list.
             int shown = firstStart ? DesktopLanguage() : GameData.currentLanguage;
+            if (firstStart) Log.Info($"First start: the language list offers {(shown == LanguajeManager.English ? "English" : shown == LanguajeManager.French ? "French" : "Spanish")} (the desktop's language is \"{Application.systemLanguage()}\")");
             Languaje1.SetValueWithoutNotify(shown);
             if (shown != GameData.currentLanguage) PreviewLanguage(shown);
         }

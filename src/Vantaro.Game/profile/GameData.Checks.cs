@@ -43,6 +43,9 @@ public static partial class GameData
     /// <summary>Frame caps the game accepts: from a slow but playable rate to the fastest common screens.</summary>
     public const int MinTargetFPS = 15, MaxTargetFPS = 240;
 
+    /// <summary>The most a match can pay: the dearest mode's reward, eight times over for a won tournament.</summary>
+    public static int MaxReward => GameModes.All.Max(m => m.reward) * GameModes.TournamentMultiplier;
+
     /// <summary>The last index of a section of <paramref name="count"/> choices.</summary>
     private static int Last(int count) => Math.Max(0, count - 1);
 
@@ -58,7 +61,7 @@ public static partial class GameData
         new(nameof(currentCamiseta2), 0, Last(CostumeCatalogue.Shirts.Length), 0, Fallback.Default, () => currentCamiseta2, v => currentCamiseta2 = v),
         new(nameof(currentPantalones), 0, Last(CostumeCatalogue.Trousers.Length), 0, Fallback.Default, () => currentPantalones, v => currentPantalones = v),
         new(nameof(currentPantalones2), 0, Last(CostumeCatalogue.Trousers.Length), 0, Fallback.Default, () => currentPantalones2, v => currentPantalones2 = v),
-        new(nameof(Money), 0, int.MaxValue, 0, Fallback.Nearest, () => Money, v => Money = v),
+        new(nameof(Money), 0, MaxMoney, 0, Fallback.Nearest, () => Money, v => Money = v),
         // 0 is left by the stake screen for the three lowest modes; the match reads it as the first venue.
         new(nameof(currentDificult), 0, 10, 1, Fallback.Default, () => currentDificult, v => currentDificult = v),
         new(nameof(TutorialCompleted), 0, 1, 0, Fallback.Nearest, () => TutorialCompleted, v => TutorialCompleted = v),
@@ -72,7 +75,8 @@ public static partial class GameData
         new(nameof(Tournament), 0, 1, 0, Fallback.Default, () => Tournament, v => Tournament = v),
         // A reward still to be paid is only ever 0 or 1; anything else pays nothing.
         new(nameof(win), 0, 1, 0, Fallback.Default, () => win, v => win = v),
-        new(nameof(reward), 0, int.MaxValue, 0, Fallback.Nearest, () => reward, v => reward = v),
+        // A reward to be paid is at most a won tournament of the dearest mode.
+        new(nameof(reward), 0, MaxReward, 0, Fallback.Nearest, () => reward, v => reward = v),
         new(nameof(currentPala), 0, Last(CostumeCatalogue.Paddles.Length), 0, Fallback.Default, () => currentPala, v => currentPala = v),
         new(nameof(currentPala2), 0, Last(CostumeCatalogue.Paddles.Length), 0, Fallback.Default, () => currentPala2, v => currentPala2 = v),
         new(nameof(hour), 0, 23, 0, Fallback.Default, () => hour, v => hour = v),

@@ -13,9 +13,22 @@ public static partial class GameData
     /// <summary>The marker key: the profile exists exactly when it does.</summary>
     public const string AlreadySavedKey = "AlreadySaved";
 
+    /// <summary>
+    /// True from the moment <see cref="GetAllData"/> found the store new and made the profile, until the player
+    /// confirms a language (<see cref="InitialManager.LanguajeScreenButton"/>): the very first start. It lives in
+    /// memory only (a property, not a field: the fields are the stored keys), so later reads of the profile, which find the marker key the first read wrote, do not end it.
+    /// </summary>
+    public static bool firstStart { get; set; }
+
     public const string DefaultActivePlayers = " ";
     public const string DefaultItemsList = "1000010000100001000010000";
     public const string DefaultCompletedMisions = "000000";
+
+    /// <summary>The most coins a purse holds: whatever is paid on top of it is not kept (no sum wraps round).</summary>
+    public const int MaxMoney = 999_999_999;
+
+    /// <summary><paramref name="money"/> plus <paramref name="amount"/> (either sign), kept within 0–<see cref="MaxMoney"/>.</summary>
+    public static int AddMoney(int money, int amount) => (int)Math.Clamp((long)money + amount, 0L, MaxMoney);
 
     // Main record, in the order it is written.
     public static int currentGorro;
@@ -105,6 +118,7 @@ public static partial class GameData
         }
 
         // First run: the defaults go to the store and to memory alike (hour keeps its in-memory value).
+        firstStart = true;
         PlayerPrefs.SetInt(AlreadySavedKey, 1);
         currentGorro = 0;
         currentGorro2 = 0;
@@ -222,6 +236,7 @@ public static partial class GameData
     public static void ResetInMemory()
     {
         ForgetCheckWarnings();
+        firstStart = false;
         currentGorro = currentGorro2 = currentCamiseta = currentCamiseta2 = currentPantalones = currentPantalones2 = 0;
         ActivePlayers = "";
         Money = currentDificult = 0;

@@ -30,10 +30,10 @@ public sealed class AutoPlayerSkill
     public float serveZMin = -2.5f, serveZMax = -0.5f;
 
     /// <summary>
-    /// Plays every rally ball short and central: just over the net, near the centre line (a tactic to measure
-    /// whether the computer punishes it).
+    /// The one plan the player follows in every rally (<see cref="AutoPlayerTactic.Mixed"/>, a bit of everything, unless
+    /// told otherwise): a tactic to measure whether the computer punishes it. It changes only the choice of swipe.
     /// </summary>
-    public bool shortCentral;
+    public AutoPlayerTactic tactic = AutoPlayerTactic.Mixed;
 
     /// <summary>
     /// Takes a lob's long hold even when the ball comes quickly, lifting before the ball, after its bounce, is in reach
@@ -74,6 +74,50 @@ public sealed class AutoPlayerSkill
             marginX = 1.1f - 0.3f * t,
             marginZ = 0.9f,
         };
+    }
+}
+
+/// <summary>The plans a player may follow all match long; each changes only the choice of swipe.</summary>
+public enum AutoPlayerTactic
+{
+    /// <summary>A bit of everything: drives, volleys, lobs over a pair at the net, now and then a drop shot.</summary>
+    Mixed,
+    /// <summary>Every rally ball short and central: just over the net, near the centre line.</summary>
+    Short,
+    /// <summary>As mixed, but never a lob.</summary>
+    NoLob,
+    /// <summary>Flat and deep: quick, low balls to the back of the court, never a lob or a drop shot.</summary>
+    Flat,
+    /// <summary>As mixed, but every ball down the middle, between the two opponents.</summary>
+    Middle,
+    /// <summary>A drop shot whenever the ball allows (a smash is still a smash).</summary>
+    Drop,
+    /// <summary>A lob from the back every time, whatever the opponents do.</summary>
+    Lob,
+    /// <summary>As mixed, but every ball aimed wide, at the side glass.</summary>
+    Glass,
+}
+
+/// <summary>The tactics' names on the command line and in the simulation's summary.</summary>
+public static class AutoPlayerTactics
+{
+    private static readonly (AutoPlayerTactic tactic, string name)[] Names =
+    {
+        (AutoPlayerTactic.Mixed, "mixed"), (AutoPlayerTactic.Short, "short"), (AutoPlayerTactic.NoLob, "nolob"),
+        (AutoPlayerTactic.Flat, "flat"), (AutoPlayerTactic.Middle, "middle"), (AutoPlayerTactic.Drop, "drop"),
+        (AutoPlayerTactic.Lob, "lob"), (AutoPlayerTactic.Glass, "glass"),
+    };
+
+    /// <summary>Every name, in the order of the tactics.</summary>
+    public static IEnumerable<string> AllNames => Names.Select(n => n.name);
+
+    public static string Name(this AutoPlayerTactic tactic) => Names.First(n => n.tactic == tactic).name;
+
+    /// <summary>The tactic of that name (as written, lower case), or null when there is none.</summary>
+    public static AutoPlayerTactic? Parse(string name)
+    {
+        foreach (var (tactic, n) in Names) if (n == name) return tactic;
+        return null;
     }
 }
 
@@ -265,9 +309,10 @@ public sealed class AutoPlayer : Component
         }
 
         float hold;
+        var tactic = skill.tactic;
         float x = ChooseOpenX(rivalX1, rivalX2);
         float z;
-        if (skill.shortCentral && !smashBall)
+        if (tactic == AutoPlayerTactic.Short && !smashBall)
         {
             // Short and central: from the back a small upward swipe (the shortest a ball from the back goes), at the
             // net a downward one (a drop just over the net).
@@ -279,13 +324,23 @@ public sealed class AutoPlayer : Component
             StartPlanTimed(shortSwipe, reaction, hold, arrival);
             return;
         }
+        if (tactic == AutoPlayerTactic.Middle) x = rng.Range(-0.8f, 0.8f);
+        else if (tactic == AutoPlayerTactic.Glass)
+        {
+            // Wide, at the side glass: the side away from the player's own lane, now and then down the line.
+            float limit = 5.5f - skill.marginX * 0.5f;
+            float side = (rng.Value < 0.7f ? -1f : 1f) * (px >= 0f ? 1f : -1f);
+            x = side * rng.Range(limit - 0.5f, limit);
+        }
+        bool mayLob = tactic is AutoPlayerTactic.Mixed or AutoPlayerTactic.Middle or AutoPlayerTactic.Glass;
+        bool mayDrop = tactic is AutoPlayerTactic.Mixed or AutoPlayerTactic.NoLob or AutoPlayerTactic.Middle or AutoPlayerTactic.Glass;
         if (smashBall)
         {
             // At the net against a lob: an upward swipe, quick, for a good smash.
             hold = rng.Range(0f, 0.25f);
             z = rng.Range(-5f, -3f);
         }
-        else if (!atNet && rng.Value < skill.lobChance && rivalsZ > -1.5f)
+        else if (tactic == AutoPlayerTactic.Lob && !atNet || mayLob && !atNet && rng.Value < skill.lobChance && rivalsZ > -1.5f)
         {
             // A lob over a pair at the net: a long hold; not every lob carries deep.
             hold = rng.Range(1.15f, 1.4f);
@@ -294,13 +349,20 @@ public sealed class AutoPlayer : Component
             // in reach, is played as it comes in.
             if (skill.patientLob) arrival = MathF.Max(arrival, TimeToReach(ball, runner));
         }
-        else if (!atNet && rng.Value < skill.dropChance && rivalsZ < -2f)
+        else if (tactic == AutoPlayerTactic.Drop
+                 || mayDrop && !atNet && rng.Value < skill.dropChance && rivalsZ < -2f)
         {
             // A drop shot against a deep pair: a short downward swipe.
             hold = rng.Range(0f, 0.15f);
             var drop = new Vec3(SwipeFor(x, 1f, px, juego: true).x, -0.12f * H, 0f);
             StartPlanTimed(drop, reaction, hold, arrival);
             return;
+        }
+        else if (tactic == AutoPlayerTactic.Flat)
+        {
+            // Flat and deep: a quick release, to the back of the court.
+            hold = rng.Range(0f, 0.1f);
+            z = atNet ? rng.Range(-5.2f, -4f) : rng.Range(-5.4f, -4.2f);
         }
         else
         {

@@ -24,11 +24,11 @@ public sealed class MatchDemo
 
     public int matchesPlayed => _matches;
 
-    private readonly bool _shortCentral;
+    private readonly AutoPlayerTactic _tactic;
 
-    public MatchDemo(ulong seed, int difficulty, int skill = AutoPlayerSkill.DefaultSkill, bool shortCentral = false)
+    public MatchDemo(ulong seed, int difficulty, int skill = AutoPlayerSkill.DefaultSkill, AutoPlayerTactic tactic = AutoPlayerTactic.Mixed)
     {
-        _shortCentral = shortCentral;
+        _tactic = tactic;
         _difficulty = Math.Clamp(difficulty, MatchSimulation.MinDifficulty, MatchSimulation.MaxDifficulty);
         _skill = Math.Clamp(skill, AutoPlayerSkill.MinSkill, AutoPlayerSkill.MaxSkill);
         _playerRng = new Rng(seed ^ 0x9E3779B97F4A7C15UL);
@@ -53,7 +53,7 @@ public sealed class MatchDemo
         Input.CancelPointer(AutoPlayer.Finger);
         SceneManager.LoadSceneNow(SceneNames.Game);
         var skill = AutoPlayerSkill.ForSkill(_skill);
-        skill.shortCentral = _shortCentral;
+        skill.tactic = _tactic;
         MatchSimulation.AddAutoPlayer(_playerRng, skill);
         _watcher.Begin();
         _decidedAt = -1;

@@ -48,6 +48,11 @@ public sealed class MatchSimulation
     /// </summary>
     public bool skipsVisuals = true;
     public double wallSeconds { get; private set; }
+    /// <summary>
+    /// A store whose history receives every simulated match, saved after each one (its preferences are never
+    /// touched); null keeps the matches nowhere but in the summary.
+    /// </summary>
+    public BufferedPreferenceStore? history;
 
     public MatchSimulation(ulong seed)
     {
@@ -77,6 +82,7 @@ public sealed class MatchSimulation
         GameData.Name = "Auto";
         GameData.AiName = "CPU";
         GameData.currentDificult = difficulty;
+        GameData.reward = GameModes.All.FirstOrDefault(m => m.dificult == difficulty)?.reward ?? 0;
         GameData.Tournament = 0;
         GameData.round = 0;
         GameData.SaveAllData();
@@ -118,6 +124,11 @@ public sealed class MatchSimulation
         var record = new MatchRecord(matches.Count + 1, difficulty, _watcher.userWon, _watcher.points.ToArray(),
             Vantaro.Engine.Time.unscaledTimeAsDouble - startUnscaled);
         matches.Add(record);
+        if (history != null && MatchRecorder.instance?.queued is HistoryMatch played)
+        {
+            history.QueueMatch(played);
+            history.Save();
+        }
         wallSeconds += watch.Elapsed.TotalSeconds;
         return record;
     }
@@ -152,7 +163,7 @@ public sealed class MatchSimulation
         var difficulties = matches.Select(m => m.difficulty).Distinct().ToList();
         Field("difficulty", difficulties.Count == 1 ? difficulties[0].ToString(CultureInfo.InvariantCulture) : "null");
         Field("skill", skillLevel is int level ? level.ToString(CultureInfo.InvariantCulture) : "null");
-        Field("tactic", skill.shortCentral ? "\"short\"" : "\"mixed\"");
+        Field("tactic", "\"" + skill.tactic.Name() + "\"");
         Field("userWins", userWins.ToString(CultureInfo.InvariantCulture));
         Field("aiWins", (matches.Count - userWins).ToString(CultureInfo.InvariantCulture));
         Field("points", points.ToString(CultureInfo.InvariantCulture));
@@ -204,7 +215,8 @@ public sealed class MatchSimulation
     /// <summary>
     /// The shots of every rally by the side that struck them: how many, the share of each kind, the share played after
     /// the ball came off the glass, the share of the user's strokes struck with the ball on the computer's half, and the
-    /// smashes meant to leave over the side glass: how many left the court and how many the opponents played back.
+    /// smashes meant to leave over the side glass: how many left the court and how many the opponents played back, how
+    /// many stayed in the court and how many of those the opponents played back over the net, and the points they won.
     /// </summary>
     public static string ShotFigures(IReadOnlyList<PointRecord> points)
     {
@@ -216,7 +228,7 @@ public sealed class MatchSimulation
             double n = Math.Max(1, shots.Count);
             var kinds = string.Join(",", Enum.GetValues<ShotKind>().Where(k => k != ShotKind.None)
                 .Select(k => $"\"{k}\":{F(shots.Count(s => s.kind == k) / n)}"));
-            int smashes = 0, left = 0, returned = 0, wonBySmasher = 0;
+            int smashes = 0, left = 0, returned = 0, wonBySmasher = 0, stayedIn = 0, backOverNet = 0;
             foreach (var p in points)
             {
                 var rally = p.rallyShots;
@@ -225,7 +237,17 @@ public sealed class MatchSimulation
                     if (!rally[i].sideGlassSmash || !side(rally[i])) continue;
                     smashes++;
                     if (p.userWon == rally[i].byUser) wonBySmasher++;
-                    if (!p.leftCourt.Contains(i)) continue;
+                    if (!p.leftCourt.Contains(i))
+                    {
+                        // Met inside the court: played back over the net when the smasher's side struck again, or the
+                        // rally ended with the ball on the smasher's half.
+                        stayedIn++;
+                        bool smasherHalf = rally[i].byUser ? p.endedOnUserHalf : !p.endedOnUserHalf;
+                        if (i + 1 < rally.Count && rally[i + 1].striker != rally[i].striker
+                            && (i + 2 < rally.Count ? rally[i + 2].striker == rally[i].striker : smasherHalf))
+                            backOverNet++;
+                        continue;
+                    }
                     left++;
                     if (i + 1 < rally.Count && rally[i + 1].striker != rally[i].striker) returned++;
                 }
@@ -235,7 +257,8 @@ public sealed class MatchSimulation
                 + ",\"afterGlass\":" + F(shots.Count(s => s.afterGlass) / n)
                 + (user.Count > 0 ? ",\"struckOnComputerHalf\":" + F(user.Count(s => s.from.z < Scenes.CourtLayout.NetZ) / (double)user.Count) : "")
                 + ",\"sideGlassSmashes\":{\"struck\":" + I(smashes) + ",\"leftCourt\":" + I(left)
-                + ",\"playedBack\":" + I(returned) + ",\"pointsWonBySmasher\":" + I(wonBySmasher) + "}}";
+                + ",\"playedBack\":" + I(returned) + ",\"stayedIn\":" + I(stayedIn) + ",\"stayedInPlayedBackOverNet\":" + I(backOverNet)
+                + ",\"pointsWonBySmasher\":" + I(wonBySmasher) + "}}";
         }
         return "{\"user\":" + Side(s => s.byUser) + ",\"computer\":" + Side(s => !s.byUser) + ",\"all\":" + Side(_ => true) + "}";
     }
@@ -245,16 +268,16 @@ public sealed class MatchSimulation
     /// the JSON summary to <paramref name="output"/>. Starts from a clean engine.
     /// </summary>
     public static MatchSimulation Run(int count, ulong seed, int difficulty, TextWriter output, Action? registerScenes = null,
-        int skill = AutoPlayerSkill.DefaultSkill, bool shortCentral = false)
+        int skill = AutoPlayerSkill.DefaultSkill, AutoPlayerTactic tactic = AutoPlayerTactic.Mixed, BufferedPreferenceStore? history = null)
     {
         if (count < 1) throw new ArgumentOutOfRangeException(nameof(count), "at least one match");
         if (difficulty is < MinDifficulty or > MaxDifficulty) throw new ArgumentOutOfRangeException(nameof(difficulty));
         if (skill is < AutoPlayerSkill.MinSkill or > AutoPlayerSkill.MaxSkill) throw new ArgumentOutOfRangeException(nameof(skill));
         GameLoop.ResetAll();
         registerScenes?.Invoke();
-        var sim = new MatchSimulation(seed) { skillLevel = skill };
+        var sim = new MatchSimulation(seed) { skillLevel = skill, history = history };
         sim.skill = AutoPlayerSkill.ForSkill(skill);
-        sim.skill.shortCentral = shortCentral;
+        sim.skill.tactic = tactic;
         for (int i = 0; i < count; i++)
         {
             var m = sim.PlayMatch(difficulty);

@@ -198,10 +198,9 @@ public sealed class SistemaApuestas : Component
         ChangeScene();
     }
 
-    /// <summary>Into the match.</summary>
+    /// <summary>Into the match; the stake stays "staked" (it would come back) until the match exists.</summary>
     public void ChangeScene()
     {
-        PlayerPrefs.SetInt(StageKey, StagePlaying);
         var app = myApp ?? AppManager.instance;
         if (app != null) app.SelectNextScene(1);
         else Log.Warning("No scene flow object: the stake match cannot be loaded");
@@ -210,11 +209,11 @@ public sealed class SistemaApuestas : Component
     /// <summary>Pays the stored pot into the money with the burst of coins, once: the pot's key is cleared as it is paid.</summary>
     public void SetMoney()
     {
-        int pot = Math.Max(0, PlayerPrefs.GetInt(PotKey, 0));
+        int pot = StoredPot();
         if (TotalMoneyText != null) TotalMoneyText.text = "+" + pot.ToString(CultureInfo.InvariantCulture);
         Show(MoneyAnimated, true);
         MoneyAnim?.Play();
-        GameData.Money += pot;
+        GameData.Money = GameData.AddMoney(GameData.Money, pot);
         SetMoneyText();
         PlayerPrefs.DeleteKey(PotKey);
         PlayerPrefs.DeleteKey(StageKey);
@@ -237,7 +236,7 @@ public sealed class SistemaApuestas : Component
     {
         if (!PlayerPrefs.HasKey(StageKey)) return false;
         int stage = PlayerPrefs.GetInt(StageKey);
-        int pot = Math.Max(0, PlayerPrefs.GetInt(PotKey, 0));
+        int pot = StoredPot();
         bool won = GameData.win == 1;
         GameData.win = 0;
         if (stage == StagePlaying && won)
@@ -253,7 +252,7 @@ public sealed class SistemaApuestas : Component
         }
         if (stage == StageStaked)
         {
-            GameData.Money += pot / 2;
+            GameData.Money = GameData.AddMoney(GameData.Money, pot / 2);
             SetMoneyText();
             Log.Info($"Stake match never started: the stake of {pot / 2} is given back");
         }
@@ -268,6 +267,19 @@ public sealed class SistemaApuestas : Component
         PlayerPrefs.DeleteKey(StageKey);
         GameData.SaveAllData();
         return true;
+    }
+
+    /// <summary>
+    /// The pot under <see cref="PotKey"/>, never more than the highest level's pot: a damaged value pays (or gives back)
+    /// no more than a stake could have put in, with a warning.
+    /// </summary>
+    private int StoredPot()
+    {
+        int stored = PlayerPrefs.GetInt(PotKey, 0);
+        int most = tuning.Stakes.Max() * 2;
+        int pot = Math.Clamp(stored, 0, most);
+        if (pot != stored) Log.Warning($"Stake: the stored pot {stored.ToString(CultureInfo.InvariantCulture)} is outside 0–{most.ToString(CultureInfo.InvariantCulture)}; using {pot.ToString(CultureInfo.InvariantCulture)}.");
+        return pot;
     }
 
     /// <summary>The screen's captions in <paramref name="language"/>.</summary>

@@ -223,6 +223,30 @@ public class ShotChoiceTests
         Assert.Equal(400, quick + lob);
     }
 
+    [Theory]
+    // ball x, striker x → played as the return from outside
+    [InlineData(6.5f, 2f, true)]   // the ball beyond the side glass
+    [InlineData(2f, 6.5f, true)]   // the striker out through the door
+    [InlineData(2f, 2f, false)]    // both inside the court: an ordinary stroke
+    public void After_the_users_side_glass_smash_the_return_from_outside_is_played_only_from_outside(float ballX, float strikerX, bool outside)
+    {
+        var rig = Rig();
+        Rng.SeedShared(3);
+        StrikeFrom(rig, 1.3f);
+        var from = new Vec3(ballX, 1.3f, -1f);
+        rig.ball.transform.position = from;
+        rig.rivals[0].transform.position = new Vec3(strikerX, 0f, -1.5f);
+        rig.pm.PlayerRemate3 = true;
+        rig.pm.ChooseHowToHit(rig.rivals[0], new Vec3(2f, 1.3f, 7f));
+        Assert.Equal(outside, rig.pm.salida);
+        Assert.Equal(outside, rig.pm.PlayerRemate3);
+        Assert.Equal(outside ? ShotKind.FromOutside : ShotKind.Drive, RallyLog.lastKind);
+        // An ordinary drive from 1.3 m flies at least 0.85 - (1.3 - 1.78) / 3 s; the quick return 0.6 to 0.65, the lob 2.5 to 2.7.
+        var land = MathsCalcs.CalculatePredictedPosition(rig.rb.velocity, from);
+        float T = FlightTime(rig, from, land.z);
+        if (!outside) Assert.InRange(T, 0.85f + 0.16f - 1e-3f, 2f);
+    }
+
     [Fact]
     public void A_side_glass_smash_is_in_the_air_after_the_strike()
     {

@@ -207,6 +207,7 @@ public class CostumeSetterTests
         s.ball.myRb!.useGravity = false;
         s.ball.myRb.velocity = Vec3.zero;
         s.ball.transform.position = new Vec3(4.5f, 1.5f, 3.34f); // hovering by the net post
+        s.ball.GetComponent<DeadBallRule>()!.enabled = false; // a ball hanging still would be called dead after a second
         for (int i = 0; i < 120; i++) GameLoop.RunFrame(1f / 60f);
         foreach (var who in s.players.Concat(s.rivals))
         {

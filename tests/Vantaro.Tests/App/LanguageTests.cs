@@ -35,13 +35,13 @@ public class LanguageTests
         ("Mode8", "PARIS TOUR"),
         ("Mode9", "BUENOS AIRES PRO"),
         ("Mode10", "MADRID MASTER"),
-        ("Description1", "Beginners tournament with the best ROOKIES of the world"),
-        ("Description2", "AM tournament in Barcelona for experienced players"),
-        ("Description3", "AM tournament for experienced players in Lisbon"),
+        ("Description1", "Beginners tournament in Barcelona with the best ROOKIES of the world"),
+        ("Description2", "AM tournament in Lisbon for experienced players"),
+        ("Description3", "AM tournament in London for experienced players"),
         ("Description4", "Welcome to the PRO circuit, you're a PRO now. PRO tournament in Dubai"),
         ("Description5", "PRO Tournament in Las Vegas"),
         ("Description6", "PRO Tournament in Japan"),
-        ("Description7", "PRO Tournament in Australia"),
+        ("Description7", "PRO Tournament in Rio de Janeiro"),
         ("Description8", "PRO Tournament in Paris"),
         ("Description9", "PRO Tournament. Qualifying of Buenos Aires, only the best players"),
         ("Description10", "THE TOURNAMENT. Masters Tournament in the city of Madrid"),
@@ -86,8 +86,8 @@ public class LanguageTests
         ("Title6", "My name is Victory"),
         ("Title7", "Am I a PRO already?"),
         ("Title8", "You have my sword"),
-        ("Title9", "Fashon victim"),
-        ("Title10", "Too much guns"),
+        ("Title9", "Fashion victim"),
+        ("Title10", "Too many guns"),
         ("Title11", "Take away"),
         ("Title12", "Where's the reset button?"),
         ("Mision1", "Make 15 lobs"),
@@ -101,7 +101,7 @@ public class LanguageTests
         ("Mision9", "Buy a shirt"),
         ("Mision10", "Buy any accessory"),
         ("Mision11", "Buy anything"),
-        ("Mision12", "Complete all the misions"),
+        ("Mision12", "Complete all the missions"),
         ("LoginBonus", "Login Bonus"),
         ("HToClaim", "H to claim"),
         ("Claim", "CLAIM"),
@@ -114,12 +114,12 @@ public class LanguageTests
         ("Tutorial7", "Your opponents did a bad lob!"),
         ("Tutorial8", "Take advantage and move your finger very fast to smash!"),
         ("Tutorial9", "Now it's time to return your opponent's service"),
-        ("Tutorial10", "Your opponent's are playing in the net, let's take their position!"),
+        ("Tutorial10", "Your opponents are playing at the net, let's take their position!"),
         ("Tutorial11", "Keep pressing while you slide your finger to play a lob"),
         ("Tutorial12", "Now you are ready to face the best players on your own!"),
         ("Tutorial13", "Enjoy Vantaro! Good luck!"),
         ("Omitir", "SKIP"),
-        ("InitialTutorial1", "You can win daily rewards just for loging in!"),
+        ("InitialTutorial1", "You can win daily rewards just for logging in!"),
         ("InitialTutorial2", "You will also win rewards by completing daily missions!"),
         ("InitialTutorial3", "Exchange your rewards for items from the shop!"),
         ("MainMenu", "Main Menu"),
@@ -149,7 +149,7 @@ public class LanguageTests
     {
         { "Volumen", "Volumen", "Volume" },
         { "Play", "JUGAR", "JOUER" },
-        { "Mode1", "BARCELONA ROOKIE", "BARCELONE DEBUTANT" },
+        { "Mode1", "BARCELONA ROOKIE", "BARCELONE DÉBUTANT" },
         { "Mode2", "LISBOA AMATEUR", "LISBONNE AMATEUR" },
         { "Mode3", "LONDON AMATEUR", "LONDRES AMATEUR" },
         { "Mode4", "DUBAI TOUR", "DUBAI TOUR" },
@@ -159,16 +159,16 @@ public class LanguageTests
         { "Mode8", "PARIS TOUR", "PARIS TOUR" },
         { "Mode9", "BUENOS AIRES PRO", "BUENOS AIRES PRO" },
         { "Mode10", "MADRID MASTER", "MADRID MASTER" },
-        { "Description2", "Torneo AM para jugadores experimentados", "Tournoi AM à Barcelone pour les joueurs expérimentés" },
-        { "Description3", "Torneo AM para jugadores experimentados", "Tournoi AM à Lisbonne pour les joueurs expérimentés" },
-        { "Title9", "Camiseta", "Fashon victime" },
-        { "Tutorial1", "Bienvenido a Vantaro!", "Bienvenue dans Vantaro!" },
-        { "Tutorial13", "Disfruta de Vantaro! Suerte!", "Eclatez-vous avec Vantaro! Bonne chance!" },
+        { "Description2", "Torneo AM en Lisboa para jugadores experimentados", "Tournoi AM à Lisbonne pour les joueurs expérimentés" },
+        { "Description3", "Torneo AM en Londres para jugadores experimentados", "Tournoi AM à Londres pour les joueurs expérimentés" },
+        { "Title9", "Víctima de la moda", "Victime de la mode" },
+        { "Tutorial1", "¡Bienvenido a Vantaro!", "Bienvenue dans Vantaro!" },
+        { "Tutorial13", "¡Disfruta de Vantaro! ¡Suerte!", "Éclatez-vous avec Vantaro! Bonne chance!" },
         { "Omitir", "OMITIR", "PASSER" },
         { "Nombre", "NOMBRE", "NOM D'UTILISATEUR" },
         { "EscribeNombre", "Escribe tu nombre...", "Entrez votre nom d'utilisateur..." },
         { "Hecho", "HECHO", "FAIT" },
-        { "Yes", "SI", "Oui" },
+        { "Yes", "SÍ", "OUI" },
         { "Mr", "Sr", "M." },
         { "Mrs", "Sra", "Mme" },
         { "QuickMatch", "PARTIDO RÁPIDO", "MATCH RAPIDE" },
@@ -233,6 +233,40 @@ public class LanguageTests
         Assert.Equal(spanish, Text(key));
         LanguajeManager.ChangeLanguaje(LanguajeManager.French);
         Assert.Equal(french, Text(key));
+    }
+
+    // Each mode is played in one city; its description says so in every language.
+    public static TheoryData<int, string, string, string> ModeCities => new()
+    {
+        { 1, "Barcelona", "Barcelona", "Barcelone" },
+        { 2, "Lisboa", "Lisbon", "Lisbonne" },
+        { 3, "Londres", "London", "Londres" },
+        { 4, "Dubái", "Dubai", "Dubaï" },
+        { 5, "Las Vegas", "Las Vegas", "Las Vegas" },
+        { 6, "Japón", "Japan", "Japon" },
+        { 7, "Río de Janeiro", "Rio de Janeiro", "Rio de Janeiro" },
+        { 8, "París", "Paris", "Paris" },
+        { 9, "Buenos Aires", "Buenos Aires", "Buenos Aires" },
+        { 10, "Madrid", "Madrid", "Madrid" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ModeCities))]
+    public void Each_mode_description_names_the_mode_own_city(int mode, string spanish, string english, string french)
+    {
+        var cities = new[] { spanish, english, french };
+        for (int language = 0; language < 3; language++)
+        {
+            LanguajeManager.ChangeLanguaje(language);
+            string description = Text("Description" + mode);
+            Assert.Contains(cities[language], description);
+            // ... and no other mode's city.
+            foreach (var other in ModeCities.Select(r => (int)r[0]).Where(m => m != mode))
+            {
+                string city = (string)ModeCities.First(r => (int)r[0] == other)[language + 1];
+                if (!cities[language].Contains(city)) Assert.DoesNotContain(city, description);
+            }
+        }
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Vantaro.Desktop;
+using Vantaro.Game;
 using Xunit;
 
 namespace Vantaro.Tests.Desktop;
@@ -54,7 +55,8 @@ public class HostOptionsTests
     [InlineData("--simulate 5 --skill 0", "--skill needs a whole number from 1")]
     [InlineData("--simulate 5 --skill 11", "--skill needs a whole number from 1")]
     [InlineData("--skill 3", "--skill goes with --demo or --simulate")]
-    [InlineData("--demo --tactic lazy", "--tactic is mixed or short")]
+    [InlineData("--demo --tactic lazy", "--tactic is one of mixed, short, nolob, flat, middle, drop, lob, glass")]
+    [InlineData("--tactic mixed", "--tactic goes with --demo or --simulate")]
     public void Rejected(string line, string message)
     {
         var e = Assert.Throws<HostOptionsException>(() => HostOptions.Parse(Split(line)));
@@ -63,14 +65,21 @@ public class HostOptionsTests
     }
 
     [Theory]
-    [InlineData("--simulate 5", null, false)]
-    [InlineData("--simulate 5 --skill 1 --difficulty 10", 1, false)]
-    [InlineData("--demo --skill=10 --tactic short", 10, true)]
-    public void The_auto_players_skill_and_tactic(string line, int? skill, bool shortCentral)
+    [InlineData("--simulate 5", null, null)]
+    [InlineData("--simulate 5 --skill 1 --difficulty 10", 1, null)]
+    [InlineData("--demo --skill=10 --tactic short", 10, AutoPlayerTactic.Short)]
+    [InlineData("--simulate 5 --tactic nolob", null, AutoPlayerTactic.NoLob)]
+    [InlineData("--simulate 5 --tactic flat", null, AutoPlayerTactic.Flat)]
+    [InlineData("--simulate 5 --tactic middle", null, AutoPlayerTactic.Middle)]
+    [InlineData("--simulate 5 --tactic drop", null, AutoPlayerTactic.Drop)]
+    [InlineData("--simulate 5 --tactic lob", null, AutoPlayerTactic.Lob)]
+    [InlineData("--simulate 5 --tactic=glass", null, AutoPlayerTactic.Glass)]
+    [InlineData("--simulate 5 --tactic mixed", null, AutoPlayerTactic.Mixed)]
+    public void The_auto_players_skill_and_tactic(string line, int? skill, AutoPlayerTactic? tactic)
     {
         var o = HostOptions.Parse(Split(line));
         Assert.Equal(skill, o.skill);
-        Assert.Equal(shortCentral, o.shortCentral);
+        Assert.Equal(tactic, o.tactic);
     }
 
     [Fact]

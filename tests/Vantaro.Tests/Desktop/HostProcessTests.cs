@@ -48,13 +48,13 @@ public class HostProcessTests : IClassFixture<RealWindow>
     /// software OpenGL under Xvfb has been seen to crash once in a long while) is counted in the output and tried
     /// once more; two such ends in a row fail the test, as does any other failure.
     /// </summary>
-    private Result RunWindowed(string arguments)
+    private Result RunWindowed(string arguments, Action<ProcessStartInfo>? setup = null)
     {
         RealWindow.RequireDisplay("DISPLAY", "WAYLAND_DISPLAY");
-        var r = Run(arguments);
+        var r = Run(arguments, setup);
         if (r.exitCode <= 128) return r;
         _window.CountRetry(_out, $"vantaro {arguments} ended by signal {r.exitCode - 128}; trying once more. stderr: {r.stderr.Trim()}");
-        var again = Run(arguments);
+        var again = Run(arguments, setup);
         if (again.exitCode > 128)
             Assert.Fail($"vantaro {arguments} was ended by a signal twice in a row ({r.exitCode - 128}, then {again.exitCode - 128}). stderr: {again.stderr.Trim()}");
         return again;
@@ -193,6 +193,53 @@ public class HostProcessTests : IClassFixture<RealWindow>
             }
         }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>The child sees only the locale variables given (none of the test machine's own).</summary>
+    private static Action<ProcessStartInfo> Locale(string? lang, string? lcAll = null, string? lcMessages = null) => psi =>
+    {
+        foreach (string v in new[] { "LANG", "LC_ALL", "LC_MESSAGES", "LANGUAGE" }) psi.Environment.Remove(v);
+        if (lang != null) psi.Environment["LANG"] = lang;
+        if (lcAll != null) psi.Environment["LC_ALL"] = lcAll;
+        if (lcMessages != null) psi.Environment["LC_MESSAGES"] = lcMessages;
+    };
+
+    private static string FirstStartLine(string dataDir) =>
+        File.ReadAllLines(Path.Combine(dataDir, "vantaro.log")).FirstOrDefault(l => l.Contains("First start:")) ?? "(no first start)";
+
+    [Theory]
+    [InlineData("fr_FR.UTF-8", null, null, "French")]
+    [InlineData("en_US.UTF-8", null, null, "English")]
+    [InlineData("de_DE.UTF-8", null, null, "Spanish")] // a language the game does not speak
+    [InlineData(null, null, null, "Spanish")]
+    [InlineData("en_US.UTF-8", "fr_CA.UTF-8", null, "French")] // LC_ALL outranks LANG
+    [InlineData("fr_FR.UTF-8", null, "en_GB.UTF-8", "English")] // and so does LC_MESSAGES
+    public void The_first_start_offers_the_desktops_language_through_the_host(string? lang, string? lcAll, string? lcMessages, string offered)
+    {
+        string dir = TempFolder();
+        // The host reads the profile before it builds the menu: that read must not hide the first start.
+        var r = Run($"--headless --scene Initial --frames 10 --data-dir \"{dir}\"", psi => { WithoutDisplay(psi); Locale(lang, lcAll, lcMessages)(psi); });
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Contains($"First start: the language list offers {offered}", FirstStartLine(dir));
+
+        // The second start finds the store made: it is no longer a first start, whatever the desktop says.
+        File.Delete(Path.Combine(dir, "vantaro.log"));
+        r = Run($"--headless --scene Initial --frames 10 --data-dir \"{dir}\"", psi => { WithoutDisplay(psi); Locale(lang, lcAll, lcMessages)(psi); });
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Equal("(no first start)", FirstStartLine(dir));
+    }
+
+    [SkippableTheory]
+    [InlineData("fr_FR.UTF-8", "French")]
+    [InlineData("en_US.UTF-8", "English")]
+    public void The_first_start_in_a_real_window_speaks_the_desktops_language(string lang, string offered)
+    {
+        string dir = TempFolder();
+        string png = Path.Combine(dir, "first.png");
+        var r = RunWindowed($"--scene Initial --frames 30 --screenshot \"{png}\" --data-dir \"{Path.Combine(dir, "data")}\"", Locale(lang));
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        Assert.Contains($"First start: the language list offers {offered}", FirstStartLine(Path.Combine(dir, "data")));
+        Assert.True(ReadPng(png).colours > 8);
     }
 
     /// <summary>Size of a PNG and how many different colours it has.</summary>

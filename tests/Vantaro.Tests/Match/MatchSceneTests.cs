@@ -269,7 +269,7 @@ public class MatchSceneTests
         // The server's side always wins an unreturned serve, so the user's pair, serving first, wins 4–0.
         Assert.Equal(4, served);
         Assert.Equal(1, GameData.win);
-        Assert.Equal("Ana gana!", s.screen.WinText!.text);
+        Assert.Equal("¡Ana gana!", s.screen.WinText!.text);
         Assert.True(s.winScreen.activeSelf);
         for (int i = 0; i < 60 * 5 && SceneManager.activeSceneName == MatchScene.Name; i++) GameLoop.RunFrame(1f / 60f);
         Assert.Equal(SceneNames.Initial, AppManager.instance!.NextSceneName);

@@ -18,7 +18,7 @@ public sealed class ScoreWordsTests
 
     [Theory]
     // language, points (U user, A computer), user label-computer label, then the winner's line after two more user points
-    [InlineData(LanguajeManager.Spanish, "UUUAAA", "Ig-Ig", "UUUAAAU", "Ven-Des", "Ana gana!")]
+    [InlineData(LanguajeManager.Spanish, "UUUAAA", "Ig-Ig", "UUUAAAU", "Ven-Des", "¡Ana gana!")]
     [InlineData(LanguajeManager.English, "UUUAAA", "40-40", "UUUAAAU", "AD-40", "Ana wins!")]
     [InlineData(LanguajeManager.French, "UUUAAA", "40-40", "UUUAAAU", "AV-40", "Ana gagne !")]
     public void Deuce_advantage_and_the_winner_read_in_the_profiles_language(int language, string deuce, string deuceLabels,

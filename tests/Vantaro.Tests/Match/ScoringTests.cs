@@ -63,7 +63,7 @@ public class ScoringTests
         GameData.Name = "Ana"; GameData.AiName = "KORVEX";
         foreach (char c in points) Point(rig, c == 'U');
         Assert.True(rig.ui.matchDecided);
-        Assert.Equal(userWins ? "Ana gana!" : "KORVEX gana!", rig.ui.WinText!.text);
+        Assert.Equal(userWins ? "¡Ana gana!" : "¡KORVEX gana!", rig.ui.WinText!.text);
         Assert.Equal("", rig.ui.ScoreAI!.text);
         Assert.Equal(userLabel, rig.ui.ScorePlayer!.text);
         Assert.True(rig.ui.WinScreen!.activeSelf);

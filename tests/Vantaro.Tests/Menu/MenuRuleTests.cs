@@ -161,7 +161,7 @@ public sealed class MenuRuleTests
         rig.Choose(rig.menu.Languaje2!, LanguajeManager.French);
         Assert.Equal(LanguajeManager.French, GameData.currentLanguage);
         Assert.Equal("QUITTER", rig.menu.QuitText!.text);
-        Assert.Equal("BARCELONE DEBUTANT", rig.menu.Mode1!.text);
+        Assert.Equal("BARCELONE DÉBUTANT", rig.menu.Mode1!.text);
         Assert.Equal("Très rapide", rig.menu.ChooseQuality!.options[0]);
     }
 

@@ -7,7 +7,7 @@ namespace Vantaro.Tests.Menu;
 public sealed class TutorialTextsTests
 {
     [Theory]
-    [InlineData(0, "Bienvenido a Vantaro!", "OMITIR")]
+    [InlineData(0, "¡Bienvenido a Vantaro!", "OMITIR")]
     [InlineData(1, "Welcome to Vantaro!", "SKIP")]
     [InlineData(2, "Bienvenue dans Vantaro!", "PASSER")]
     public void TheTutorialMatchsTextsComeInTheProfilesLanguage(int language, string first, string skip)

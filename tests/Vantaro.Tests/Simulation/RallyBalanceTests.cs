@@ -35,6 +35,23 @@ public class RallyBalanceTests
     }
 
     [Fact]
+    public void A_tactic_changes_the_auto_players_choice_of_shot_and_the_summary_names_it()
+    {
+        double LobShare(AutoPlayerTactic tactic, out string named)
+        {
+            var w = new StringWriter();
+            var sim = MatchSimulation.Run(3, 8, 5, w, GameSetup.RegisterScenes, tactic: tactic);
+            using var doc = JsonDocument.Parse(w.ToString().TrimEnd().Split('\n').Last());
+            named = doc.RootElement.GetProperty("tactic").GetString()!;
+            var mine = sim.matches.SelectMany(m => m.points).SelectMany(p => p.rallyShots).Where(x => x.byUser).ToList();
+            return mine.Count(x => x.kind == ShotKind.Lob) / (double)mine.Count;
+        }
+        double mixed = LobShare(AutoPlayerTactic.Mixed, out var mixedName), lob = LobShare(AutoPlayerTactic.Lob, out var lobName);
+        Assert.Equal(("mixed", "lob"), (mixedName, lobName));
+        Assert.True(lob > 2 * mixed, $"lobs: {lob:P1} with the lob tactic, {mixed:P1} mixed");
+    }
+
+    [Fact]
     public void The_summary_counts_the_points_by_side_rule_and_last_shot()
     {
         var w = new StringWriter();

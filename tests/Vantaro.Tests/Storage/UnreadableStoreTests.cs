@@ -61,7 +61,9 @@ public class UnreadableStoreTests : IDisposable
         "random bytes" => RandomBytes(20_000),
         "cut to 50 bytes" => SavedProfileBytes()[..50],
         "cut to one page" => SavedProfileBytes()[..4096],
-        "cut mid-page" => SavedProfileBytes() is var b ? b[..(b.Length - 3000)] : b,
+        // The cut falls in the preferences' own pages (the first three: the schema, the table, its key's index); a cut
+        // in the match history's pages after them costs no preference (see HistoryStoreTests).
+        "cut mid-page" => SavedProfileBytes()[..(3 * 4096 - 3000)],
         "another program's database" => OtherProgramsDatabase(_dir.File("other.db")),
         "text file" => "AlreadySaved=1\nMoney=50\n"u8.ToArray(),
         _ => throw new ArgumentException(name),

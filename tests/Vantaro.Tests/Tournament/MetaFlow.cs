@@ -53,4 +53,24 @@ internal static class MetaFlow
         gm.myUI.SetScore();
         Assert.True(gm.myUI.matchDecided);
     }
+
+    /// <summary>A finger's press and release on the middle of <paramref name="widget"/>, a frame each.</summary>
+    public static void Tap(Component widget)
+    {
+        var at = widget.GetComponent<RectTransform>()!.GetScreenRect().center;
+        Input.SetPointer(0, at, true);
+        GameLoop.RunFrame(Frame);
+        Input.SetPointer(0, at, false);
+        GameLoop.RunFrame(Frame);
+    }
+
+    /// <summary>A tap on the one active button of that name.</summary>
+    public static void Tap(string buttonName) => Tap(World.FindObjectsOfType<Button>(false).Single(b => b.gameObject.name == buttonName));
+
+    /// <summary>A key pressed for one frame.</summary>
+    public static void Key(KeyCode key)
+    {
+        Input.PressKey(key);
+        GameLoop.RunFrame(Frame);
+    }
 }

@@ -254,6 +254,63 @@ public class MatchFeedbackTests
         Assert.Equal((4, 2), (figures.userWinners, figures.userErrors));
         Assert.Equal("Longest rally: 12 shots     Winners: 4     Errors: 2", figures.figuresLine!.text);
         Assert.Equal("Marta wins!", s.screen.WinText!.text);
-        foreach (var t in new[] { figures.headline, figures.scoreLine, figures.figuresLine }) Assert.True(t.FitsRect(), t.text);
+        Assert.Equal("Deciding point: Winner off the glass!", figures.decidingLine!.text);
+        foreach (var t in new[] { figures.headline, figures.scoreLine, figures.figuresLine, figures.decidingLine, figures.meaningLine! }) Assert.True(t.FitsRect(), t.text);
+    }
+
+    /// <summary>Plays rallies the one side wins until the match is decided, then lets the win screen fill.</summary>
+    private static void DecideMatch(MatchSceneParts s, bool userWins)
+    {
+        Frames(2);
+        for (int i = 0; i < 8 && !s.screen.matchDecided; i++)
+        {
+            StagedRallyEnd.Play(s, userWins ? PointReason.Winner : PointReason.Out, 3);
+            Frames(9);
+        }
+        Assert.True(s.screen.matchDecided);
+        Frames(1);
+    }
+
+    public static TheoryData<string, bool, int, string> Meanings => new()
+    {
+        // the match (a quick one with the mode's reward of 50, a tournament round, a stake match for a pot of 100),
+        // whether the user wins, the language → what the win screen says it meant
+        { "quick", true, 1, "Reward: 50 coins" },
+        { "quick", false, 1, "" },
+        { "round 1", true, 1, "Through to the semi-final!" },
+        { "round 2", true, 2, "En finale !" },
+        { "round 3", true, 1, "Tournament won! Prize: 400 coins" },            // eight times the mode's reward
+        { "round 3", true, 0, "¡Torneo ganado! Premio: 400 monedas" },
+        { "round 2", false, 1, "The tournament is over" },
+        { "round 1", false, 2, "Le tournoi est terminé" },
+        { "stake", true, 1, "You take the pot: 100 coins!" },
+        { "stake", false, 1, "Your rival takes the pot of 100 coins" },
+        { "stake", false, 0, "El rival se lleva el bote de 100 monedas" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Meanings))]
+    public void The_win_screen_says_what_the_match_meant(string match, bool userWins, int language, string expected)
+    {
+        var s = SceneFixture.Match(User() with
+        {
+            Language = language,
+            Profile = () =>
+            {
+                GameData.Name = "Marta";
+                GameData.AiName = "Rivales";
+                GameData.reward = 50;
+                if (match.StartsWith("round")) { GameData.Tournament = 1; GameData.round = match[^1] - '0'; }
+                if (match == "stake")
+                {
+                    PlayerPrefs.SetInt(SistemaApuestas.PotKey, 100);
+                    PlayerPrefs.SetInt(SistemaApuestas.StageKey, SistemaApuestas.StageStaked); // in play once the match exists
+                }
+            },
+        });
+        DecideMatch(s, userWins);
+        var figures = Feedback(s).figures;
+        Assert.Equal(expected, figures.meaningLine!.text);
+        Assert.True(figures.meaningLine.FitsRect(), expected);
     }
 }

@@ -163,6 +163,41 @@ public class UserRuleTables
     }
 
     [Theory]
+    // ball x, striker x → played as the return from outside
+    [InlineData(2.5f, 2.5f, false)]   // both inside the court: an ordinary stroke
+    [InlineData(5.8f, 2.5f, true)]    // the ball has left the court over the side glass
+    [InlineData(2.5f, 6.2f, true)]    // the striker has gone out through the door
+    public void After_the_computers_side_glass_smash_the_return_from_outside_is_played_only_from_outside(float ballX, float strikerX, bool outside)
+    {
+        var s = SceneFixture.Match(User());
+        Frames(2);
+        var pm = s.shots;
+        // Met low and deep, just after its bounce: where the quick return from outside could never clear the net.
+        var from = new Vec3(ballX, 0.3f, 8.7f);
+        RallyWithBallAt(s, from, s.players[0]);
+        s.players[0].transform.position = new Vec3(strikerX, 0, 9.2f);
+        pm.AiRemate3 = pm.AiRemate32 = true;
+        s.ball.Rematado = true;
+        InputManager.instance!.CanHit = true;
+        pm.TimeSwipe = 0.9f;
+        pm.InitialVelocityPlayer = new Vec3(0, 300, 0);
+        pm.swipeMade = true;
+        pm.HitTheBallSwipe();
+
+        Assert.Equal(Side.AI, s.director.currentType);
+        Assert.Equal(outside, pm.salida);
+        Assert.Equal(outside, pm.AiRemate32);
+        Assert.Equal(outside ? ShotKind.FromOutside : ShotKind.Drive, RallyLog.lastKind);
+        // The quick return flies 0.55 s; the ordinary stroke keeps the hold's flight, lengthened for the low ball.
+        Assert.Equal(outside ? 0.55f : 0.9f - (0.3f - 1.78f) / 3f, pm.TimeSwipe, 3);
+        if (outside) return;
+        var v = s.ball.myRb!.velocity;
+        float t = (3.34f - from.z) / v.z;
+        float overNet = from.y + v.y * t - 4.9f * t * t;
+        Assert.True(overNet > 0.92f + 0.5f, $"over the net at {overNet:0.00} m");
+    }
+
+    [Theory]
     // incoming landing z, swipe x as a share of W, selected character x, tutorial, back glass, side glass
     [InlineData(5.1f, 0.3f, 2f, false, true, false)]   // the back-glass test comes first
     [InlineData(7f, 0.3f, 2f, false, false, true)]     // hard across the court, away from the character's side
