@@ -44,7 +44,7 @@ public sealed partial class myGameManager
     private float _shotWaitSince = -1f;
     // The lesson the tutorial is in (by the last lesson bubble that opened) and the shots the user's side struck.
     private TutorialLesson _lesson = TutorialLesson.Serve;
-    private readonly HashSet<TutorialLesson> _played = new();
+    private readonly HashSet<TutorialLesson> _played = new(), _begun = new();
     private int _shotsRead = -1;
     // Where the first touch went down, to tell a swipe from a tap when it lifts.
     private Vec2 _pressedAt;
@@ -382,7 +382,7 @@ public sealed partial class myGameManager
             var p = PanelOf(s);
             if (p == null) continue;
             if (!IsOpen(p)) _panelOpenedAt.Remove(p);
-            else if (_panelOpenedAt.TryAdd(p, now) && LessonOpenedBy(s) is { } lesson) _lesson = lesson;
+            else if (_panelOpenedAt.TryAdd(p, now) && LessonOpenedBy(s) is { } lesson) { _lesson = lesson; _begun.Add(lesson); }
         }
     }
 
@@ -450,15 +450,15 @@ public sealed partial class myGameManager
                 break;
             case TutorialPhases.Botones:
                 if (IsOpen(BotonesPanel) || pm == null || pm.IsRoutineRunning("SetGloboPanel")) break;
-                if (_lobCameEarly && ComputerLobInAir(pm) && BotonesPanel != null) { SetPanel(BotonesPanel, true); break; }
+                if (_lobCameEarly && ComputerLobInAir(pm) && _shotDue == TutorialHintKind.None && BotonesPanel != null) { SetPanel(BotonesPanel, true); break; }
                 if (!rallyOver) break;
-                if (!LessonPlayed(TutorialLesson.Aim) && !AimLessonLeft) RepeatAimLesson();
+                if (_begun.Contains(TutorialLesson.Aim) && !LessonPlayed(TutorialLesson.Aim) && !AimLessonLeft) RepeatAimLesson();
                 else RepeatSmashLesson(pm);
                 break;
             case TutorialPhases.Botones3:
                 if (!rallyOver || _serveToReturn) break;
                 // The smash's rally is over: smashed, on to the return of the computer's serve; missed, the lesson again.
-                if (LessonPlayed(TutorialLesson.Smash)) { _repeatedAfterRally = _ralliesEnded; _serveToReturn = true; }
+                if (LessonPlayed(TutorialLesson.Smash) || !_begun.Contains(TutorialLesson.Smash)) { _repeatedAfterRally = _ralliesEnded; _serveToReturn = true; }
                 else if (pm != null) RepeatSmashLesson(pm);
                 break;
             case TutorialPhases.Botones6:
