@@ -123,13 +123,14 @@ public sealed class TutorialPlayingTests
         SceneFixture.Frames(1);
         Assert.True(myGameManager.IsOpen(s.panels[(int)Step.Saque]));
         TutorialRig.Read();
+        int shotsBefore = RallyLog.shotCount;
         Swipe(across: 0.15f);
         Assert.Equal(Step.Golpe, gm.myPhase);
         Assert.NotEqual(Vec3.zero, s.match.shots.InitialVelocityPlayer);
-        TutorialRig.Run(() => RallyLog.shots.Count > 0, 3);
-        Assert.Equal(ShotKind.Serve, RallyLog.shots[0].kind);
-        // Served into the computer's half, to the side the swipe went.
+        TutorialRig.Run(() => RallyLog.shotCount > shotsBefore, 3);
+        Assert.Equal(ShotKind.Serve, RallyLog.lastKind);
+        // Served over the net into the computer's half.
         SceneFixture.Frames(2);
-        Assert.True(s.match.ball.myRb!.velocity.z < 0f, $"{s.match.ball.myRb!.velocity} at {s.match.ball.transform.position}, swipe {s.match.shots.InitialVelocityPlayer}");
+        Assert.True(s.match.ball.myRb!.velocity.z < 0f, $"{s.match.ball.myRb!.velocity} at {s.match.ball.transform.position}");
     }
 }
