@@ -91,7 +91,7 @@ public static class DesktopHost
             if (options.seed is ulong seed) Rng.SeedShared(seed);
             if (options.simulate is int count) return RunSimulation(options, count, hooks);
             MatchDemo? demo = options.demo ? new MatchDemo(options.seed ?? DefaultDemoSeed, options.difficulty ?? DefaultDifficulty,
-                options.skill ?? AutoPlayerSkill.DefaultSkill, options.tactic ?? AutoPlayerTactic.Mixed) : null;
+                options.skill ?? AutoPlayerSkill.DefaultSkill, options.tactic ?? AutoPlayerTactic.Mixed, options.padInput) : null;
 
             if (options.headless)
             {
@@ -220,7 +220,7 @@ public static class DesktopHost
         {
             if (options.dataDir != null) history = SqlitePreferenceStore.Open(DataPaths.ProfilePath);
             MatchSimulation.Run(count, seed, difficulty, Console.Out, () => { RegisterScenes(); hooks?.registerScenes?.Invoke(); }, skill,
-                options.tactic ?? AutoPlayerTactic.Mixed, history);
+                options.tactic ?? AutoPlayerTactic.Mixed, history, options.padInput);
             if (history != null) Log.Info($"The simulated matches are in the history of {history.FilePath} ({history.History.MatchCount()} matches there now)");
             return ExitOk;
         }

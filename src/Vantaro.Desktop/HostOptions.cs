@@ -34,6 +34,8 @@ public sealed class HostOptions
     public int? skill;
     /// <summary>The auto-player's tactic for --demo and --simulate (mixed when not given).</summary>
     public AutoPlayerTactic? tactic;
+    /// <summary>The auto-player plays through the gamepad (south, left stick) instead of the mouse.</summary>
+    public bool padInput;
     /// <summary>Folder for numbered screenshots of the demo's serves, rallies, points and win screens.</summary>
     public string? screenshotDir;
 
@@ -72,6 +74,8 @@ public sealed class HostOptions
                                central), nolob, flat (flat and deep, no lob), middle (down the
                                middle), drop (drop shots), lob (lobs from the back) or glass
                                (aimed at the side glass)
+          --input I            what the auto-player plays with: mouse (the default) or pad (the
+                               gamepad's south button and left stick)
           --screenshot-dir DIR write numbered screenshots of the demo (serve, rally, glass, lob,
                                smash, outside, point, win)
 
@@ -182,6 +186,17 @@ public sealed class HostOptions
                         ?? throw new HostOptionsException($"--tactic is one of {string.Join(", ", AutoPlayerTactics.AllNames)}, not \"{v}\"");
                     break;
                 }
+                case "--input":
+                {
+                    string v = Value();
+                    o.padInput = v switch
+                    {
+                        "mouse" => false,
+                        "pad" => true,
+                        _ => throw new HostOptionsException($"--input is mouse or pad, not \"{v}\""),
+                    };
+                    break;
+                }
                 case "--screenshot-dir":
                 {
                     string dir = Value();
@@ -204,6 +219,7 @@ public sealed class HostOptions
         if (o.difficulty != null && !o.demo && o.simulate == null) throw new HostOptionsException("--difficulty goes with --demo or --simulate");
         if (o.skill != null && !o.demo && o.simulate == null) throw new HostOptionsException("--skill goes with --demo or --simulate");
         if (o.tactic != null && !o.demo && o.simulate == null) throw new HostOptionsException("--tactic goes with --demo or --simulate");
+        if (o.padInput && !o.demo && o.simulate == null) throw new HostOptionsException("--input goes with --demo or --simulate");
         if (o.screenshotDir != null && !o.demo) throw new HostOptionsException("--screenshot-dir goes with --demo");
         if (o.demo && o.scene != null) throw new HostOptionsException("--demo plays the match scene: it cannot be used with --scene");
         if (windowed && o.fullscreen) throw new HostOptionsException("--windowed and --fullscreen cannot be used together");

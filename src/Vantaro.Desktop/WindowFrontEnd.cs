@@ -234,7 +234,8 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             foreach (var (key, code, _) in Keys)
                 if ((int)key == k)
                 {
-                    Input.PressKey(code);
+                    bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                    Input.PressKey(code == KeyCode.Tab && shift ? KeyCode.BackTab : code);
                     f11 |= code == KeyCode.F11;
                     f12 |= code == KeyCode.F12;
                 }
@@ -249,6 +250,53 @@ public sealed class WindowFrontEnd : IHostFrontEnd
 
         if (f11) Screen.fullScreen = !Screen.fullScreen;
         _screenshotKey |= f12;
+        ReadGamepad();
+    }
+
+    private static readonly (GamepadButton button, GamepadButtons ours)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, GamepadButtons.South),
+        (GamepadButton.RightFaceRight, GamepadButtons.East),
+        (GamepadButton.RightFaceLeft, GamepadButtons.West),
+        (GamepadButton.RightFaceUp, GamepadButtons.North),
+        (GamepadButton.LeftFaceUp, GamepadButtons.DpadUp),
+        (GamepadButton.LeftFaceDown, GamepadButtons.DpadDown),
+        (GamepadButton.LeftFaceLeft, GamepadButtons.DpadLeft),
+        (GamepadButton.LeftFaceRight, GamepadButtons.DpadRight),
+        (GamepadButton.LeftTrigger1, GamepadButtons.LeftShoulder),
+        (GamepadButton.RightTrigger1, GamepadButtons.RightShoulder),
+        (GamepadButton.MiddleRight, GamepadButtons.Start),
+        (GamepadButton.MiddleLeft, GamepadButtons.Select),
+    };
+
+    private int _padIndex = -1;
+
+    /// <summary>The first pad raylib knows (its mapping database names the buttons by place), reported to the engine.</summary>
+    private void ReadGamepad()
+    {
+        if (_padIndex < 0 || !Raylib.IsGamepadAvailable(_padIndex))
+        {
+            _padIndex = -1;
+            for (int i = 0; i < 4 && _padIndex < 0; i++)
+                if (Raylib.IsGamepadAvailable(i)) _padIndex = i;
+            if (_padIndex < 0) { Gamepad.Report(GamepadReport.Unplugged); return; }
+            Log.Info($"Gamepad {_padIndex} plugged in: {Raylib.GetGamepadName_(_padIndex)}");
+        }
+        int pad = _padIndex;
+        var held = GamepadButtons.None;
+        foreach (var (button, ours) in PadButtons)
+            if (Raylib.IsGamepadButtonDown(pad, button)) held |= ours;
+        // Raylib's sticks have y down; the engine's y is up. Triggers run from -1 (released) to 1: only the pressed half counts.
+        Gamepad.Report(new GamepadReport
+        {
+            connected = true,
+            name = Raylib.GetGamepadName_(pad),
+            held = held,
+            leftStick = new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)),
+            rightStick = new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)),
+            leftTrigger = Math.Max(0f, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)),
+            rightTrigger = Math.Max(0f, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)),
+        });
     }
 
     public float FrameSeconds() => _clock.Next();

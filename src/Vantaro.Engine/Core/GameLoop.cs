@@ -48,7 +48,7 @@ public static class GameLoop
         Time.deltaTime = scaled;
         Time.timeAsDouble += scaled;
 
-        Input.BeginFrame();
+        Input.BeginFrame(real);
         EventSystem.Process();
         World.RunPendingStarts();
 
@@ -75,7 +75,7 @@ public static class GameLoop
 
     private static void RunHeldFrame()
     {
-        Input.BeginFrame();
+        Input.BeginFrame(realDeltaTime);
         EventSystem.Process();
         World.RunPendingStarts();
         HeldBuffer.Clear();

@@ -11,7 +11,11 @@ public struct Touch
     public TouchPhase phase;
 }
 
-public enum KeyCode { None, Escape, Space, Return, Backspace, Delete, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, F1, F11, F12, R }
+public enum KeyCode { None, Escape, Space, Return, Backspace, Delete, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, F1, F11, F12, R,
+    /// <summary>The pad's Start button (pause); no key of the keyboard makes it.</summary>
+    Pause,
+    /// <summary>Tab with Shift held: the focus goes back.</summary>
+    BackTab }
 
 /// <summary>
 /// Touches and keys of the current frame. The host (or a test) reports raw pointer states with
@@ -61,6 +65,40 @@ public static class Input
 
     public static void PressKey(KeyCode key) => KeysPending.Add(key);
 
+    /// <summary>The finger the gamepad plays while a scene asks for it (<see cref="Gamepad.swipeMode"/>).</summary>
+    public const int PadFinger = 1000_001;
+    private static bool _padFingerDown;
+
+    /// <summary>The pad's finger is down (south held in a scene that plays the pad as a finger).</summary>
+    public static bool padFingerDown => _padFingerDown;
+
+    /// <summary>A key pressed this frame is taken by whoever used it (the focus moved), so no screen acts on it too.</summary>
+    public static void UseKey(KeyCode key) => KeysDownThisFrame.Remove(key);
+
+    private static Vec2 PadPoint(Vec2 aim)
+    {
+        var o = Gamepad.swipeOrigin;
+        var swipe = Gamepad.SwipeFor(aim, screenWidth, screenHeight);
+        return new Vec2(o.x * screenWidth + swipe.x, o.y * screenHeight + swipe.y);
+    }
+
+    private static void ReadPad(float realDelta)
+    {
+        Gamepad.BeginFrame(realDelta);
+        if (_padFingerDown)
+        {
+            if (!Gamepad.swipeMode || !Gamepad.connected) { CancelPointer(PadFinger); _padFingerDown = false; }
+            else SetPointer(PadFinger, PadPoint(Gamepad.aim), Gamepad.GetButton(GamepadButtons.South));
+            if (!Gamepad.GetButton(GamepadButtons.South)) _padFingerDown = false;
+        }
+        else if (Gamepad.swipeMode && Gamepad.GetButtonDown(GamepadButtons.South))
+        {
+            SetPointer(PadFinger, PadPoint(Vec2.zero), true);
+            _padFingerDown = true;
+        }
+        Gamepad.FoldIntoKeys(PressKey, realDelta, _padFingerDown);
+    }
+
     private static float _wheelPending;
 
     /// <summary>Reports a turn of the mouse wheel: notches, positive away from the user (up). Fractions (a touchpad) add up to whole notches.</summary>
@@ -85,8 +123,9 @@ public static class Input
     /// <summary>Characters typed during this frame.</summary>
     public static string inputString { get; private set; } = "";
 
-    internal static void BeginFrame()
+    internal static void BeginFrame(float realDelta = 0f)
     {
+        ReadPad(realDelta);
         Current.Clear();
         for (int i = 0; i < Fingers.Count; i++)
         {
@@ -131,5 +170,7 @@ public static class Input
         inputString = "";
         _wheelPending = 0;
         mouseWheelSteps = 0;
+        _padFingerDown = false;
+        Gamepad.Reset();
     }
 }

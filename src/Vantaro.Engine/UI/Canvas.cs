@@ -228,6 +228,7 @@ public sealed class Canvas : UiBehaviour
             var rt = canvas.rectTransform;
             UiPass.Visit(ref ctx, rt, UiNode.Root(screenWidth, screenHeight, rt.pivot), UiClip.none, 1f, true);
         }
+        EventSystem.DrawFocusRing(output, screenWidth, screenHeight);
     }
 }
 

@@ -46,6 +46,8 @@ public sealed class PointerEventData
     public bool dragging;
     /// <summary>The graphic that was topmost under the finger when it went down.</summary>
     public Graphic? pressTarget;
+    /// <summary>The finger went without a release (the window lost the focus, the pad was pulled out or a panel came over it).</summary>
+    public bool canceled;
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
@@ -62,7 +64,7 @@ public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 /// dragging starts after <see cref="dragThreshold"/> pixels and cancels the press. Release sends up to the pressed
 /// handler, and a click when the finger is still over it.
 /// </summary>
-public static class EventSystem
+public static partial class EventSystem
 {
     private sealed class FingerState
     {
@@ -96,6 +98,7 @@ public static class EventSystem
         _lastFrame = -1;
         _focused = null;
         dragThreshold = 10f;
+        ResetFocus();
     }
 
     /// <summary>Dispatches this frame's touches; the loop calls it right after input is read.</summary>
@@ -103,6 +106,12 @@ public static class EventSystem
     {
         if (Time.frameCount < _lastFrame) Reset(); // the world was reset under us
         _lastFrame = Time.frameCount;
+        ProcessTouches();
+        ProcessFocus();
+    }
+
+    private static void ProcessTouches()
+    {
         var touches = Input.touches;
         if (touches.Count == 0)
         {
@@ -192,6 +201,7 @@ public static class EventSystem
         var d = s.data;
         d.delta = t.position - d.position;
         d.position = t.position;
+        d.canceled = !ended;
         if (s.dragging && s.drag != null && Alive(s.drag))
         {
             if (d.delta.magnitude > 0 && s.drag is IDragHandler dh) dh.OnDrag(d);

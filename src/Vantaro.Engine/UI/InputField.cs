@@ -27,6 +27,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public float caretBlinkRate = 0.53f;
     public readonly UiEvent<string> onValueChanged = new();
     public readonly UiEvent<string> onEndEdit = new();
+    /// <summary>Enter ended the edit (after <see cref="onEndEdit"/>): the form's answer is given.</summary>
+    public readonly UiEvent<string> onSubmit = new();
 
     public int characterLimit
     {
@@ -135,7 +137,12 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
         _blink += Time.unscaledDeltaTime;
         Refresh();
-        if (submit) DeactivateInputField();
+        if (submit)
+        {
+            Input.UseKey(KeyCode.Return); // the field's Enter, not the screen's too
+            DeactivateInputField();
+            onSubmit.Invoke(_text);
+        }
     }
 
     private void Refresh()

@@ -58,6 +58,7 @@ public static class DailyPanels
         bg.gameObject.SetActive(false);
 
         var panel = Frame(root, "MisionsPanel", l.MissionsPanelSize, l);
+        panel.gameObject.AddComponent<FocusScope>().keepsVertical = true; // ↑ and ↓ scroll the list
         panel.rectTransform.anchoredPosition = l.MissionsPanelPosition;
         var title = UiFactory.Label(panel, LanguajeManager.Misiones.ToUpperInvariant(), 70, MenuColors.TitleYellow,
             position: new Vec2(0, -l.HeaderHeight / 2), boxSize: new Vec2(l.MissionsPanelSize.x - 420, 100), anchor: new Vec2(0.5f, 1f), name: "Title");

@@ -37,6 +37,9 @@ public static class MatchHud
         var others = canvas.transform.children.Where(c => c != surface.transform).ToList();
         foreach (var c in others) { c.SetParent(null, false); c.SetParent(canvas.transform, false); }
         input.Bind(surface);
+        var pad = parts.director.gameObject.AddComponent<PadSwipe>();
+        pad.surface = surface;
+        pad.ui = ui;
 
         // The aim trail: a soft bar from the press point to the finger.
         var trail = UiFactory.Image(canvas, new Color(1f, 1f, 1f, 0.4f), position: Vec2.zero, size: new Vec2(TrailWidth, 0f), anchor: Vec2.zero, name: "FingerTrail");

@@ -41,7 +41,7 @@ public sealed partial class UIManager
         {
             RefitCameraOnResize();
             SetFingerTrail();
-            if (Input.GetKeyDown(KeyCode.Escape)) EscapeKey();
+            if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Pause)) EscapeKey();
             yield return null;
         }
     }

@@ -14,6 +14,8 @@ public static partial class InitialScene
         var carousel = UiFactory.Node(layer, "DifficultyPanels");
         carousel.Stretch();
         menu.DifficultyPanels = carousel.gameObject;
+        // ← and → walk the modes; ↑ and ↓ step the focus over the choice's buttons.
+        carousel.gameObject.AddComponent<FocusScope>().keepsHorizontal = true;
         var container = UiFactory.Node(carousel, "DifficultyPanelsRect", position: new Vec2(0, -10), size: Vec2.zero);
         menu.DifficultyPanelsRect = container;
         var pulse = container.gameObject.AddComponent<UiTween>();

@@ -68,6 +68,7 @@ public static partial class InitialScene
         p.nameDone = MenuWidgets.Button(ncard, MenuColors.PlayGreen, 50, new Vec2(0, -170), new Vec2(380, 120), out var done, name: "DoneButton");
         menu.DONE = done;
         p.nameDone.onClick.AddListener(menu.DoneButton);
+        p.nameInput.onSubmit.AddListener(_ => menu.DoneButton()); // Enter answers, as the button does
 
         // The age, with the title.
         var age = MenuWidgets.Screen(canvas, "AgeScreen");
@@ -86,6 +87,7 @@ public static partial class InitialScene
         p.ageYes = MenuWidgets.Button(acard, MenuColors.PlayGreen, 50, new Vec2(0, -225), new Vec2(340, 120), out var yes, name: "AgeButton");
         menu.Yes = yes;
         p.ageYes.onClick.AddListener(() => menu.AgeButton(true));
+        p.ageInput.onSubmit.AddListener(_ => menu.AgeButton(true));
 
         // Consent, asked from 16 (and again from the settings).
         var ads = MenuWidgets.Screen(canvas, "PersonalAds");

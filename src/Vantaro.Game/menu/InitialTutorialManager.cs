@@ -52,7 +52,9 @@ public sealed class InitialTutorialManager : Component
         }
     }
 
-    private static bool TouchJustEnded => Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended;
+    /// <summary>A tap, or Enter or the space bar (the pad's south button is Enter), moves the lesson on.</summary>
+    private static bool TouchJustEnded => Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended
+                                          || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space);
 
     public void ChangePhase(TutorialPhases _nextPhase, GameObject? _currentPanel, GameObject? _nextPanel)
     {

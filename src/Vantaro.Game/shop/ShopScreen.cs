@@ -21,6 +21,9 @@ public static class ShopScreen
         int language = ShopTexts.Known(GameData.currentLanguage);
         LanguajeManager.ChangeLanguaje(language);
         var canvas = UiFactory.CreateCanvas("ShopCanvas");
+        // ← and → walk the row and Tab switches the player, as ever; ↑ and ↓ step the focus over the buttons.
+        var focus = canvas.gameObject.AddComponent<FocusScope>();
+        focus.keepsHorizontal = focus.keepsTab = true;
 
         // Top band: back, the shop's title, the money.
         var top = UiFactory.Image(canvas, Band, position: Vec2.zero, size: new Vec2(1920, 180), anchor: new Vec2(0.5f, 1f), name: "TopBand");
@@ -87,6 +90,8 @@ public static class ShopScreen
         UiFactory.Label(next.targetGraphic!, "»", 64f, Color.white, position: new Vec2(-22, 4), boxSize: new Vec2(56, 90), anchor: new Vec2(1f, 0.5f), name: "Chevron");
         shop.NextSection = nextCaption;
         next.onClick.AddListener(shop.GoToNextSectionButton);
+        focus.Order(back, left, right, player, select, unlock, next);
+        focus.first.AddRange(new Selectable[] { select, unlock, next });
         return canvas;
     }
 

@@ -57,7 +57,8 @@ public sealed class InputManager : Component
     public void Bind(PointerEvents surface)
     {
         surface.onPointerDown.AddListener(e => OnClickDown(e.position));
-        surface.onPointerUp.AddListener(e => OnClickUp(e.position));
+        // The pad's swipe broken off (the pad pulled out, a panel over the court) is dropped, not played.
+        surface.onPointerUp.AddListener(e => { if (!(e.canceled && e.fingerId == Input.PadFinger)) OnClickUp(e.position); });
     }
 
     private static Vec3 PointerPosition()

@@ -42,6 +42,12 @@ public sealed class AutoPlayerSkill
     public bool patientLob;
 
     /// <summary>
+    /// Plays through the gamepad instead of the mouse: south held for the press, the left stick deflected for the drag,
+    /// south let go for the release (to measure that the pad plays as well as the mouse).
+    /// </summary>
+    public bool pad;
+
+    /// <summary>
     /// Chance of a rally swipe that comes out short, a third to two thirds of its length: a hesitant player's swipe.
     /// At 0 (every skill of <see cref="ForSkill"/>) no draw is made, so a seed plays as it always did.
     /// </summary>
@@ -422,9 +428,28 @@ public sealed class AutoPlayer : Component
         _down = true;
     }
 
-    private void Release() => _down = false;
+    private void Release()
+    {
+        if (_down) _justReleased = true;
+        _down = false;
+    }
 
-    private void Report() => Input.SetPointer(Finger, pointer, _down);
+    private bool _justReleased;
+
+    private void Report()
+    {
+        if (!skill.pad) { Input.SetPointer(Finger, pointer, _down); return; }
+        // The stick stays on the aim in the frame the button is let go, then springs back to the centre.
+        var stick = _down || _justReleased ? Gamepad.StickFor(pointer - _from, Input.screenWidth, Input.screenHeight) : Vec2.zero;
+        _justReleased = false;
+        Gamepad.Report(new GamepadReport
+        {
+            connected = true,
+            name = "auto-player",
+            held = _down ? GamepadButtons.South : GamepadButtons.None,
+            leftStick = Gamepad.RawFor(stick),
+        });
+    }
 
     /// <summary>An aim away from the two computer players: the widest gap between them and the walls.</summary>
     private float ChooseOpenX(float r1, float r2)

@@ -25,10 +25,12 @@ public sealed class MatchDemo
     public int matchesPlayed => _matches;
 
     private readonly AutoPlayerTactic _tactic;
+    private readonly bool _pad;
 
-    public MatchDemo(ulong seed, int difficulty, int skill = AutoPlayerSkill.DefaultSkill, AutoPlayerTactic tactic = AutoPlayerTactic.Mixed)
+    public MatchDemo(ulong seed, int difficulty, int skill = AutoPlayerSkill.DefaultSkill, AutoPlayerTactic tactic = AutoPlayerTactic.Mixed, bool pad = false)
     {
         _tactic = tactic;
+        _pad = pad;
         _difficulty = Math.Clamp(difficulty, MatchSimulation.MinDifficulty, MatchSimulation.MaxDifficulty);
         _skill = Math.Clamp(skill, AutoPlayerSkill.MinSkill, AutoPlayerSkill.MaxSkill);
         _playerRng = new Rng(seed ^ 0x9E3779B97F4A7C15UL);
@@ -54,6 +56,7 @@ public sealed class MatchDemo
         SceneManager.LoadSceneNow(SceneNames.Game);
         var skill = AutoPlayerSkill.ForSkill(_skill);
         skill.tactic = _tactic;
+        skill.pad = _pad;
         MatchSimulation.AddAutoPlayer(_playerRng, skill);
         _watcher.Begin();
         _decidedAt = -1;

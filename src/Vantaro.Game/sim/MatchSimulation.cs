@@ -164,6 +164,7 @@ public sealed class MatchSimulation
         Field("difficulty", difficulties.Count == 1 ? difficulties[0].ToString(CultureInfo.InvariantCulture) : "null");
         Field("skill", skillLevel is int level ? level.ToString(CultureInfo.InvariantCulture) : "null");
         Field("tactic", "\"" + skill.tactic.Name() + "\"");
+        Field("input", skill.pad ? "\"pad\"" : "\"mouse\"");
         Field("userWins", userWins.ToString(CultureInfo.InvariantCulture));
         Field("aiWins", (matches.Count - userWins).ToString(CultureInfo.InvariantCulture));
         Field("points", points.ToString(CultureInfo.InvariantCulture));
@@ -268,7 +269,7 @@ public sealed class MatchSimulation
     /// the JSON summary to <paramref name="output"/>. Starts from a clean engine.
     /// </summary>
     public static MatchSimulation Run(int count, ulong seed, int difficulty, TextWriter output, Action? registerScenes = null,
-        int skill = AutoPlayerSkill.DefaultSkill, AutoPlayerTactic tactic = AutoPlayerTactic.Mixed, BufferedPreferenceStore? history = null)
+        int skill = AutoPlayerSkill.DefaultSkill, AutoPlayerTactic tactic = AutoPlayerTactic.Mixed, BufferedPreferenceStore? history = null, bool pad = false)
     {
         if (count < 1) throw new ArgumentOutOfRangeException(nameof(count), "at least one match");
         if (difficulty is < MinDifficulty or > MaxDifficulty) throw new ArgumentOutOfRangeException(nameof(difficulty));
@@ -278,6 +279,7 @@ public sealed class MatchSimulation
         var sim = new MatchSimulation(seed) { skillLevel = skill, history = history };
         sim.skill = AutoPlayerSkill.ForSkill(skill);
         sim.skill.tactic = tactic;
+        sim.skill.pad = pad;
         for (int i = 0; i < count; i++)
         {
             var m = sim.PlayMatch(difficulty);

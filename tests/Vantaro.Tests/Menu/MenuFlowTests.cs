@@ -38,8 +38,7 @@ public sealed class MenuFlowTests
         Assert.True(rig.menu.NameScreen!.activeSelf);
         rig.Tap(p.nameInput);
         rig.Type("  Marta  ");
-        rig.Key(KeyCode.Return); // the end of the edit
-        rig.Tap(p.nameDone);
+        rig.Tap(p.nameDone); // the press ends the edit, the click answers
         rig.WaitForScene(SceneNames.Tutorial);
 
         Assert.Equal(LanguajeManager.English, rig.store.GetInt("currentLanguage"));

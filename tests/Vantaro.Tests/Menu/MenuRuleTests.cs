@@ -266,8 +266,7 @@ public sealed class MenuRuleTests
         {
             rig.Tap(rig.parts.nameInput);
             rig.Type(typed);
-            rig.Key(KeyCode.Return);
-            rig.Tap(rig.parts.nameDone);
+            rig.Key(KeyCode.Return); // Enter answers, as the button does
         }
         else
         {

@@ -31,8 +31,7 @@ public sealed class NameHintTests
 
         rig.Tap(p.nameInput);
         rig.Type("bel");
-        rig.Key(KeyCode.Return);
-        rig.Tap(p.nameDone);
+        rig.Key(KeyCode.Return); // Enter answers, as the button does
         Assert.False(rig.menu.nameWarning.enabled);
         Assert.Equal("Anabel", GameData.Name);
         rig.WaitForScene(SceneNames.Tutorial);

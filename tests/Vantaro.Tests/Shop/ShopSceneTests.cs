@@ -208,7 +208,11 @@ public sealed class ShopSceneTests
         Assert.True(shop.Player1);
         ShopRig.Press(KeyCode.Return); // owned: equips it for player 1
         Assert.Equal((1, 0), (GameData.currentGorro, GameData.currentGorro2));
+        // ↓ brings the focus ring: on the next section's button, as the item is worn and there is nothing to buy or
+        // wear; Enter presses it.
         ShopRig.Press(KeyCode.DownArrow);
+        Assert.Equal("NextSectionButton", EventSystem.focusedSelectable?.gameObject.name);
+        ShopRig.Press(KeyCode.Return);
         Assert.Equal(5, shop.current);
         Input.ScrollWheel(-3f);
         ShopRig.RunFrames(1);

@@ -258,7 +258,13 @@ public sealed class ReplayPlayer : Component, IHeldUpdate
             if (t.phase == TouchPhase.Moved && _orbiting) { dragging = true; delta = t.deltaPosition; }
             if (t.phase is TouchPhase.Ended or TouchPhase.Canceled) _orbiting = false;
         }
-        if (!dragging && steps == 0) return;
+        // The pad: the right stick turns the camera, the right trigger zooms in and the left one out.
+        float zoom = steps;
+        var stick = Gamepad.rightStick;
+        float dt = GameLoop.realDeltaTime;
+        if (stick != Vec2.zero) { dragging = true; delta += new Vec2(stick.x, -stick.y) * (PadOrbitDegreesPerSecond / OrbitDegreesPerPixel * dt); }
+        zoom += (Gamepad.rightTrigger - Gamepad.leftTrigger) * PadZoomNotchesPerSecond * dt;
+        if (!dragging && zoom == 0) return;
         if (!freeCamera)
         {
             // From wherever the match's camera stood.
@@ -270,9 +276,12 @@ public sealed class ReplayPlayer : Component, IHeldUpdate
         }
         _yaw += delta.x * OrbitDegreesPerPixel;
         _pitch = Math.Clamp(_pitch - delta.y * OrbitDegreesPerPixel, 3f, 85f);
-        _distance = Math.Clamp(_distance * MathF.Pow(0.9f, steps), MinDistance, MaxDistance);
+        _distance = Math.Clamp(_distance * MathF.Pow(0.9f, zoom), MinDistance, MaxDistance);
         PlaceFreeCamera();
     }
+
+    /// <summary>Degrees a second the camera turns with the right stick held over, and wheel notches a second of zoom with a trigger held down.</summary>
+    public const float PadOrbitDegreesPerSecond = 90f, PadZoomNotchesPerSecond = 6f;
 
     private void PlaceFreeCamera()
     {
@@ -420,6 +429,7 @@ public sealed class ReplayPlayer : Component, IHeldUpdate
         markBox.raycastTarget = false;
         mark = UiFactory.FitLabel(markBox, "", 56f, Color.white, 10f, "Mark");
         var bar = UiFactory.Image(controls, ReplayLook.BarColour, position: new Vec2(0, 80), size: new Vec2(1280, 130), anchor: new Vec2(0.5f, 0f), name: "ReplayBar");
+        bar.gameObject.AddComponent<FocusScope>().keepsHorizontal = true; // ← and → step the frames
         bar.cornerRadius = 22f;
         backButton = UiFactory.Button(bar, "‹", ReplayLook.ControlColour, Color.white, 60f, position: new Vec2(-520, 0), size: new Vec2(150, 96), anchor: new Vec2(0.5f, 0.5f), name: "StepBack");
         pauseButton = UiFactory.Button(bar, "", ReplayLook.ControlColour, Color.white, 40f, position: new Vec2(-290, 0), size: new Vec2(270, 96), anchor: new Vec2(0.5f, 0.5f), name: "Pause");
