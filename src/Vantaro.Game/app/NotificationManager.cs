@@ -4,14 +4,18 @@ namespace Vantaro.Game;
 
 /// <summary>
 /// The reminder to come back and play: one local notification 20 hours after the request, on the "default" channel,
-/// in Spanish whatever the interface language. The login bonus asks for it whenever the day's reward is waiting.
+/// in the player's language (the language the profile holds when it is asked for). The login bonus asks for it whenever the day's reward is waiting.
 /// Nothing is scheduled while the player has switched notifications off in the settings.
 /// </summary>
 public static class NotificationManager
 {
     public const string ChannelId = "default";
     public const string Title = "Vantaro";
-    public const string Text = "Continua jugando a Vantaro!";
+    /// <summary>The reminder's text in each language.</summary>
+    public static readonly LanguageText Text = new("Continua jugando a Vantaro!", "Keep playing Vantaro!", "Continuez à jouer à Vantaro !");
+
+    /// <summary>The reminder's text in <paramref name="language"/> (Spanish for a value the game has no texts for).</summary>
+    public static string TextIn(int language) => Text.In(language is >= 0 and <= 2 ? language : 0);
     public const int DelayMinutes = 1200;
 
     public static readonly NotificationChannel defaultNotificationChannel = new(ChannelId, "Default Channel", 3, "Normal Notifications")
@@ -43,6 +47,6 @@ public static class NotificationManager
             Log.Warning($"No reminder: the clock ({now:yyyy-MM-dd}) is too far ahead to add {DelayMinutes} minutes.");
             return -1;
         }
-        return LocalNotifications.SendNotification(new LocalNotification(Title, Text, now.AddMinutes(DelayMinutes)), ChannelId);
+        return LocalNotifications.SendNotification(new LocalNotification(Title, TextIn(GameData.currentLanguage), now.AddMinutes(DelayMinutes)), ChannelId);
     }
 }

@@ -35,6 +35,20 @@ public static class PairIcons
     /// <summary>The first opponent's icon in round 1 (its slot is not drawn): the first rival badge.</summary>
     public static int FirstOpponent => Icons.Count;
 
+    /// <summary>
+    /// Draws a computer pair's icon: any of the first <paramref name="count"/> icons (at most <see cref="MaxCount"/>)
+    /// but the last, the champions', and never <paramref name="playerIcon"/>, the player's own. One draw from
+    /// <paramref name="rng"/> whatever the player's icon.
+    /// </summary>
+    public static int DrawRival(Rng rng, int playerIcon, int count)
+    {
+        int n = Math.Min(count, MaxCount) - 1;
+        if (n <= 1) return 0;
+        bool skip = playerIcon >= 0 && playerIcon < n;
+        int k = rng.Range(0, skip ? n - 1 : n);
+        return skip && k >= playerIcon ? k + 1 : k;
+    }
+
     /// <summary>The champions' badge, shown on the trophy: the last icon, never drawn for an opponent.</summary>
     public static Sprite ChampionsBadge => All[^1];
 }

@@ -57,7 +57,7 @@ public static class MatchHud
         ui.AiPointName = Find<Text>(canvas.transform, "AiPointName");
 
         // Icons beside the score board, the user's pair on the upper row.
-        ui.ICONS = Icons.All;
+        ui.ICONS = PairIcons.All; // the shop's icons first, at their own indices, then the computer pairs' badges
         ui.PlayerIcon = UiFactory.Image(canvas, Color.white, ui.ICONS[0], new Vec2(664, -36), new Vec2(80, 80), new Vec2(0, 1), "PlayerIcon");
         ui.AiIcon = UiFactory.Image(canvas, Color.white, ui.ICONS[1], new Vec2(664, -122), new Vec2(80, 80), new Vec2(0, 1), "AiIcon");
         ui.PlayerIcon.raycastTarget = ui.AiIcon.raycastTarget = false;

@@ -123,12 +123,20 @@ public sealed partial class UIManager
         return pose with { fieldOfView = fov };
     }
 
-    /// <summary>The user's icon from the profile; the computer's pair draws any icon but the last.</summary>
+    /// <summary>
+    /// The user's icon from the profile. The computer's pair wears, in a tournament round, the icon the ladder gave
+    /// it; otherwise it draws any icon but the champions' and the player's own.
+    /// </summary>
     public void SetIcons()
     {
         if (ICONS.Length == 0) return;
-        if (PlayerIcon != null && GameData.currentIcon >= 0 && GameData.currentIcon < ICONS.Length) PlayerIcon.sprite = ICONS[GameData.currentIcon];
-        int k = Rng.Cosmetic.Range(0, Math.Max(1, ICONS.Length - 1));
+        int mine = GameData.currentIcon;
+        if (PlayerIcon != null && mine >= 0 && mine < ICONS.Length) PlayerIcon.sprite = ICONS[mine];
+        int k = GameData.Tournament != 0 && GameData.round is >= 1 and <= 3
+            ? TournamentBracket.IconAt(GameData.round, TournamentTuning.Default.OpponentSlot(GameData.round - 1),
+                PlayerPrefs.GetString(TournamentManager.IconsKey), mine, Content.PairIcons.FirstOpponent)
+            : -1;
+        if (k < 0 || k >= ICONS.Length - 1 || k == mine) k = Content.PairIcons.DrawRival(Rng.Cosmetic, mine, ICONS.Length);
         if (AiIcon != null) AiIcon.sprite = ICONS[k];
     }
 

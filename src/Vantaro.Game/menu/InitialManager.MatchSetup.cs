@@ -100,8 +100,9 @@ public sealed partial class InitialManager
             SetMoneyText(GameData.Money);
             if (GameData.Tournament != 0 && GameData.TutorialCompleted != 0)
             {
-                // The fee buys the tournament, whose ladder keeps it between rounds.
+                // The fee buys the tournament, whose ladder keeps it between rounds; the last one's pairs are forgotten.
                 GameData.round = 1;
+                TournamentManager.ForgetDraw();
                 Leave(3);
             }
             else
@@ -113,8 +114,9 @@ public sealed partial class InitialManager
         }
         else if (MoneyText != null)
         {
-            // Not enough coins: the money label blushes for a moment (no message, no scene change).
+            // Not enough coins: the money label blushes for a moment and the menu says why (no scene change).
             Tween.ColorTo(MoneyText, new Color(1f, 0.35f, 0.3f, 1f), MoneyText.color, 0.6f, useRealTime: true);
+            NotEnoughCoins();
         }
         Log.Info(fee.ToString(CultureInfo.InvariantCulture) + "      REWARD");
         Click();
@@ -122,6 +124,9 @@ public sealed partial class InitialManager
         NameGenerator.SelectAName();
         GameData.SaveAllData();
     }
+
+    /// <summary>Says, for two seconds, that the money does not cover what was asked for (a fee, a stake).</summary>
+    public void NotEnoughCoins() => notice?.Show(MenuTexts.Get(MenuTexts.NotEnoughCoins, GameData.currentLanguage));
 
     /// <summary>Writes the selected mode's difficulty and reward into the profile; outside 0–9 nothing.</summary>
     public void SetGameValues()

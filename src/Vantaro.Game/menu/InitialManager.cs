@@ -112,6 +112,9 @@ public sealed partial class InitialManager : Component
     /// <summary>Captions of the desktop's own buttons and screens.</summary>
     public Text? QuitText, ShopText, NoText, LanguageTitle, LanguageTitle2, LanguageDone, RoundText, SettingsText, PrivacySettingsText, GraphicsText;
 
+    /// <summary>Says why something asked for did not happen ("Not enough coins").</summary>
+    public Notice? notice;
+
     /// <summary>A scene change has been asked for: the menu takes no further command (a second Enter pays no second fee).</summary>
     public bool leaving { get; private set; }
 

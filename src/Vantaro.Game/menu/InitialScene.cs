@@ -70,6 +70,8 @@ public static partial class InitialScene
         menu.rewardpanel = menu.rewardPopup.panel;
         menu.RewardText = menu.rewardPopup.amountText;
         BuildMenuTutorial(parts, canvas);
+        // Over everything, above the ball: why a fee or a stake was refused.
+        menu.notice = Notice.Build(canvas, new Vec2(0, 300), "NotEnoughCoins");
         return parts;
     }
 

@@ -15,12 +15,14 @@ public static class MenuTexts
     public static readonly LanguageText TapToContinue = new("Toca para continuar", "Tap to continue", "Touchez pour continuer");
     public static readonly LanguageText Round = new("RONDA", "ROUND", "TOUR");
     public static readonly LanguageText Graphics = new("Gráficos", "Graphics", "Graphismes");
+    /// <summary>A fee or a stake the money does not cover.</summary>
+    public static readonly LanguageText NotEnoughCoins = new("No tienes monedas suficientes", "Not enough coins", "Pas assez de pièces");
 
     /// <summary>Names of the three languages, each in its own language (the same on every screen).</summary>
     public static readonly string[] LanguageNames = { "Español", "English", "Français" };
 
     /// <summary>Every text here, for the checks that walk all of the game's texts.</summary>
-    public static IEnumerable<LanguageText> All => new[] { Quit, Shop, No, AgeWarning, NameTooShort, TapToContinue, Round, Graphics };
+    public static IEnumerable<LanguageText> All => new[] { Quit, Shop, No, AgeWarning, NameTooShort, TapToContinue, Round, Graphics, NotEnoughCoins };
 
     /// <summary>The text in <paramref name="language"/>; Spanish for a value outside 0–2.</summary>
     public static string Get(LanguageText text, int language) => text.In(language is >= 0 and <= 2 ? language : 0);

@@ -53,6 +53,8 @@ public sealed partial class ShopManager : Component
 
     /// <summary>The price tag (holding <see cref="Price"/>), shown while the selected item is locked.</summary>
     public GameObject? PriceTag;
+    /// <summary>Says why a buy was refused ("Not enough coins").</summary>
+    public Notice? notice;
     /// <summary>Names the player being dressed now, over the player switch.</summary>
     public Text? DressingText;
     /// <summary>The selected item's section and its place in it ("HATS 2/5").</summary>
@@ -198,7 +200,7 @@ public sealed partial class ShopManager : Component
     public void SwitchPlayer()
     {
         Player1 = !Player1;
-        if (PlayerButtonText != null) PlayerButtonText.text = ShopTexts.PlayerName(!Player1, ShopTexts.Known(GameData.currentLanguage));
+        if (PlayerButtonText != null) PlayerButtonText.text = ShopTexts.SwitchCaption(Player1, GameData.currentLanguage);
         SetDressingText();
         for (int i = 0; i <= 14 && i < Items.Length; i++)
         {
@@ -279,6 +281,11 @@ public sealed partial class ShopManager : Component
             unlockButton?.SetActive(false);
             MisionsShop();
             PurchaseSound?.Play();
+        }
+        else if (item.Unlocked == 0)
+        {
+            // The price is more than the money: say so, in the player's language.
+            notice?.Show(ShopTexts.NotEnoughCoins.In(ShopTexts.Known(GameData.currentLanguage)));
         }
         GameData.ItemsList = BuildItemsList();
         GameData.SaveAllData();

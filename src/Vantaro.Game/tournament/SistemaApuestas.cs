@@ -96,9 +96,10 @@ public sealed class SistemaApuestas : Component
         Click();
         if (!ChooseDificultMode(level))
         {
-            // Not enough coins for this stake: the money blushes for a moment and nothing changes.
+            // Not enough coins for this stake: the money blushes for a moment, the menu says why, and nothing changes.
             if (MoneyText != null && tuning.StakeOf(level) != null)
                 Tween.ColorTo(MoneyText, new Color(1f, 0.35f, 0.3f, 1f), MoneyText.color, 0.6f, useRealTime: true);
+            if (tuning.StakeOf(level) != null) InitialManager.instance?.NotEnoughCoins();
             return;
         }
         running = true;

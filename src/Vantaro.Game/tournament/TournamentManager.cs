@@ -14,6 +14,17 @@ public sealed class TournamentManager : Component
 
     /// <summary>The preference key of round 1's draw: one decimal digit per slot 2–7, slot 2 first.</summary>
     public const string IconsKey = "currentIcons";
+    /// <summary>The name of the pair the player meets in the round under <see cref="RivalRoundKey"/>: it stays when the ladder is left and opened again, and across a restart.</summary>
+    public const string RivalKey = "TournamentRival";
+    public const string RivalRoundKey = "TournamentRivalRound";
+
+    /// <summary>A new tournament begins: the last one's draw and opponent are forgotten (kept by the caller's save).</summary>
+    public static void ForgetDraw()
+    {
+        PlayerPrefs.DeleteKey(IconsKey);
+        PlayerPrefs.DeleteKey(RivalKey);
+        PlayerPrefs.DeleteKey(RivalRoundKey);
+    }
 
     /// <summary>The scene the play button opens (the match).</summary>
     public int GameScene = 1;
@@ -56,15 +67,34 @@ public sealed class TournamentManager : Component
         GameData.GetAllData();
         round = GameData.round;
         SetPlayerIcon();
-        EnableIcons();
-        if (inTournament)
-        {
-            NameGenerator.SetNames();
-            NameGenerator.SelectAName();
-        }
+        EnableIcons(keepStoredDraw: true);
+        if (inTournament) KeepOrNameOpponent();
         SetTexts();
         bracket?.Show(this);
     }
+
+    /// <summary>
+    /// The round's opponent: the one named for this round already (the ladder was left and opened again, or the game
+    /// restarted), else a newly drawn name, kept for the round.
+    /// </summary>
+    private void KeepOrNameOpponent()
+    {
+        string kept = PlayerPrefs.GetString(RivalKey);
+        if (PlayerPrefs.GetInt(RivalRoundKey) == round && !string.IsNullOrWhiteSpace(kept))
+        {
+            GameData.AiName = kept;
+            return;
+        }
+        NameGenerator.SetNames();
+        NameGenerator.SelectAName();
+        PlayerPrefs.SetString(RivalKey, GameData.AiName);
+        PlayerPrefs.SetInt(RivalRoundKey, round);
+        GameData.SaveAllData();
+    }
+
+    /// <summary>A stored round-1 draw this ladder can show: six digits, each an icon a computer pair may wear.</summary>
+    private bool IsUsableDraw(string draw, int slots) =>
+        draw.Length == slots && draw.All(c => c is >= '0' and <= '9' && c - '0' < Math.Min(TotalIcons.Length, Content.PairIcons.MaxCount) - 1 && c - '0' != GameData.currentIcon);
 
     /// <summary>The first slot of every round shows the player's own icon.</summary>
     public void SetPlayerIcon()
@@ -76,18 +106,27 @@ public sealed class TournamentManager : Component
     }
 
     /// <summary>Enables and fills the current round's slots (round 1 draws and stores the icons of slots 2–7); any other round enables none.</summary>
-    public void EnableIcons()
+    public void EnableIcons(bool keepStoredDraw = false)
     {
         switch (round)
         {
+            case 1 when keepStoredDraw && IsUsableDraw(PlayerPrefs.GetString(IconsKey), Math.Max(0, icons0.Length - 2)):
+                // The draw made when this round's ladder first opened: the same pairs each time it opens.
+                currentIcons = PlayerPrefs.GetString(IconsKey);
+                for (int i = 0; i < icons0.Length; i++)
+                {
+                    if (i >= 2 && icons0[i] != null) icons0[i]!.sprite = TotalIcons[currentIcons[i - 2] - '0'];
+                    Enable(icons0[i]);
+                }
+                break;
             case 1:
                 currentIcons = "";
                 for (int i = 0; i < icons0.Length; i++)
                 {
                     if (i >= 2 && TotalIcons.Length >= 2)
                     {
-                        // The last icon (the champions') is never drawn; at most eleven icons keep every index one digit.
-                        int k = Rng.Cosmetic.Range(0, Math.Min(TotalIcons.Length, Content.PairIcons.MaxCount) - 1);
+                        // Neither the champions' icon nor the player's own is drawn; at most eleven icons keep every index one digit.
+                        int k = Content.PairIcons.DrawRival(Rng.Cosmetic, GameData.currentIcon, TotalIcons.Length);
                         if (icons0[i] != null) icons0[i]!.sprite = TotalIcons[k];
                         currentIcons += k.ToString(CultureInfo.InvariantCulture);
                         PlayerPrefs.SetString(IconsKey, currentIcons);

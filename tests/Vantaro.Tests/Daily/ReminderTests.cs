@@ -16,10 +16,10 @@ public sealed class ReminderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void A_waiting_reward_schedules_a_spanish_reminder_twenty_hours_ahead_each_time_the_panel_opens(int language)
+    [InlineData(0, "Continua jugando a Vantaro!")]
+    [InlineData(1, "Keep playing Vantaro!")]
+    [InlineData(2, "Continuez à jouer à Vantaro !")]
+    public void A_waiting_reward_schedules_a_reminder_in_the_players_language_twenty_hours_ahead_each_time_the_panel_opens(int language, string text)
     {
         var rig = DailyRig.Fresh(Day1, language).Start();
         var channel = Assert.Single(rig.notifications.Channels);
@@ -35,7 +35,7 @@ public sealed class ReminderTests : IDisposable
         {
             Assert.Equal("default", s.ChannelId);
             Assert.Equal("Vantaro", s.Notification.Title);
-            Assert.Equal("Continua jugando a Vantaro!", s.Notification.Text);
+            Assert.Equal(text, s.Notification.Text);
         });
         Assert.Equal(Day1.AddMinutes(1200), rig.notifications.Scheduled[0].Notification.FireTime);
         Assert.Equal(Day1.AddMinutes(1207), rig.notifications.Scheduled[2].Notification.FireTime);

@@ -22,6 +22,25 @@ public sealed class MenuRuleTests
     }
 
     [Theory]
+    [InlineData(0, "No tienes monedas suficientes")]
+    [InlineData(1, "Not enough coins")]
+    [InlineData(2, "Pas assez de pièces")]
+    public void A_match_the_money_does_not_cover_is_refused_with_the_reason(int language, string reason)
+    {
+        var rig = MenuRig.Returning(money: 150, language: language).Open();
+        rig.menu.BallButton();
+        rig.menu.Tournament(false);
+        rig.menu.current = 9; // the dearest mode: a fee of 2000
+        rig.menu.StartGame();
+        Assert.Equal(reason, rig.menu.notice!.showing);
+        Assert.False(rig.menu.leaving);
+        Assert.Equal(150, GameData.Money);
+        Assert.True(rig.menu.notice.label!.FitsRect(), reason);
+        rig.Seconds(Notice.Seconds + 0.1f);
+        Assert.Equal("", rig.menu.notice.showing);
+    }
+
+    [Theory]
     // mode before, arrow (true = left), mode after, carousel shift
     [InlineData(0, true, 0, 0f)]
     [InlineData(9, false, 9, 0f)]

@@ -19,7 +19,8 @@ public sealed class ShopSceneTests
 
         // The shop opens dressing player 2, its switch naming player 1.
         Assert.False(shop.Player1);
-        Assert.Equal("JUGADOR 1", shop.PlayerButtonText!.text);
+        Assert.Equal("CAMBIAR A JUGADOR 1", shop.PlayerButtonText!.text);
+        Assert.Equal("VISTIENDO A JUGADOR 2", shop.DressingText!.text);
         foreach (bool player1 in new[] { false, true })
         {
             if (player1) rig.Tap("PlayerButton");
@@ -85,9 +86,12 @@ public sealed class ShopSceneTests
         foreach (var name in new[] { "camiseta", "pala", "accesorio" })
             Assert.Equal(name == flag ? 1 : 0, rig.store.GetInt(name));
         Assert.Equal(bought ? 1 : 0, rig.store.GetInt("compra"));
-        // Bought: the equip button takes the buy button's place; short: nothing visible changes.
+        // Bought: the equip button takes the buy button's place; short: the shop says why, for two seconds.
         Assert.Equal(bought, rig.Shown(shop.Select!.gameObject));
         Assert.Equal(!bought, rig.Shown(shop.unlockButton));
+        Assert.Equal(bought ? "" : "No tienes monedas suficientes", shop.notice!.showing);
+        ShopRig.RunFrames(2 * 60 + 2);
+        Assert.Equal("", shop.notice.showing);
     }
 
     [Fact]
@@ -106,7 +110,8 @@ public sealed class ShopSceneTests
 
         rig.Tap("PlayerButton");
         Assert.True(shop.Player1);
-        Assert.Equal("JUGADOR 2", shop.PlayerButtonText!.text);
+        Assert.Equal("CAMBIAR A JUGADOR 2", shop.PlayerButtonText!.text);
+        Assert.Equal("VISTIENDO A JUGADOR 1", shop.DressingText!.text);
         Assert.False(rig.Shown(shop.Equipped)); // player 1 still wears the first shirt
         Assert.Equal(CostumeCatalogue.Shirts[0].main, shop.Items[2].myCostume!.myShirt!.shirtParts[0].color);
         rig.Tap("SelectButton");
@@ -230,10 +235,10 @@ public sealed class ShopSceneTests
     }
 
     [Theory]
-    [InlineData(0, "Gorra roja", "CAMISETAS", "JUGADOR 1")]
-    [InlineData(1, "Red Hat", "SHIRTS", "PLAYER 1")]
-    [InlineData(2, "Casquette rouge", "MAILLOTS", "JOUEUR 1")]
-    [InlineData(7, "Gorra roja", "CAMISETAS", "JUGADOR 1")] // a language the game does not have reads as Spanish
+    [InlineData(0, "Gorra roja", "CAMISETAS", "CAMBIAR A JUGADOR 1")]
+    [InlineData(1, "Red Hat", "SHIRTS", "SWITCH TO PLAYER 1")]
+    [InlineData(2, "Casquette rouge", "MAILLOTS", "PASSER AU JOUEUR 1")]
+    [InlineData(7, "Gorra roja", "CAMISETAS", "CAMBIAR A JUGADOR 1")] // a language the game does not have reads as Spanish
     public void TheNamesAndCaptionsFollowTheLanguage(int language, string name, string next, string player)
     {
         var rig = new ShopRig(() => GameData.currentLanguage = language);

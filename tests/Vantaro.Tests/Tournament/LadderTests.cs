@@ -60,9 +60,9 @@ public sealed class LadderTests
     }
 
     [Fact]
-    public void RoundOneDrawsSixIconsButTheLastAndStoresThemAsSixDigits()
+    public void RoundOneDrawsSixIconsButTheLastAndThePlayersAndStoresThemAsSixDigits()
     {
-        var (m, store) = Ladder(1, "999999", icon: 4);
+        var (m, store) = Ladder(1, "99999", icon: 4); // a stored draw of the wrong length is drawn again
         Assert.Equal(Enumerable.Range(0, 8), Enabled(m.icons0));
         Assert.Empty(Enabled(m.icons1).Concat(Enabled(m.icons2)));
         Assert.Equal(4, IconOf(m, m.icons0[0]));
@@ -72,7 +72,7 @@ public sealed class LadderTests
         Assert.Equal(draw, m.currentIcons);
         for (int i = 2; i < 8; i++) Assert.Equal(draw[i - 2] - '0', IconOf(m, m.icons0[i]));
 
-        // With six icons the draws run from 0 to 4: the sixth is never given to an opponent.
+        // With six icons the draws run from 0 to 4 but the player's 4: the sixth is never given to an opponent.
         m.TotalIcons = PairIcons.All.Take(6).ToArray();
         var seen = new HashSet<char>();
         for (int n = 0; n < 200; n++)
@@ -81,7 +81,7 @@ public sealed class LadderTests
             Assert.Equal(6, m.currentIcons.Length);
             seen.UnionWith(m.currentIcons);
         }
-        Assert.Equal("01234", string.Concat(seen.OrderBy(c => c)));
+        Assert.Equal("0123", string.Concat(seen.OrderBy(c => c)));
         Assert.Equal(m.currentIcons, store.GetString(TournamentManager.IconsKey));
     }
 

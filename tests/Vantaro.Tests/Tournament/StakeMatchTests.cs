@@ -67,6 +67,8 @@ public sealed class StakeMatchTests
         // A level that does not exist still stores the pot as it stands; a refused stake stores nothing.
         Assert.Equal(level == 5, store.HasKey(SistemaApuestas.PotKey));
         Assert.Equal(0, store.GetInt(SistemaApuestas.PotKey));
+        // A stake the money does not cover is refused with the reason; a level that does not exist says nothing.
+        Assert.Equal(level == 5 ? "" : "No tienes monedas suficientes", InitialScene.last!.menu.notice!.showing);
     }
 
     [Theory]

@@ -58,6 +58,42 @@ public sealed class TournamentFlowTests
     }
 
     [Fact]
+    public void The_rounds_opponent_keeps_its_name_and_icon_when_the_ladder_is_left_and_after_a_restart_and_never_wears_the_players_icon()
+    {
+        MenuWith(1000, () => GameData.currentIcon = 0);
+        StartTournament(InitialScene.last!.menu);
+        ArriveAt(SceneNames.Tournament);
+        string name = GameData.AiName;
+        string draw = PlayerPrefs.GetString(TournamentManager.IconsKey);
+        Assert.DoesNotContain('0', draw); // no other pair wears the player's icon
+
+        // Left for the menu and continued: the same opponent, the same pairs.
+        TournamentScene.last!.menuButton.onClick.Invoke();
+        ArriveAt(SceneNames.Initial);
+        var parts = InitialScene.last!;
+        parts.ballButton.onClick.Invoke();
+        parts.continueButton.onClick.Invoke();
+        ArriveAt(SceneNames.Tournament);
+        Assert.Equal((name, draw), (GameData.AiName, PlayerPrefs.GetString(TournamentManager.IconsKey)));
+
+        // The game started again on the ladder: still the same.
+        SceneFixture.Restart(new() { AllScenes = true });
+        SceneManager.LoadSceneNow(SceneNames.Tournament);
+        SceneFixture.Frames(3);
+        var ladder = TournamentScene.last!;
+        Assert.Equal((name, draw), (GameData.AiName, PlayerPrefs.GetString(TournamentManager.IconsKey)));
+        Assert.EndsWith(name, ladder.manager.OpponentName!.text);
+
+        // The match: the opponent's name and the icon its ladder slot shows (round 1's opponent: the first rival badge).
+        ladder.playButton.onClick.Invoke();
+        ArriveAt(SceneNames.Game);
+        var screen = myGameManager.instance!.myUI!;
+        Assert.Equal(name, screen.AiName!.text);
+        Assert.Same(ladder.manager.TotalIcons[Vantaro.Game.Content.PairIcons.FirstOpponent], screen.AiIcon!.sprite);
+        Assert.NotSame(screen.PlayerIcon!.sprite, screen.AiIcon.sprite);
+    }
+
+    [Fact]
     public void ALossInTheSecondRoundEndsTheTournamentAndPaysNothing()
     {
         var store = MenuWith(1000);
