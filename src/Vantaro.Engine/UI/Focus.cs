@@ -38,7 +38,8 @@ public static partial class EventSystem
     private static bool _mouseKnown;
     private static readonly List<Selectable> Candidates = new();
     private static readonly List<Rect> CandidateRects = new();
-    private static FocusScope? _scope;
+    private static FocusScope? _scope, _lastScope;
+    private static bool _keepsHorizontal, _keepsVertical, _keepsTab, _onFallback;
 
     /// <summary>Pixels the mouse must move before the focus ring gives way to it.</summary>
     public const float MouseTakeOver = 4f;
@@ -64,8 +65,9 @@ public static partial class EventSystem
     {
         _focus = null;
         _keyMode = false;
+        _onFallback = false;
         _mouseKnown = false;
-        _scope = null;
+        _scope = _lastScope = null;
         _lastFocusCentre = new Vec2(float.NaN, float.NaN);
         Candidates.Clear();
         CandidateRects.Clear();
@@ -87,16 +89,28 @@ public static partial class EventSystem
         bool enter = Input.GetKeyDown(KeyCode.Return);
         if (!(tab || back || left || right || up || down || enter || _keyMode)) return;
 
+        var before = _lastScope;
         GatherCandidates();
-        if (Candidates.Count == 0) { _keyMode = _keyMode && (tab || back || left || right || up || down); return; }
+        _lastScope = _scope;
+        if (Candidates.Count == 0) return; // a fade or a cover: the keys come back to whatever shows next
         var scope = _scope;
-        if (scope != null && scope.keepsTab) tab = false;
+        if (_keyMode && scope != null && (scope != before || _onFallback))
+        {
+            // A panel with a widget to start from came up, or that widget showed at last (the shop's buy button once
+            // an item is for sale): the focus goes there, unless the player has moved it since.
+            foreach (var w in scope.first)
+            {
+                int k = Candidates.IndexOf(w);
+                if (k >= 0) { Move(k); _onFallback = false; break; }
+            }
+        }
+        if (_keepsTab) tab = false;
         int step = 0; // -1 back, +1 on, in order
         Vec2 direction = Vec2.zero;
         if (tab) step = 1;
         if (back) step = -1;
-        if (scope != null && scope.keepsHorizontal) { left = right = false; if (up) step = -1; if (down) step = 1; up = down = false; }
-        else if (scope != null && scope.keepsVertical) { up = down = false; if (left) step = -1; if (right) step = 1; left = right = false; }
+        if (_keepsHorizontal) { left = right = false; if (up) step = -1; if (down) step = 1; up = down = false; }
+        else if (_keepsVertical) { up = down = false; if (left) step = -1; if (right) step = 1; left = right = false; }
         if (left) direction = new Vec2(-1, 0);
         else if (right) direction = new Vec2(1, 0);
         else if (up) direction = new Vec2(0, 1);
@@ -111,16 +125,17 @@ public static partial class EventSystem
             // where the focus was, else the first in order. The key that brings the ring does not move it too.
             at = -1;
             if (scope != null) foreach (var s in scope.first) if (at < 0) at = Candidates.IndexOf(s);
+            _onFallback = at < 0 && scope != null && scope.first.Count > 0;
             if (at < 0) at = Nearest(_lastFocusCentre);
             Move(at < 0 ? 0 : at);
             _keyMode = true;
-            if (moves) UseMoveKeys(scope);
+            if (moves) UseMoveKeys();
             return;
         }
         if (!_keyMode)
         {
             // The first key after the mouse shows where the focus is; Enter is still the screen's own.
-            if (moves) { _keyMode = true; UseMoveKeys(scope); }
+            if (moves) { _keyMode = true; UseMoveKeys(); }
             return;
         }
 
@@ -135,22 +150,22 @@ public static partial class EventSystem
             // ← and → on a slider move its value.
             float span = slider.maxValue - slider.minValue;
             slider.value += direction.x * (slider.wholeNumbers ? 1f : span / 10f);
-            UseMoveKeys(scope);
+            UseMoveKeys();
             return;
         }
         if (!moves) return;
         int next = step != 0 ? (at + step + Candidates.Count) % Candidates.Count : Toward(at, direction);
-        UseMoveKeys(scope);
-        if (next >= 0 && next != at) Move(next);
+        UseMoveKeys();
+        if (next >= 0 && next != at) { Move(next); _onFallback = false; }
     }
 
     /// <summary>The keys the focus used are taken, so no screen acts on them too; the keys a screen keeps stay its own.</summary>
-    private static void UseMoveKeys(FocusScope? scope)
+    private static void UseMoveKeys()
     {
-        if (scope == null || !scope.keepsTab) Input.UseKey(KeyCode.Tab);
+        if (!_keepsTab) Input.UseKey(KeyCode.Tab);
         Input.UseKey(KeyCode.BackTab);
-        if (scope == null || !scope.keepsHorizontal) { Input.UseKey(KeyCode.LeftArrow); Input.UseKey(KeyCode.RightArrow); }
-        if (scope == null || !scope.keepsVertical) { Input.UseKey(KeyCode.UpArrow); Input.UseKey(KeyCode.DownArrow); }
+        if (!_keepsHorizontal) { Input.UseKey(KeyCode.LeftArrow); Input.UseKey(KeyCode.RightArrow); }
+        if (!_keepsVertical) { Input.UseKey(KeyCode.UpArrow); Input.UseKey(KeyCode.DownArrow); }
     }
 
     /// <summary>The widget nearest to a point (screen pixels), or -1.</summary>
@@ -203,6 +218,7 @@ public static partial class EventSystem
         Candidates.Clear();
         CandidateRects.Clear();
         _scope = null;
+        _keepsHorizontal = _keepsVertical = _keepsTab = false;
         Invalidate();
         RebuildHits();
         int w = Input.screenWidth, h = Input.screenHeight;
@@ -216,13 +232,17 @@ public static partial class EventSystem
             if (seen) continue;
             var r = s.rectTransform.GetScreenRect();
             if (r.width * r.height >= 0.9f * w * h || r.width < 1 || r.height < 1) continue;
+            var c = r.center;
+            if (c.x < 0 || c.y < 0 || c.x > w || c.y > h) continue; // slid off the window (a carousel's far cards)
             var top = TopAt(r.center);
             if (top == null || FindSelectable(top.gameObject) != s) continue;
             found.Add((s, r));
         }
         if (found.Count == 0) return;
-        // The screen's scope: the one that holds most of the reachable widgets (the topmost among equals).
+        // The screen's scope: the one that holds most of the reachable widgets (the topmost among equals). The keys
+        // that any scope on screen keeps stay the screen's (the mode carousel beside the menu's own buttons).
         int bestCount = 0;
+        bool keepsH = false, keepsV = false, keepsT = false;
         var counts = new Dictionary<FocusScope, int>();
         foreach (var (s, _) in found)
         {
@@ -233,11 +253,16 @@ public static partial class EventSystem
                 if (c != null && c.isActiveAndEnabled) sc = c;
             }
             if (sc == null) continue;
+            keepsH |= sc.keepsHorizontal;
+            keepsV |= sc.keepsVertical;
+            keepsT |= sc.keepsTab;
             int n = counts.TryGetValue(sc, out int k) ? k + 1 : 1;
             counts[sc] = n;
             if (n > bestCount) { bestCount = n; _scope = sc; }
         }
-        if (bestCount * 2 < found.Count) _scope = null; // a scope with a few widgets beside a screen without one
+        _keepsHorizontal = keepsH;
+        _keepsVertical = keepsV && !keepsH;
+        _keepsTab = keepsT;
         float row = Math.Max(8f, h * 0.04f);
         found.Sort((x, y) =>
         {

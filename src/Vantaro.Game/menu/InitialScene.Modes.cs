@@ -14,8 +14,9 @@ public static partial class InitialScene
         var carousel = UiFactory.Node(layer, "DifficultyPanels");
         carousel.Stretch();
         menu.DifficultyPanels = carousel.gameObject;
-        // ← and → walk the modes; ↑ and ↓ step the focus over the choice's buttons.
-        carousel.gameObject.AddComponent<FocusScope>().keepsHorizontal = true;
+        // ← and → walk the modes; ↑ and ↓ step the focus over the buttons, from the mode's play button.
+        var focus = carousel.gameObject.AddComponent<FocusScope>();
+        focus.keepsHorizontal = true;
         var container = UiFactory.Node(carousel, "DifficultyPanelsRect", position: new Vec2(0, -10), size: Vec2.zero);
         menu.DifficultyPanelsRect = container;
         var pulse = container.gameObject.AddComponent<UiTween>();
@@ -65,6 +66,7 @@ public static partial class InitialScene
             menu.gains[i] = MenuWidgets.Title(panel, mode.reward.ToString(CultureInfo.InvariantCulture), 38, new Vec2(27, -118), new Vec2(140, 46), MenuColors.TitleYellow, name: "Gain");
             menu.gains[i].alignH = TextAnchorH.Left;
             p.playButtons[i] = MenuWidgets.Button(panel, MenuColors.PlayGreen, 40, new Vec2(200, -100), new Vec2(200, 86), out plays[i], name: "PlayButton");
+            focus.first.Add(p.playButtons[i]);
             p.playButtons[i].onClick.AddListener(menu.StartGame);
         }
         menu.Play = plays.Concat(menu.Play).ToArray();
@@ -112,6 +114,7 @@ public static partial class InitialScene
         menu.StakeMatchText = stake;
         p.stakeMatchButton.onClick.AddListener(menu.StakeMatch);
         foreach (var caption in new[] { quick, tour, stake }) caption.wrap = true; // two short lines read better than one small one
+        choice.AddComponent<FocusScope>().first.Add(p.quickMatchButton);
 
         // A tournament under way: continue it or drop it.
         var cont = MenuWidgets.Screen(p.menuLayer, "ContinueScreen", dim: false);

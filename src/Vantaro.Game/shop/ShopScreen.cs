@@ -91,7 +91,7 @@ public static class ShopScreen
         shop.NextSection = nextCaption;
         next.onClick.AddListener(shop.GoToNextSectionButton);
         focus.Order(back, left, right, player, select, unlock, next);
-        focus.first.AddRange(new Selectable[] { select, unlock, next });
+        focus.first.AddRange(new Selectable[] { select, unlock });
         // Above the price tag, over everything: why a buy did not happen.
         shop.notice = Notice.Build(canvas, new Vec2(0, 280), "NotEnoughCoins");
         return canvas;

@@ -165,6 +165,7 @@ public static class TournamentScene
         m.PlayText = play;
         m.PlayControl = parts.playButton;
         parts.playButton.onClick.AddListener(m.PlayButton);
+        canvas.gameObject.AddComponent<FocusScope>().first.Add(parts.playButton); // the round's play button, as Enter
         parts.menuButton = MenuWidgets.Button(canvas, MenuLook.Grey, 40, new Vec2(40, 40), new Vec2(260, 100), out var menu, new Vec2(0f, 0f), "MenuButton");
         m.MenuText = menu;
         m.MenuControl = parts.menuButton;

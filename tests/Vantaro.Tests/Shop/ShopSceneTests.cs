@@ -213,9 +213,11 @@ public sealed class ShopSceneTests
         Assert.True(shop.Player1);
         ShopRig.Press(KeyCode.Return); // owned: equips it for player 1
         Assert.Equal((1, 0), (GameData.currentGorro, GameData.currentGorro2));
-        // ↓ brings the focus ring: on the next section's button, as the item is worn and there is nothing to buy or
-        // wear; Enter presses it.
+        // ↓ brings the focus ring (on the back button: the item is worn, there is nothing to buy or wear), ↑ takes it
+        // round to the next section's button; Enter presses it.
         ShopRig.Press(KeyCode.DownArrow);
+        Assert.Equal("CloseButton", EventSystem.focusedSelectable?.gameObject.name);
+        ShopRig.Press(KeyCode.UpArrow);
         Assert.Equal("NextSectionButton", EventSystem.focusedSelectable?.gameObject.name);
         ShopRig.Press(KeyCode.Return);
         Assert.Equal(5, shop.current);
