@@ -120,13 +120,14 @@ public sealed partial class myGameManager
         if (_tutorialLeft || paused) return;
         var pm = PlayerManager.instance;
         var t = tutorialTuning;
+        // The shots struck since the last frame count for the lesson they were struck in, before a bubble opened now starts the next.
+        ReadShots();
         NotePanelsOpened();
         if (myPhase != _lastStep) EnteredStep(myPhase);
         if (currentPhase == GamePhases.punto && _lastGamePhase != GamePhases.punto) _ralliesEnded++;
         _lastGamePhase = currentPhase;
 
         NotePressed();
-        ReadShots();
         switch (myPhase)
         {
             case TutorialPhases.Saludo:
@@ -340,6 +341,17 @@ public sealed partial class myGameManager
     {
         if (_tutorialLeft) return;
         LeaveTutorial();
+    }
+
+    /// <summary>The farewell's "play it again" button: the tutorial counts as done and starts again from its greeting.</summary>
+    public void PlayTutorialAgain()
+    {
+        if (_tutorialLeft) return;
+        _tutorialLeft = true;
+        GameData.TutorialCompleted = 1;
+        GameData.SaveAllData();
+        Log.Info("tutorial: played again from the farewell");
+        AppManager.instance?.SelectNextScene(Scenes.TutorialScene.Index);
     }
 
     private void LeaveTutorial()
