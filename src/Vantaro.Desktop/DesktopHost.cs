@@ -260,6 +260,9 @@ public static class DesktopHost
             string? demoShot = moment != null && options.screenshotDir != null && frontEnd is not HeadlessFrontEnd
                 ? Path.Combine(options.screenshotDir, $"{++demoShots:0000}-{moment}.png") : null;
             frontEnd.Draw(shoot ? options.screenshot : demoShot);
+            // How long a start takes as the player waits for it (runtime, window, fonts, sound, the first scene).
+            if (frame == 1 && frontEnd is WindowFrontEnd)
+                Log.Info($"First frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             hooks?.frameDone?.Invoke(new HostFrameInfo(frame, (float)(watch.Elapsed.TotalSeconds - start), frontEnd is not HeadlessFrontEnd));
             if (last || shoot) break;
         }

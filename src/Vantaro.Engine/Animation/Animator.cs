@@ -8,7 +8,11 @@ namespace Vantaro.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> _floats = new();
+    // Floats are kept by parameter number (see ParameterId): the characters write two of them every frame.
+    private float[] _floats = Array.Empty<float>();
+    private bool[] _floatSet = Array.Empty<bool>();
+    private static readonly Dictionary<string, int> Ids = new();
+    private static readonly List<string> IdNames = new();
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, bool> _bools = new();
     private readonly HashSet<string> _triggers = new();
@@ -22,9 +26,40 @@ public sealed class Animator : Component
         set => _speed = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
     }
 
+    /// <summary>
+    /// The number of a float parameter's name, the same for every animator and for the whole run: code that sets or
+    /// reads a float every frame keeps the number and passes it instead of the name.
+    /// </summary>
+    public static int ParameterId(string name)
+    {
+        if (Ids.TryGetValue(name, out int id)) return id;
+        id = IdNames.Count;
+        Ids[name] = id;
+        IdNames.Add(name);
+        return id;
+    }
+
     /// <summary>Sets a float; a value that is not a finite number is stored as 0.</summary>
-    public void SetFloat(string name, float value) => _floats[name] = float.IsFinite(value) ? value : 0f;
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public void SetFloat(string name, float value) => SetFloat(ParameterId(name), value);
+    public float GetFloat(string name) => Ids.TryGetValue(name, out int id) ? GetFloat(id) : 0f;
+
+    /// <summary>Sets the float numbered <paramref name="id"/> (<see cref="ParameterId"/>); not a finite number: 0.</summary>
+    public void SetFloat(int id, float value)
+    {
+        if (id >= _floats.Length)
+        {
+            int n = Math.Max(id + 1, IdNames.Count);
+            Array.Resize(ref _floats, n);
+            Array.Resize(ref _floatSet, n);
+        }
+        _floats[id] = float.IsFinite(value) ? value : 0f;
+        _floatSet[id] = true;
+    }
+
+    public float GetFloat(int id) => id >= 0 && id < _floats.Length ? _floats[id] : 0f;
+
+    /// <summary>Whether the float numbered <paramref name="id"/> has been set.</summary>
+    public bool HasFloat(int id) => id >= 0 && id < _floatSet.Length && _floatSet[id];
 
     public void SetInteger(string name, int value) => _ints[name] = value;
     public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
@@ -44,7 +79,7 @@ public sealed class Animator : Component
 
     /// <summary>True when the parameter has been set under that name, of any kind.</summary>
     public bool HasParameter(string name) =>
-        _floats.ContainsKey(name) || _ints.ContainsKey(name) || _bools.ContainsKey(name) || _triggers.Contains(name);
+        (Ids.TryGetValue(name, out int id) && HasFloat(id)) || _ints.ContainsKey(name) || _bools.ContainsKey(name) || _triggers.Contains(name);
 
     /// <summary>From now on, each time <paramref name="trigger"/> is set, this object's clip player plays <paramref name="clipName"/> (consuming the trigger).</summary>
     public void PlayClipOnTrigger(string trigger, string clipName) => _clipTriggers.Add((trigger, clipName));
@@ -52,7 +87,7 @@ public sealed class Animator : Component
     /// <summary>Forgets every parameter value.</summary>
     public void ResetParameters()
     {
-        _floats.Clear(); _ints.Clear(); _bools.Clear(); _triggers.Clear();
+        Array.Clear(_floats); Array.Clear(_floatSet); _ints.Clear(); _bools.Clear(); _triggers.Clear();
     }
 
     protected internal override void Update()

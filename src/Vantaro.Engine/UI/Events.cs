@@ -72,7 +72,9 @@ public static partial class EventSystem
         public Component? press;      // down (or click) handler
         public Component? click;      // click handler found at the press
         public Component? drag;       // drag handler found at the press
-        public bool dragging, overPress;
+        // Whether the finger is still over the pressed widget is worked out only when asked (a held button's look,
+        // the click at the release), not at every move: a swipe would otherwise rebuild the hit list at every frame.
+        public bool dragging;
     }
 
     private static readonly Dictionary<int, FingerState> Fingers = new();
@@ -163,7 +165,6 @@ public static partial class EventSystem
         s.press = FindHandler<IPointerDownHandler>(go) ?? FindHandler<IPointerClickHandler>(go);
         s.click = FindHandler<IPointerClickHandler>(go);
         s.drag = FindHandler<IDragHandler>(go);
-        s.overPress = s.press != null;
         if (f != null && s.press != f && s.click != f) f.DeactivateInputField();
         if (s.press is IPointerDownHandler down) down.OnPointerDown(s.data);
     }
@@ -173,7 +174,6 @@ public static partial class EventSystem
         var d = s.data;
         d.delta = t.position - d.position;
         d.position = t.position;
-        if (s.press != null) s.overPress = IsOver(s.press, t.position);
         if (t.phase != TouchPhase.Moved) return;
         if (s.drag != null && !s.dragging && Alive(s.drag))
         {
@@ -186,7 +186,6 @@ public static partial class EventSystem
                     if (s.press is IPointerUpHandler up && Alive(s.press)) up.OnPointerUp(d);
                     s.press = null;
                     s.click = null;
-                    s.overPress = false;
                 }
                 s.dragging = true;
                 d.dragging = true;
@@ -242,7 +241,7 @@ public static partial class EventSystem
     internal static bool IsHeldOver(Component c)
     {
         foreach (var s in Fingers.Values)
-            if (s.press == c && s.overPress) return true;
+            if (s.press == c && IsOver(c, s.data.position)) return true;
         return false;
     }
 

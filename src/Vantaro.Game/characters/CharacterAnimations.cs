@@ -27,6 +27,9 @@ public sealed class CharacterAnimations : Component
     /// </summary>
     public const string ServeTrigger = "Saque";
 
+    /// <summary>The animator's numbers of the run blend's two floats (metres moved along x and z since the last pass).</summary>
+    public static readonly int DirectionX = Animator.ParameterId("_directionX"), DirectionZ = Animator.ParameterId("_directionZ");
+
     private Vec3 PlayerPosition => (myPlayer != null ? myPlayer.transform : transform).position;
 
     protected override void Start()
@@ -55,13 +58,13 @@ public sealed class CharacterAnimations : Component
         if (position != LastPosition && juego)
         {
             var d = position - LastPosition;
-            myAnim?.SetFloat("_directionX", d.x);
-            myAnim?.SetFloat("_directionZ", d.z);
+            myAnim?.SetFloat(DirectionX, d.x);
+            myAnim?.SetFloat(DirectionZ, d.z);
         }
         else
         {
-            myAnim?.SetFloat("_directionX", 0f);
-            myAnim?.SetFloat("_directionZ", 0f);
+            myAnim?.SetFloat(DirectionX, 0f);
+            myAnim?.SetFloat(DirectionZ, 0f);
         }
         LastPosition = position;
 

@@ -171,9 +171,9 @@ public sealed class CharacterRig : Component
 
     private void ReadAnimator(Animator a, float dt)
     {
-        if (a.HasParameter("_directionX") || a.HasParameter("_directionZ"))
+        if (a.HasFloat(CharacterAnimations.DirectionX) || a.HasFloat(CharacterAnimations.DirectionZ))
         {
-            float dx = a.GetFloat("_directionX"), dz = a.GetFloat("_directionZ");
+            float dx = a.GetFloat(CharacterAnimations.DirectionX), dz = a.GetFloat(CharacterAnimations.DirectionZ);
             float metresPerSecond = MathF.Sqrt(dx * dx + dz * dz) / Math.Max(Time.deltaTime, 1e-4f);
             if (metresPerSecond > MaxRunSpeed) metresPerSecond = 0f; // placed, not running
             else SetMoveDirection(new Vec3(dx, 0, dz));

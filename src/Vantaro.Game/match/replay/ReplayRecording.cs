@@ -58,10 +58,15 @@ public sealed class ReplayRecording
     /// <summary>Joints recorded per figure: the figure's own turn, then hips to paddle.</summary>
     public const int Joints = 16;
 
-    private ReplayFrame[] _frames;
+    private ReplayFrame[] _frames = Array.Empty<ReplayFrame>();
+    private readonly int _capacity;
     private readonly List<ReplaySound> _sounds = new();
 
-    public ReplayRecording(int capacity = 60 * 60) => _frames = new ReplayFrame[Math.Max(16, capacity)];
+    /// <summary>
+    /// Room for <paramref name="capacity"/> frames (a minute at 60 frames a second) is taken at the first frame
+    /// recorded, not before: a match that is never drawn (a simulation) records nothing and so keeps nothing.
+    /// </summary>
+    public ReplayRecording(int capacity = 60 * 60) => _capacity = Math.Max(16, capacity);
 
     public int count { get; private set; }
     public IReadOnlyList<ReplaySound> sounds => _sounds;
@@ -81,7 +86,7 @@ public sealed class ReplayRecording
     /// <summary>A new frame at the end, to fill in.</summary>
     public ref ReplayFrame Add()
     {
-        if (count == _frames.Length) Array.Resize(ref _frames, _frames.Length * 2);
+        if (count == _frames.Length) Array.Resize(ref _frames, _frames.Length == 0 ? _capacity : _frames.Length * 2);
         return ref _frames[count++];
     }
 
