@@ -276,20 +276,10 @@ public sealed partial class myGameManager
             var shot = RallyLog.shots[i];
             if (!shot.byUser) continue;
             _userShotFrame = Vantaro.Engine.Time.frameCount;
-            if (Counts(_lesson, shot.kind)) _played.Add(_lesson);
+            if (TutorialLessons.Counts(_lesson, shot.kind)) _played.Add(_lesson);
             if (shot.kind != ShotKind.Serve) _shotDue = TutorialHintKind.None;
         }
     }
-
-    /// <summary>The shot a lesson asks for: the serve; any stroke for the return and the aimed shot; the smash; the lob.</summary>
-    public static bool Counts(TutorialLesson lesson, ShotKind kind) => lesson switch
-    {
-        TutorialLesson.Serve => kind == ShotKind.Serve,
-        TutorialLesson.Return or TutorialLesson.Aim => kind != ShotKind.Serve,
-        TutorialLesson.Smash => kind == ShotKind.Smash,
-        TutorialLesson.Lob => kind == ShotKind.Lob,
-        _ => false,
-    };
 
     /// <summary>A lesson's bubble opens once the ball the lesson is played on is the user's: the computer has struck it.</summary>
     private void OpenForTheComingBall(GameObject? panel)
@@ -394,21 +384,9 @@ public sealed partial class myGameManager
             var p = PanelOf(s);
             if (p == null) continue;
             if (!IsOpen(p)) _panelOpenedAt.Remove(p);
-            else if (_panelOpenedAt.TryAdd(p, now) && LessonOpenedBy(s) is { } lesson) { _lesson = lesson; _begun.Add(lesson); }
+            else if (_panelOpenedAt.TryAdd(p, now) && TutorialLessons.OpenedBy(s) is { } lesson) { _lesson = lesson; _begun.Add(lesson); }
         }
     }
-
-    /// <summary>The lesson a bubble begins: the first bubble of each lesson.</summary>
-    public static TutorialLesson? LessonOpenedBy(TutorialPhases step) => step switch
-    {
-        TutorialPhases.Saque => TutorialLesson.Serve,
-        TutorialPhases.Golpe2 => TutorialLesson.Return,
-        TutorialPhases.Golpe3 => TutorialLesson.Aim,
-        TutorialPhases.Botones => TutorialLesson.Smash,
-        TutorialPhases.Botones3 => TutorialLesson.Lob,
-        TutorialPhases.Botones6 or TutorialPhases.Despedida => TutorialLesson.Farewell,
-        _ => null,
-    };
 
     private void EnteredStep(TutorialPhases step)
     {

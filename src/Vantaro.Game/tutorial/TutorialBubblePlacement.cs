@@ -30,8 +30,10 @@ public sealed class TutorialBubblePlacement : Component
     public const float BallMargin = 60f, MarkerMargin = 80f;
     /// <summary>A character's height (m) and width as a share of it, for the box round its figure.</summary>
     public const float FigureHeight = 2.1f, FigureWidth = 0.55f;
-    /// <summary>How wide the hand's strokes spread, reference units.</summary>
-    public const float HandStrokeWidth = 760f;
+    /// <summary>How wide the hand's strokes spread, reference units: the aim's to either side, the others' up the court.</summary>
+    public const float HandStrokeWidth = 760f, HandStrokeWidthStraight = 320f;
+    /// <summary>What shrinking the bubble to nothing would cost: a bubble at 0.8 costs a fifth of it.</summary>
+    public const float SmallerCost = 12f;
     /// <summary>The gap kept from the screen's edges, reference units.</summary>
     public const float Edge = 16f;
 
@@ -45,8 +47,9 @@ public sealed class TutorialBubblePlacement : Component
             var slot = slots[i];
             bool open = slot != null && slot.transform.childCount > 0 && slot.transform.GetChild(0).gameObject.activeSelf;
             if (open && !_wasOpen[i]) Place(slot!);
-            // The ball or its marker moved under an open bubble (the marker follows a shot struck as the bubble opened): it moves away.
-            else if (open && CoversWhatMatters(slot!)) Place(slot!);
+            // The ball or its marker moved under an open bubble (the marker follows a shot struck as the bubble opened): it moves
+            // away. A closing bubble stays where it is.
+            else if (open && myGameManager.IsOpen(slot!.transform.GetChild(0).gameObject) && CoversWhatMatters(slot)) Place(slot);
             _wasOpen[i] = open;
         }
     }
@@ -108,8 +111,8 @@ public sealed class TutorialBubblePlacement : Component
             {
                 var box = new Rect(centre.x - half.x, centre.y - half.y, half.x * 2f, half.y * 2f);
                 if (box.xMin < 0f || box.yMin < 0f || box.xMax > screen.x || box.yMax > screen.y) continue;
-                // A smaller bubble is harder to read: it costs a little, so full size wins where it is as clear.
-                float cost = (1f - s) * 4f;
+                // A smaller bubble is harder to read: it costs something, so full size wins where it is as clear.
+                float cost = (1f - s) * SmallerCost;
                 foreach (var o in obstacles) cost += o.weight * Covered(box, o.box);
                 if (cost < best.Item4 - 1e-4f) best = (centre, s, s < 1f ? $"{name} at {s:0.##}" : name, cost);
             }
@@ -153,7 +156,9 @@ public sealed class TutorialBubblePlacement : Component
         {
             // The hand's strokes: the middle of its area, up from the screen's foot.
             var area = ScreenBox(handArea);
-            float w = MathF.Min(area.width, HandStrokeWidth * sf);
+            bool aim = gm != null && TutorialHints.For(gm, InputManager.instance, PlayerManager.instance) == TutorialHintKind.Direction;
+            float strokes = aim ? HandStrokeWidth : HandStrokeWidthStraight;
+            float w = MathF.Min(area.width, strokes * sf);
             list.Add(new Obstacle(new Rect(area.center.x - w * 0.5f, area.yMin, w, area.height * 0.8f), HandWeight, "hand"));
         }
         return list;

@@ -73,13 +73,16 @@ public sealed class TutorialPlayer : Component
     /// <summary>The shots the user's side struck in each lesson, in order, from the rally log.</summary>
     public readonly Dictionary<TutorialLesson, List<ShotKind>> shotsIn = new();
     /// <summary>
-    /// Swipes made in each lesson, and those lost: the ball came into the user's reach after the swipe and went with
-    /// nothing struck.
+    /// Swipes made in each lesson, and those lost: a swipe made on a bubble that shows it, or one after which the ball
+    /// came into the user's reach, that struck nothing.
     /// </summary>
     public readonly Dictionary<TutorialLesson, int> gestures = new(), gesturesLost = new();
-    /// <summary>Swipes that struck nothing because the ball never came into reach after them (neither played nor lost).</summary>
+    /// <summary>
+    /// Swipes that struck nothing at a ball that was never there to be struck: one the computer then put out of play, or
+    /// one that never came into reach after a swipe made in play (a late swipe). Neither played nor lost.
+    /// </summary>
     public int missedGestures { get; private set; }
-    private bool _reachAfterGesture;
+    private bool _reachAfterGesture, _gestureOnBubble, _computerFault;
     /// <summary>Real seconds from the first frame to the farewell's bubble, or -1 while it has not opened.</summary>
     public double secondsToFarewell { get; private set; } = -1;
 
@@ -104,7 +107,7 @@ public sealed class TutorialPlayer : Component
     private myGameManager.GamePhases _lastPhase;
 
     /// <summary>The user's side struck at least one shot the lesson asks for: any stroke for the return and the aim, the smash, the lob.</summary>
-    public bool Played(TutorialLesson l) => shotsIn.TryGetValue(l, out var kinds) && kinds.Any(k => myGameManager.Counts(l, k));
+    public bool Played(TutorialLesson l) => shotsIn.TryGetValue(l, out var kinds) && kinds.Any(k => TutorialLessons.Counts(l, k));
 
     public int GesturesIn(TutorialLesson l) => gestures.GetValueOrDefault(l);
     public int GesturesLostIn(TutorialLesson l) => gesturesLost.GetValueOrDefault(l);
@@ -177,16 +180,17 @@ public sealed class TutorialPlayer : Component
         _pressed = false;
         _swipeClock = -1f;
         _reading = -1f;
-        NoteGesture();
+        NoteGesture(onBubble: true);
     }
 
     /// <summary>For each swipe that struck nothing: where it was made and what settled it.</summary>
     public readonly List<string> lostNotes = new();
     private string _gestureWhere = "";
 
-    private void NoteGesture()
+    private void NoteGesture(bool onBubble = false)
     {
         ResolveGesture(played: false, "another swipe");
+        _gestureOnBubble = onBubble;
         var gm = myGameManager.instance;
         _gestureWhere = gm == null ? "" : $"{gm.myPhase} {gm.currentPhase} turn {gm.PlayerTurn} {gm.currentType} bubble {gm.AnyTutorialPanelOpen} reach {InputManager.instance?.CanHit} swipe {PlayerManager.instance?.swipeMade} t {Vantaro.Engine.Time.unscaledTimeAsDouble - _startedAt:0.0}";
         gestures[lesson] = GesturesIn(lesson) + 1;
@@ -205,9 +209,12 @@ public sealed class TutorialPlayer : Component
         if (!_gesturePending) return;
         _gesturePending = false;
         if (played) return;
-        // A ball that never came into reach after the swipe (put out by the computer, dead off the net, or gone by
-        // before a late swipe) was not there to be struck: the swipe is a miss of timing, not a swipe lost.
-        if (!_reachAfterGesture) { missedGestures++; return; }
+        // A ball the computer put out of play was never there to be struck; nor was one that never came into reach
+        // after a swipe made in play (a late swipe). A swipe made on a bubble that shows it is the lesson's shot: it is
+        // lost unless it struck.
+        bool computerFault = _computerFault;
+        _computerFault = false;
+        if (computerFault || !_gestureOnBubble && !_reachAfterGesture) { missedGestures++; return; }
         gesturesLost[_gestureLesson] = GesturesLostIn(_gestureLesson) + 1;
         lostNotes.Add($"{_gestureLesson}: made at {_gestureWhere}; {why} at t {Vantaro.Engine.Time.unscaledTimeAsDouble - _startedAt:0.0}");
     }
@@ -232,10 +239,10 @@ public sealed class TutorialPlayer : Component
         if (_gesturePending && BallInReach(gm)) _reachAfterGesture = true;
         if (rallyOver || RallyLog.scoredCount != _logScored)
         {
-            // A ball the computer put out of play (into a wall before its bounce, out, or dead off the net) was never there to be struck.
-            if (RallyLog.lastStriker == myGameManager.UserTypes.AI && RallyLog.end is PointEnd.WallBeforeBounce or PointEnd.Outside or PointEnd.NetSecondBounce)
-                _reachAfterGesture = false;
+            // A ball the computer put out of play (into a wall before its bounce, out, or dead off the net).
+            _computerFault = RallyLog.lastStriker == myGameManager.UserTypes.AI && RallyLog.end is PointEnd.WallBeforeBounce or PointEnd.Outside or PointEnd.NetSecondBounce;
             ResolveGesture(played: false, "the rally ended (" + RallyLog.end + ")");
+            _computerFault = false;
         }
         _logScored = RallyLog.scoredCount;
         _lastPhase = gm.currentPhase;
@@ -267,7 +274,7 @@ public sealed class TutorialPlayer : Component
     /// <summary>A bubble came up: the first bubble of a lesson starts it.</summary>
     private void Opened(myGameManager.TutorialPhases step)
     {
-        if (myGameManager.LessonOpenedBy(step) is { } l) lesson = l;
+        if (TutorialLessons.OpenedBy(step) is { } l) lesson = l;
         if (step == myGameManager.TutorialPhases.Despedida && secondsToFarewell < 0)
             secondsToFarewell = Vantaro.Engine.Time.unscaledTimeAsDouble - _startedAt;
     }

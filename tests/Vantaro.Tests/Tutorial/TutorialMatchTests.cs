@@ -23,6 +23,7 @@ public sealed class TutorialMatchTests(ITestOutputHelper output)
     public void TheWholeTutorialIsPlayedByTouchesInEachLanguage(int language)
     {
         var s = SceneFixture.Tutorial(new() { Seed = 11, Language = language });
+        Input.touchScreen = true; // played by touches: on a touch screen the steps keep their words for the finger
         SceneFixture.Frames(1);
         for (int k = 0; k < TutorialTexts.Count; k++)
             Assert.Equal(Table("Tutorial" + (k + 1), language), s.texts.Tutorials[k]!.text);
