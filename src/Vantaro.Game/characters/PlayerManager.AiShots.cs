@@ -28,6 +28,15 @@ public sealed partial class PlayerManager
     public const float SmashTime = 0.55f, LobMinTime = 2.0f, LobMaxTime = 2.2f, DriveMinTime = 0.85f, DriveMaxTime = 1.2f;
     public const float DropShotFactor = 1.3f;
 
+    /// <summary>
+    /// At most this share of the computer's lobs is good (deep): even the strongest pair now and then lobs short, and the
+    /// user's pair at the net gets a smash to play.
+    /// </summary>
+    public const float MaxGoodLobShare = 0.92f;
+
+    /// <summary>Chance in tenths that a computer lob is good at the level's good-lob value <paramref name="probGood"/>.</summary>
+    public static float GoodLobTenths(float probGood) => MathF.Min(probGood, MaxGoodLobShare * 10f);
+
     /// <summary>Draws the computer's aim for its coming shot: a landing point on the user's half (x lateral, z depth; y unused).</summary>
     public Vec3 Aidirection()
     {
@@ -35,7 +44,8 @@ public sealed partial class PlayerManager
         AiRemate4 = false;
         var ball = BallPhysics.instance;
         var gm = myGameManager.instance;
-        int a = Rng.Shared.Range(0, 10);
+        // A real number from 0 to 10, so that the level's fractional lob values keep their own chance.
+        float a = Rng.Shared.Value * 10f;
         float minX = -6.06f, maxX = 6.06f;
         float minZ = 5.4f, maxZ = 10.5f;
         float predictedZ = ball?.PredictedBack != null ? ball.PredictedBack.transform.position.z : 0f;
@@ -64,12 +74,12 @@ public sealed partial class PlayerManager
                 Log.Debug("AI REMATE 3 METROS");
             }
         }
-        else if (PlayerNet && a <= probGlobo && Backhits >= HitsForGlobo || tutorialLob)
+        else if (PlayerNet && a < probGlobo && Backhits >= HitsForGlobo || tutorialLob)
         {
             globo = true;
             Backhits = 0;
-            int g = Rng.Shared.Range(0, 10);
-            if (g <= probGood && !(gm != null && gm.Tutorial)) { minZ = 10f; maxZ = 11f; }
+            float g = Rng.Shared.Value * 10f;
+            if (g < GoodLobTenths(probGood) && !(gm != null && gm.Tutorial)) { minZ = 10f; maxZ = 11f; }
             else { AIGlobo = true; minZ = 4.5f; maxZ = 6f; }
             minX = -6.06f; maxX = 6.06f;
         }
@@ -154,7 +164,7 @@ public sealed partial class PlayerManager
         else PlayerRemate3 = false;
 
         var from = ball.transform.position;
-        if (!smash && !fromOutside) ShapeComputerStroke(from, ref _direction, ref tmin, ref tmax, kindOfShot);
+        if (!smash && !fromOutside) ShapeComputerStroke(from, ref _direction, ref tmin, ref tmax, ref kindOfShot);
 
         // A ball taken very high would otherwise ask for a flight of no time at all.
         tmin = MathF.Max(tmin, MinAiFlightTime);

@@ -94,7 +94,7 @@ public sealed partial class PlayerManager
     /// attacked (fast, to the open gap), and past the rally's first strokes the stroke may be an unforced error.
     /// Changes the aim and the flight times in place.
     /// </summary>
-    private void ShapeComputerStroke(Vec3 from, ref Vec3 direction, ref float tmin, ref float tmax, ShotKind kind)
+    private void ShapeComputerStroke(Vec3 from, ref Vec3 direction, ref float tmin, ref float tmax, ref ShotKind kind)
     {
         lastComputerError = ComputerError.None;
         lastComputerAttack = false;
@@ -103,9 +103,12 @@ public sealed partial class PlayerManager
         // The tutorial's computer plays the lesson's shots and nothing else.
         if (gm != null && gm.Tutorial) return;
 
-        // Short and central: it bounced so, or it is taken so (a ball off the turf carries on towards the back).
+        // Short and central: it bounced so, or it is taken so after its bounce (a ball off the turf carries on towards
+        // the back). A volley at the net is no short ball: the computer meets it where it stands.
+        var ball = BallPhysics.instance;
+        bool bounced = ball != null && ball.rebounds > 0;
         bool shortCentral = kind == ShotKind.Drive
-            && (shortCentralBounce || from.z > ComputerLevel.ShortBallZ && MathF.Abs(from.x) < ComputerLevel.CentralBallX);
+            && (shortCentralBounce || bounced && from.z > ComputerLevel.ShortBallZ && MathF.Abs(from.x) < ComputerLevel.CentralBallX);
         shortCentralBounce = false;
         if (shortCentral && Rng.Shared.Value < level.attackChance)
         {
@@ -124,6 +127,7 @@ public sealed partial class PlayerManager
                 // A pair at the back: a drop just over the net, into the open gap.
                 direction = new Vec3(ax, 0f, Rng.Shared.Range(3.8f, 4.4f));
                 (tmin, tmax) = (tmin * DropShotFactor, tmax * DropShotFactor);
+                kind = ShotKind.Drop;
             }
         }
 
@@ -152,8 +156,30 @@ public sealed partial class PlayerManager
             return;
         }
 
-        // Every stroke that is not meant for the net clears it.
-        (tmin, tmax) = ClearingTimes(from, direction, tmin, tmax);
+        // Every stroke that is not meant for the net clears it. A drop shot keeps its own flight (a drop that floats is
+        // no drop): where it cannot clear the net in that time, it lands deeper instead.
+        if (kind == ShotKind.Drop) (tmin, tmax) = DropTimes(from, ref direction, tmin, tmax);
+        else (tmin, tmax) = ClearingTimes(from, direction, tmin, tmax);
+    }
+
+    /// <summary>The deepest a drop shot is moved to clear the net within its flight time, z on the user's half.</summary>
+    public const float DeepestDropZ = 6.5f;
+
+    /// <summary>
+    /// Flight times of a drop shot struck from <paramref name="from"/> that clear the net with <see cref="NetClearance"/>
+    /// within its own longest flight <paramref name="tmax"/>: the aim moves deeper, a quarter metre at a time up to
+    /// <see cref="DeepestDropZ"/>, until one does (beyond that the flight is lengthened as for any stroke).
+    /// </summary>
+    public static (float tmin, float tmax) DropTimes(Vec3 from, ref Vec3 target, float tmin, float tmax)
+    {
+        var (cmin, cmax) = ClearingTimes(from, target, tmin, tmax);
+        while (cmin > tmax + 1e-4f && target.z < DeepestDropZ)
+        {
+            target = new Vec3(target.x, target.y, MathF.Min(DeepestDropZ, target.z + 0.25f));
+            (cmin, cmax) = ClearingTimes(from, target, tmin, tmax);
+        }
+        if (cmin > tmax + 1e-4f) return (cmin, cmax);
+        return (cmin, tmax);
     }
 
     private const float CourtNetZ = 3.34f;

@@ -19,6 +19,8 @@ public sealed class MenuSceneParts
     public readonly Button[] playButtons = new Button[GameModes.Count];
     public Button languageDone = null!, ageYes = null!, mrButton = null!, consentYes = null!, consentNo = null!, policyButton = null!, nameDone = null!;
     public Button settingsClose = null!, privacyButton = null!;
+    public Button statisticsButton = null!;
+    public StatisticsScreen statistics = null!;
     public InputField ageInput = null!, nameInput = null!;
 }
 
@@ -65,6 +67,7 @@ public static partial class InitialScene
         BuildDailyPanels(parts);
         BuildStakeScreen(parts, canvas);
         BuildSettings(parts, canvas);
+        parts.statistics = menu.statistics = StatisticsScreen.Build(canvas);
         BuildFirstRun(parts, canvas);
         menu.rewardPopup = RewardPopup.Build(canvas);
         menu.rewardpanel = menu.rewardPopup.panel;
@@ -153,6 +156,10 @@ public static partial class InitialScene
         p.shopButton = MenuWidgets.Button(layer, MenuColors.PlayGreen, 44, new Vec2(-36, 30), new Vec2(300, 110), out var shop, new Vec2(1, 0), "ShopButton");
         menu.ShopText = shop;
         p.shopButton.onClick.AddListener(menu.ShopButton);
+        // The player's record, above the shop.
+        p.statisticsButton = MenuWidgets.Button(layer, MenuLook.Blue, 40, new Vec2(-36, 156), new Vec2(300, 96), out var statistics, new Vec2(1, 0), "StatisticsButton");
+        menu.StatisticsText = statistics;
+        p.statisticsButton.onClick.AddListener(menu.StatisticsButton);
         p.quitButton = MenuWidgets.Button(layer, MenuLook.Grey, 34, new Vec2(-36, -176), new Vec2(200, 80), out var quit, new Vec2(1, 1), "QuitButton");
         menu.QuitText = quit;
         p.quitButton.onClick.AddListener(menu.QuitButton);

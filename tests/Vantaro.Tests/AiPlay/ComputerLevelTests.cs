@@ -120,18 +120,21 @@ public class ComputerLevelTests
     }
 
     [Theory]
-    // A short central ball is attacked at full attack chance: fast and deep past a pair at the net, a drop past a
-    // pair at the back; a deep or a wide one is played as drawn.
-    [InlineData(0.5f, 0.4f, 1.5f, true, true)]
-    [InlineData(-1.5f, 0.5f, 0f, true, true)]
-    [InlineData(0.5f, 0.4f, 1.5f, false, true)]
-    [InlineData(0.5f, 0.4f, -2f, true, false)]
-    [InlineData(3.5f, 0.4f, 1.5f, true, false)]
-    public void The_computer_attacks_a_short_central_ball_into_the_open_gap_and_over_the_net(float x, float y, float z, bool usersAtTheNet, bool attacked)
+    // A short central ball, taken after its bounce, is attacked at full attack chance: fast and deep past a pair at the
+    // net, a drop past a pair at the back; a deep or a wide one is played as drawn, and so is a volley at the net.
+    [InlineData(0.5f, 0.4f, 1.5f, true, 1, true)]
+    [InlineData(-1.5f, 0.5f, 0f, true, 1, true)]
+    [InlineData(0.5f, 0.4f, 1.5f, false, 1, true)]
+    [InlineData(0.5f, 0.4f, -2f, true, 1, false)]
+    [InlineData(3.5f, 0.4f, 1.5f, true, 1, false)]
+    [InlineData(0.5f, 1.2f, 1.5f, false, 0, false)]
+    [InlineData(0.5f, 1.2f, 1.5f, true, 0, false)]
+    public void The_computer_attacks_a_short_central_ball_into_the_open_gap_and_over_the_net(float x, float y, float z, bool usersAtTheNet, int bounces, bool attacked)
     {
         var level = ComputerLevel.For(10) with { attackChance = 1f, errorChance = 0f };
         var s = Striking(level, new Vec3(x, y, z));
         s.shots.PlayerNet = usersAtTheNet;
+        s.ball.rebounds = bounces;
         s.shots.ChooseHowToHit(s.rivals[0], new Vec3(0f, 0f, 9f));
         Assert.Equal(attacked, s.shots.lastComputerAttack);
         if (!attacked) return;

@@ -32,7 +32,7 @@ public class ShotChoiceTests
     // user at the net: ordinary net-defence ranges; deeper when the ball lands in the front of the computer's half
     [InlineData(true, false, false, 0.5f, 0, Kind.NetDefence, -6.06f, 6.06f, 5.4f, 10.5f)]
     [InlineData(true, false, false, 0.51f, 0, Kind.NetDefence, -6.06f, 6.06f, 8f, 11f)]
-    // lobs (forced with probGlobo 10 and HitsForGlobo 0), good at probGood ≥ 9
+    // lobs (forced with probGlobo 10 and HitsForGlobo 0), good at probGood 10 but for eight in a hundred
     [InlineData(true, false, false, -2f, 0, Kind.GoodLob, -6.06f, 6.06f, 10f, 11f)]
     [InlineData(true, false, false, -2f, 0, Kind.ShortLob, -6.06f, 6.06f, 4.5f, 6f)]
     // smashes after the user's short lob: near the net over the back glass (around the marker), else over the side glass
@@ -57,12 +57,21 @@ public class ShotChoiceTests
             var twin = new Rng((ulong)seed);
             var aim = pm.Aidirection();
 
-            // The draws, in order: a; then g (lob) or d (drop shot / drive); then x, then z.
-            twin.Range(0, 10);
+            // The draws, in order: a (a real number); then g (lob, a real number) or d (drop shot / drive, a whole
+            // number); then x, then z.
+            _ = twin.Value;
             bool lob = kind is Kind.GoodLob or Kind.ShortLob;
             bool drawsD = !playerNet && !playerGlobo && !remateMal;
-            if (lob || drawsD) twin.Range(0, 10);
+            float g = lob ? twin.Value * 10f : 0f;
+            if (!lob && drawsD) twin.Range(0, 10);
             float ex = twin.Range(minX, maxX), ez = twin.Range(minZ, maxZ);
+
+            if (kind == Kind.GoodLob && g >= PlayerManager.MaxGoodLobShare * 10f)
+            {
+                // Even with the best lob value eight lobs in a hundred are short.
+                Assert.True(pm.AIGlobo);
+                continue;
+            }
 
             if (kind == Kind.DropShot && !pm.isDejada)
             {
@@ -272,17 +281,18 @@ public class ShotChoiceTests
         Assert.False(rig.ball.HittingRival1?.HitPosible ?? false);
     }
 
-    // Lob and good-lob chances at three difficulties over many seeded aims, against min(1, (⌊p⌋ + 1) / 10).
+    // Lob and good-lob chances over many seeded aims: the level's values in tenths, fractions kept (a lob with chance
+    // probGlobo / 10, good with chance probGood / 10), and at most 92 good lobs in a hundred at any level.
     [Theory]
-    [InlineData(1)]
-    [InlineData(5)]
-    [InlineData(10)]
-    public void Lob_chances_follow_the_difficulty(int difficulty)
+    [InlineData(1, 0.1f, 0.2f)]
+    [InlineData(5, 0.7f, 0.7f)]
+    [InlineData(8, 0.8f, 0.85f)]
+    [InlineData(9, 0.95f, 0.9f)]
+    [InlineData(10, 1f, 0.92f)]
+    public void Lob_chances_follow_the_difficulty(int difficulty, float expectLob, float expectGood)
     {
         var rig = Rig(difficulty);
         var pm = rig.pm;
-        float expectLob = MathF.Min(1f, (MathF.Floor(pm.probGlobo) + 1) / 10f);
-        float expectGood = MathF.Min(1f, (MathF.Floor(pm.probGood) + 1) / 10f);
         Rng.SeedShared((ulong)(1000 + difficulty));
         const int N = 20000;
         int lobs = 0, good = 0;
@@ -302,20 +312,23 @@ public class ShotChoiceTests
     }
 
     [Fact]
-    public void Difficulty_ten_lobs_every_time_and_every_lob_is_good()
+    public void Difficulty_ten_lobs_every_time_and_now_and_then_short_enough_to_smash()
     {
         var rig = Rig(10);
         Assert.Equal(10f, rig.pm.probGlobo);
         Predicted(rig, 0f, -2f);
+        int shortLobs = 0;
         for (int i = 0; i < 500; i++)
         {
             rig.pm.PlayerNet = true; rig.pm.Backhits = rig.pm.HitsForGlobo = 3;
             rig.pm.AIGlobo = false;
             var aim = rig.pm.Aidirection();
             Assert.True(rig.pm.globo);
-            Assert.False(rig.pm.AIGlobo);
-            Assert.InRange(aim.z, 10f, 11f);
+            if (rig.pm.AIGlobo) { shortLobs++; Assert.InRange(aim.z, 4.5f, 6f); }
+            else Assert.InRange(aim.z, 10f, 11f);
         }
+        // Eight lobs in a hundred are short: 40 ± 4σ (σ ≈ 6.1).
+        Assert.InRange(shortLobs, 16, 64);
     }
 
     [Fact]

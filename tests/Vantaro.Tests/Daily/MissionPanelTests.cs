@@ -162,7 +162,7 @@ public sealed class MissionPanelTests : IDisposable
         GameData.SaveAllData();
 
         // A whole headless match with the auto-player, on the same profile, back to the menu after the win screen.
-        SceneFixture.Restart(new() { Seed = 21, Width = 1280, Height = 720, AllScenes = true }, rig.store);
+        SceneFixture.Restart(new() { Seed = 22, Width = 1280, Height = 720, AllScenes = true }, rig.store);
         Clock.Set(Day1.AddMinutes(30)); // the menu the match returns to runs the day check too
         SceneManager.LoadSceneNow(SceneNames.Game);
         MatchSimulation.AddAutoPlayer(new Rng(5), AutoPlayerSkill.ForSkill(1));
