@@ -84,7 +84,7 @@ public static class TutorialScene
         var despedidaFill = parts.panels[(int)myGameManager.TutorialPhases.Despedida].transform.Find("Bubble")?.Find("Fill");
         if (despedidaFill != null)
             farewell.playAgain = parts.playAgain = UiFactory.Button(RectTransform.Of(despedidaFill.gameObject), " ", TapColor, Color.white, 38f,
-                position: new Vec2(40 + 180, 22 + 30), size: new Vec2(360, 60), anchor: new Vec2(0, 0), name: "PlayAgainButton");
+                position: new Vec2(40, 12), size: new Vec2(340, 52), anchor: new Vec2(0, 0), name: "PlayAgainButton");
 
         // Skip, left of the pause button: one tap at any step ends the tutorial.
         var skip = parts.skip = UiFactory.Button(layer, " ", SkipColor, Color.white, 46f, position: new Vec2(-170, -30), size: new Vec2(260, 120), anchor: new Vec2(1, 1), name: "SkipButton");
