@@ -32,8 +32,8 @@ public sealed class TutorialBubblePlacement : Component
     public const float FigureHeight = 2.1f, FigureWidth = 0.55f;
     /// <summary>How wide the hand's strokes spread, reference units: the aim's to either side, the others' up the court.</summary>
     public const float HandStrokeWidth = 760f, HandStrokeWidthStraight = 320f;
-    /// <summary>What shrinking the bubble to nothing would cost: a bubble at 0.8 costs a fifth of it.</summary>
-    public const float SmallerCost = 12f;
+    /// <summary>What shrinking the bubble to nothing would cost (a bubble at 0.8 costs a fifth of it): a small bubble is hard to read.</summary>
+    public const float SmallerCost = 30f;
     /// <summary>The gap kept from the screen's edges, reference units.</summary>
     public const float Edge = 16f;
 

@@ -72,6 +72,7 @@ public static class TutorialScene
             (parts.panels[0], parts.panels[1], parts.panels[2], parts.panels[3], parts.panels[4], parts.panels[5], parts.panels[6],
              parts.panels[7], parts.panels[8], parts.panels[9], parts.panels[10], parts.panels[11], parts.panels[12]);
         layer.gameObject.AddComponent<TutorialTapLines>().lines = parts.tapLines;
+        layer.gameObject.AddComponent<TutorialOneMessage>().pointsPanel = match.pointsPanel.AddComponent<CanvasGroup>();
         var placement = parts.placement = layer.gameObject.AddComponent<TutorialBubblePlacement>();
         placement.slots = parts.panels.Select(p => RectTransform.Of(p.transform.parent!.gameObject)).ToArray();
         placement.canvas = canvas;
@@ -212,5 +213,23 @@ public sealed class TutorialTapLines : Component
         float alpha = 0.8f + 0.2f * MathF.Cos(Vantaro.Engine.Time.unscaledTime * MathF.PI * 2f / Period);
         foreach (var l in lines)
             if (l != null && l.gameObject.activeInHierarchy) l.color = l.color.WithAlpha(alpha);
+    }
+}
+
+/// <summary>
+/// One message at a time: while a coach's bubble is up, or the hand asks for a lesson's shot, the points panel that a
+/// rally's end shows stays out of sight (the callout below it hides itself the same way).
+/// </summary>
+public sealed class TutorialOneMessage : Component
+{
+    public CanvasGroup? pointsPanel;
+
+    protected override void LateUpdate()
+    {
+        var gm = myGameManager.instance;
+        if (pointsPanel == null || gm == null) return;
+        bool quiet = gm.AnyTutorialPanelOpen || gm.ShotDueNow != TutorialHintKind.None;
+        pointsPanel.alpha = quiet ? 0f : 1f;
+        pointsPanel.interactable = pointsPanel.blocksRaycasts = !quiet;
     }
 }

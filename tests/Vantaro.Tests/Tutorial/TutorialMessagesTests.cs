@@ -111,11 +111,15 @@ public sealed class TutorialMessagesTests
         Assert.Equal("Your point", callout.pointLabel!.text);
 
         // A bubble opening over it takes the screen; the callout comes back when it has gone.
+        var points = s.match.pointsPanel.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, points.alpha);
         gm.SetPanel(gm.Golpe3Panel!, true);
         SceneFixture.Frames(1);
         Assert.False(callout.panel!.activeSelf);
+        Assert.Equal(0f, points.alpha);
         gm.SetPanel(gm.Golpe3Panel!, false);
         SceneFixture.Frames(1);
         Assert.True(callout.panel!.activeSelf);
+        Assert.Equal(1f, points.alpha);
     }
 }
