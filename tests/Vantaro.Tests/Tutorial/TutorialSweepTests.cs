@@ -19,7 +19,7 @@ public sealed class TutorialSweepTests(ITestOutputHelper output)
     public static IEnumerable<object[]> Players => new[]
     {
         new object[] { "expert", 35, 30 },
-        new object[] { "newcomer", 60, 45 },
+        new object[] { "newcomer", 60, 40 },
     };
 
     [Theory]
