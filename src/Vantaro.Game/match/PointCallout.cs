@@ -110,7 +110,7 @@ public sealed class PointCallout : Component
                 else if ((phase != myGameManager.GamePhases.punto || decided) && shown != PointReason.None) Hide();
                 _lastPhase = phase;
                 // In the tutorial one message shows at a time: the coach's bubble first, then the hand's hint, then this.
-                if (shown != PointReason.None && panel != null) panel.SetActive(!(gm.Tutorial && (gm.AnyTutorialPanelOpen || gm.ShotDueNow != TutorialHintKind.None)));
+                if (shown != PointReason.None && panel != null) panel.SetActive(!(gm.Tutorial && (gm.AnyTutorialPanelShown || gm.ShotDueNow != TutorialHintKind.None)));
             }
             yield return null;
         }

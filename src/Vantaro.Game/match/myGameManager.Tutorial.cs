@@ -115,6 +115,20 @@ public sealed partial class myGameManager
         }
     }
 
+    /// <summary>Any of the thirteen panels is on screen, a closing one included: the other messages wait for it to go.</summary>
+    public bool AnyTutorialPanelShown
+    {
+        get
+        {
+            for (var s = TutorialPhases.Saludo; s <= TutorialPhases.Despedida; s++)
+            {
+                var p = PanelOf(s);
+                if (p != null && !p.destroyed && p.activeSelf) return true;
+            }
+            return false;
+        }
+    }
+
     partial void ChangePhase()
     {
         if (_tutorialLeft || paused) return;

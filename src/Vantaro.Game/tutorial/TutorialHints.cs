@@ -65,7 +65,7 @@ public sealed class TutorialHints : Component
         root?.SetActive(kind != TutorialHintKind.None);
         if (kind == TutorialHintKind.None) return;
         // One message at a time: while the coach's bubble speaks, the hand shows the swipe without its caption.
-        captionPill?.gameObject.SetActive(gm != null && !gm.AnyTutorialPanelOpen);
+        captionPill?.gameObject.SetActive(gm != null && !gm.AnyTutorialPanelShown);
         _clock += Vantaro.Engine.Time.unscaledDeltaTime;
         Animate(kind, _clock);
     }

@@ -228,7 +228,7 @@ public sealed class TutorialOneMessage : Component
     {
         var gm = myGameManager.instance;
         if (pointsPanel == null || gm == null) return;
-        bool quiet = gm.AnyTutorialPanelOpen || gm.ShotDueNow != TutorialHintKind.None;
+        bool quiet = gm.AnyTutorialPanelShown || gm.ShotDueNow != TutorialHintKind.None;
         pointsPanel.alpha = quiet ? 0f : 1f;
         pointsPanel.interactable = pointsPanel.blocksRaycasts = !quiet;
     }

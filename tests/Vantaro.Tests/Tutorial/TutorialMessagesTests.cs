@@ -97,6 +97,7 @@ public sealed class TutorialMessagesTests
         TutorialRig.Read();
         TutorialRig.Tap(); // the greeting goes
         gm.myPhase = Step.Golpe3;
+        SceneFixture.Frames((int)(0.4f / SceneFixture.Dt)); // and has closed
         // The user's ball bounces twice on the computer's half: the user's point.
         gm.currentPhase = Phase.juego;
         gm.score = false;
@@ -119,6 +120,9 @@ public sealed class TutorialMessagesTests
         Assert.Equal(0f, points.alpha);
         gm.SetPanel(gm.Golpe3Panel!, false);
         SceneFixture.Frames(1);
+        Assert.False(callout.panel!.activeSelf); // the bubble is still closing
+        SceneFixture.Frames((int)(0.4f / SceneFixture.Dt));
+        Assert.Equal(Phase.punto, gm.currentPhase);
         Assert.True(callout.panel!.activeSelf);
         Assert.Equal(1f, points.alpha);
     }
