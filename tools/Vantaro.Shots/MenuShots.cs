@@ -8,7 +8,7 @@ using Vantaro.Game;
 /// </summary>
 public static class MenuShots
 {
-    public enum Shot { Panel, ModeChoice, Continue, Settings, Language, Age, Consent, Name, Reward, Tutorial1, Tutorial2, Tutorial3 }
+    public enum Shot { Panel, ModeChoice, Continue, Settings, Language, Age, Consent, Name, Reward, Tutorial1, Tutorial2, Tutorial3, Statistics, StatisticsEmpty, StatisticsMatch, Privacy, NotEnoughCoins }
 
     public const string SceneName = "MenuShots";
     private static readonly string[] Tags = { "es", "en", "fr" };
@@ -35,6 +35,7 @@ public static class MenuShots
         _shot = Enum.Parse<Shot>(shot);
         string data = Path.Combine(Path.GetTempPath(), $"vantaro-menushots-{Environment.ProcessId}");
         if (Directory.Exists(data)) Directory.Delete(data, true);
+        if (_shot is Shot.Statistics or Shot.StatisticsMatch) FillHistory(data);
         var options = new HostOptions
         {
             scene = SceneName, width = width, height = height, dataDir = data,
@@ -44,6 +45,18 @@ public static class MenuShots
         string overflowing = string.Join(", ", Text.FindOverflowing().Select(t => t.gameObject.name));
         Console.WriteLine($"{options.screenshot}: {(rc == 0 ? "written" : "failed " + rc)}; texts outside their box: {(overflowing.Length == 0 ? "none" : overflowing)}");
         return rc;
+    }
+
+    /// <summary>200 simulated matches, 50 at each of four levels, in the history of the shot's data folder.</summary>
+    private static void FillHistory(string data)
+    {
+        Directory.CreateDirectory(data);
+        using var store = SqlitePreferenceStore.Open(Path.Combine(data, "profile.db"));
+        foreach (int level in new[] { 2, 4, 6, 8 })
+            MatchSimulation.Run(50, (ulong)(40 + level), level, TextWriter.Null, Vantaro.Game.Scenes.MatchScene.Register, history: store);
+        GameLoop.ResetAll();
+        PlayerPrefs.UseMemory();
+        GameData.ResetInMemory();
     }
 
     private static void Register() => SceneManager.Register(SceneName, 95, Build);
@@ -64,6 +77,7 @@ public static class MenuShots
             GameData.currentIcon = 2;
             if (_shot == Shot.Continue) { GameData.round = 2; GameData.Tournament = 1; }
             if (_shot == Shot.Reward) { GameData.win = 1; GameData.reward = 1000; }
+            if (_shot == Shot.NotEnoughCoins) GameData.Money = 300;
             GameData.SaveAllData();
             if (_shot is not (Shot.Tutorial1 or Shot.Tutorial2 or Shot.Tutorial3)) PlayerPrefs.SetString(InitialTutorialManager.DoneKey, " ");
         }
@@ -93,6 +107,19 @@ public static class MenuShots
                 case Shot.ModeChoice: m.BallButton(); break;
                 case Shot.Continue: m.BallButton(); break;
                 case Shot.Settings: m.SettingsButton(); break;
+                case Shot.Privacy: m.SettingsButton(); m.PersonalAdsSettings(); m.OpenUrl(); break;
+                case Shot.NotEnoughCoins:
+                    m.BallButton();
+                    m.Tournament(false);
+                    for (int i = 0; i < 9; i++) m.MoveButton(false);
+                    m.DifficultyPanelsRect!.anchoredPosition = new Vec2(m.PanelsPosition.x, m.PanelsPosition.y);
+                    m.StartGame();
+                    break;
+                case Shot.Statistics or Shot.StatisticsEmpty: m.StatisticsButton(); break;
+                case Shot.StatisticsMatch:
+                    m.StatisticsButton();
+                    m.statistics!.ShowMatch(m.statistics.data!.latest[0].Id);
+                    break;
                 case Shot.Age:
                     m.LanguajeScreenButton();
                     m.year!.text = "17";

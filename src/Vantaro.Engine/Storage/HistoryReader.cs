@@ -31,10 +31,11 @@ public sealed class HistoryReader
             "TOTAL(CASE WHEN kind = 2 THEN money_paid ELSE 0 END), TOTAL(money_paid), COALESCE(MAX(longest_rally), 0), " +
             // The latest run of wins: every match after the last one that was not won.
             "(SELECT COUNT(*) FROM matches WHERE id > COALESCE((SELECT MAX(id) FROM matches WHERE result <> 1), 0)), " +
-            // The longest run: consecutive wins share the gap between their place among all matches and among wins.
-            "(SELECT COALESCE(MAX(n), 0) FROM (SELECT COUNT(*) AS n FROM (SELECT result, " +
-            "  ROW_NUMBER() OVER (ORDER BY id) - ROW_NUMBER() OVER (PARTITION BY result = 1 ORDER BY id) AS run " +
-            "  FROM matches) WHERE result = 1 GROUP BY run)) " +
+            // The longest run: the widest gap between two matches not won (numbered in order of play), with a
+            // match not won imagined before the first and after the last.
+            "(WITH numbered AS (SELECT ROW_NUMBER() OVER (ORDER BY id) AS rn, result FROM matches), " +
+            "  breaks AS (SELECT rn FROM numbered WHERE result <> 1 UNION ALL SELECT COUNT(*) + 1 FROM matches) " +
+            "  SELECT COALESCE(MAX(rn - prev - 1), 0) FROM (SELECT rn, LAG(rn, 1, 0) OVER (ORDER BY rn) AS prev FROM breaks)) " +
             "FROM matches;";
         using var r = cmd.ExecuteReader();
         r.Read();

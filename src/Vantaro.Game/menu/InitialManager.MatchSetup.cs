@@ -237,4 +237,12 @@ public sealed partial class InitialManager
         if (RoundText != null)
             RoundText.text = MenuTexts.Get(MenuTexts.Round, GameData.currentLanguage) + " " + Math.Clamp(GameData.round, 1, 3).ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>"Statistics": opens the player's record over the menu.</summary>
+    public void StatisticsButton()
+    {
+        if (leaving) return;
+        Click();
+        statistics?.Open();
+    }
 }

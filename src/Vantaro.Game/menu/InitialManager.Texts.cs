@@ -63,6 +63,7 @@ public sealed partial class InitialManager
 
         Set(QuitText, MenuTexts.Get(MenuTexts.Quit, language));
         Set(ShopText, MenuTexts.Get(MenuTexts.Shop, language));
+        Set(StatisticsText, StatisticsTexts.Title.In(language));
         Set(NoText, MenuTexts.Get(MenuTexts.No, language));
         Set(warning, MenuTexts.Get(MenuTexts.AgeWarning, language));
         Set(nameWarning, MenuTexts.Get(MenuTexts.NameTooShort, language));

@@ -110,6 +110,9 @@ public sealed partial class InitialManager : Component
     /// <summary>The reward pop-up behind <see cref="rewardpanel"/>.</summary>
     public RewardPopup? rewardPopup;
     /// <summary>Captions of the desktop's own buttons and screens.</summary>
+    /// <summary>The statistics button's caption, and the screen it opens.</summary>
+    public Text? StatisticsText;
+    public StatisticsScreen? statistics;
     public Text? QuitText, ShopText, NoText, LanguageTitle, LanguageTitle2, LanguageDone, RoundText, SettingsText, PrivacySettingsText, GraphicsText;
 
     /// <summary>Says why something asked for did not happen ("Not enough coins").</summary>
@@ -225,7 +228,8 @@ public sealed partial class InitialManager : Component
         if (Input.screenWidth != _laidOutWidth || Input.screenHeight != _laidOutHeight)
             if (DifficultyPanelsRect == null || !Tween.IsTweening(DifficultyPanelsRect)) SetPanelsPositions();
         if (leaving || EventSystem.focused != null) return; // typing into a field: the keys are the field's
-        bool carousel = DifficultyPanels != null && DifficultyPanels.activeInHierarchy && !DailyPanelOpen;
+        // The statistics open over the modes keep the keys and the wheel for themselves.
+        bool carousel = DifficultyPanels != null && DifficultyPanels.activeInHierarchy && !DailyPanelOpen && statistics is not { isOpen: true };
         if (carousel && Input.GetKeyDown(KeyCode.LeftArrow)) MoveButton(true);
         if (carousel && Input.GetKeyDown(KeyCode.RightArrow)) MoveButton(false);
         if (carousel && Input.GetKeyDown(KeyCode.Return)) StartGame();
@@ -239,12 +243,14 @@ public sealed partial class InitialManager : Component
     {
         foreach (var d in World.FindObjectsOfType<Dropdown>())
             if (d.isExpanded) { d.Hide(); return true; }
+        if (PrivacyPage != null && PrivacyPage.activeSelf) { ClosePrivacyPage(); return true; }
         if (PersonalAds != null && PersonalAds.activeSelf && pressedSettings) { CloseScreen(PersonalAds); return true; }
         if (IsFirstRunQuestionShowing) return false;
         if (loginPressed) { LogginBonusButton(); return true; }
         if (MisionsManager.Instance is { pressed: true } misions) { misions.MisionesButton(); return true; }
         if (stake is { isOpen: true }) { if (!stake.running) stake.Close(); return true; }
         if (pressedSettings) { SettingsButton(); return true; }
+        if (statistics is { isOpen: true }) { statistics.Close(); return true; }
         if (pressedBall) { BallButton(); return true; }
         return false;
     }

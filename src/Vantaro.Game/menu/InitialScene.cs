@@ -18,7 +18,9 @@ public sealed class MenuSceneParts
     public Button continueButton = null!, cancelButton = null!;
     public readonly Button[] playButtons = new Button[GameModes.Count];
     public Button languageDone = null!, ageYes = null!, mrButton = null!, consentYes = null!, consentNo = null!, policyButton = null!, nameDone = null!;
-    public Button settingsClose = null!, privacyButton = null!;
+    public Button settingsClose = null!, privacyButton = null!, privacyClose = null!;
+    public Button statisticsButton = null!;
+    public StatisticsScreen statistics = null!;
     public InputField ageInput = null!, nameInput = null!;
 }
 
@@ -65,13 +67,14 @@ public static partial class InitialScene
         BuildDailyPanels(parts);
         BuildStakeScreen(parts, canvas);
         BuildSettings(parts, canvas);
+        parts.statistics = menu.statistics = StatisticsScreen.Build(canvas);
         BuildFirstRun(parts, canvas);
         menu.rewardPopup = RewardPopup.Build(canvas);
         menu.rewardpanel = menu.rewardPopup.panel;
         menu.RewardText = menu.rewardPopup.amountText;
         BuildMenuTutorial(parts, canvas);
-        // Over everything, above the ball: why a fee or a stake was refused.
-        menu.notice = Notice.Build(canvas, new Vec2(0, 300), "NotEnoughCoins");
+        // Over everything, under the title (between it and the mode panel): why a fee or a stake was refused.
+        menu.notice = Notice.Build(canvas, new Vec2(0, -215), "NotEnoughCoins", new Vec2(0.5f, 1f));
         return parts;
     }
 
@@ -153,6 +156,10 @@ public static partial class InitialScene
         p.shopButton = MenuWidgets.Button(layer, MenuColors.PlayGreen, 44, new Vec2(-36, 30), new Vec2(300, 110), out var shop, new Vec2(1, 0), "ShopButton");
         menu.ShopText = shop;
         p.shopButton.onClick.AddListener(menu.ShopButton);
+        // The player's record, above the shop.
+        p.statisticsButton = MenuWidgets.Button(layer, MenuLook.Blue, 40, new Vec2(-36, 156), new Vec2(300, 96), out var statistics, new Vec2(1, 0), "StatisticsButton");
+        menu.StatisticsText = statistics;
+        p.statisticsButton.onClick.AddListener(menu.StatisticsButton);
         p.quitButton = MenuWidgets.Button(layer, MenuLook.Grey, 34, new Vec2(-36, -176), new Vec2(200, 80), out var quit, new Vec2(1, 1), "QuitButton");
         menu.QuitText = quit;
         p.quitButton.onClick.AddListener(menu.QuitButton);

@@ -34,6 +34,7 @@ public sealed class FocusOrderTests
             case "modes": rig = MenuRig.Returning().Open(); rig.Tap(rig.parts.ballButton); rig.Seconds(1); rig.Tap(rig.parts.quickMatchButton); rig.Seconds(1); break;
             case "stake": rig = MenuRig.Returning().Open(); rig.Tap(rig.parts.ballButton); rig.Seconds(1); rig.Tap(rig.parts.stakeMatchButton); rig.Seconds(1); break;
             case "settings": rig = MenuRig.Returning().Open(); rig.Tap(rig.parts.settingsButton); rig.Seconds(1); break;
+            case "statistics": rig = MenuRig.Returning().Open(); rig.Tap(rig.parts.statisticsButton); rig.Seconds(1); break;
             case "login bonus": rig = MenuRig.Returning().Open(); rig.Tap(rig.parts.loginButton); rig.Seconds(1); break;
             case "missions": rig = MenuRig.Returning().Open(); rig.Tap(rig.parts.misionsButton); rig.Seconds(1); break;
             case "shop": _ = new Shop.ShopRig(() => GameData.Money = 1000); break;
@@ -74,10 +75,11 @@ public sealed class FocusOrderTests
         { "age", "MrButton, AgeField, AgeButton" },
         { "consent", "PolicyLink, ConsentYes, ConsentNo" },
         { "name", "NameField, DoneButton" },
-        { "menu", "StoreButton, SettingsButton, QuitButton, BallButton, LoginButton, MisionsButton, ShopButton" },
-        { "mode choice", "StoreButton, SettingsButton, QuitButton, QuickMatchButton, TournamentChoiceButton, StakeMatchButton, BallButton, LoginButton, MisionsButton, ShopButton" },
-        { "modes", "StoreButton, SettingsButton, QuitButton, LeftButton, RightButton, PlayButton, BallButton, LoginButton, MisionsButton, ShopButton" },
+        { "menu", "StoreButton, SettingsButton, QuitButton, StatisticsButton, BallButton, LoginButton, MisionsButton, ShopButton" },
+        { "mode choice", "StoreButton, SettingsButton, QuitButton, QuickMatchButton, TournamentChoiceButton, StakeMatchButton, StatisticsButton, BallButton, LoginButton, MisionsButton, ShopButton" },
+        { "modes", "StoreButton, SettingsButton, QuitButton, LeftButton, RightButton, PlayButton, StatisticsButton, BallButton, LoginButton, MisionsButton, ShopButton" },
         { "stake", "CloseStake, Stake0, Stake1, Stake2" },
+        { "statistics", "CloseButton" },
         { "settings", "CloseButton, VolumeSlider, ChooseQuality, SendNotificationsToggle, Languaje2, PrivacyButton" },
         { "login bonus", "CloseLogin, ClaimLogin" },
         { "missions", "CloseMisions, ScrollBar" },

@@ -184,31 +184,36 @@ public sealed class MenuRuleTests
         Assert.Equal("Très rapide", rig.menu.ChooseQuality!.options[0]);
     }
 
-    [Fact]
-    public void ThePrivacyPolicyIsOpenedOnlyAsAWebAddressThroughTheOpener()
+    [Theory]
+    [InlineData(0, "POLÍTICA DE PRIVACIDAD", "Vantaro guarda todo lo que necesita solo en este ordenador")]
+    [InlineData(1, "PRIVACY POLICY", "Vantaro keeps everything it needs on this computer only")]
+    [InlineData(2, "POLITIQUE DE CONFIDENTIALITÉ", "Vantaro garde tout ce dont il a besoin sur cet ordinateur uniquement")]
+    public void ThePrivacyPolicyOpensOnItsOwnPageInThePlayersLanguageAndNoWebPage(int language, string title, string opening)
     {
         var opened = new List<Uri>();
-        var rig = MenuRig.Returning().Open();
+        var rig = MenuRig.Returning(language: language).Open();
         Application.urlOpener = new RecordingOpener(opened);
         rig.Tap(rig.parts.settingsButton);
         rig.Tap(rig.parts.privacyButton);
         Assert.True(rig.menu.PersonalAds!.activeSelf);
         rig.Tap(rig.parts.policyButton);
-        Assert.Equal(new Uri(MenuTuning.Default.PrivacyPolicyUrl), Assert.Single(opened));
-        rig.Key(KeyCode.Escape); // the question asked again from the settings closes with Escape
+        rig.Frames(15); // the page's fade
+        Assert.True(rig.menu.PrivacyPage!.activeSelf);
+        Assert.Equal(title, rig.menu.PrivacyTitle!.text);
+        Assert.StartsWith(opening, rig.menu.PrivacyBody!.text);
+        Assert.True(rig.menu.PrivacyBody.FitsRect() && rig.menu.PrivacyTitle.FitsRect());
+        Assert.Empty(opened);
+        // It is read on top of the question: the close button (or Escape) goes back to it, and Escape again to the settings.
+        rig.Tap(rig.parts.privacyClose);
+        Assert.False(rig.menu.PrivacyPage.activeSelf);
+        Assert.True(rig.menu.PersonalAds.activeSelf);
+        rig.Tap(rig.parts.policyButton);
+        rig.Frames(15);
+        rig.Key(KeyCode.Escape);
+        Assert.False(rig.menu.PrivacyPage.activeSelf);
+        rig.Key(KeyCode.Escape);
         Assert.False(rig.menu.PersonalAds.activeSelf);
         Assert.True(rig.menu.SettingsScreen!.activeSelf);
-    }
-
-    [Fact]
-    public void APrivacyAddressThatIsNotAWebPageIsNotOpened()
-    {
-        var opened = new List<Uri>();
-        var rig = MenuRig.Returning().Open();
-        Application.urlOpener = new RecordingOpener(opened);
-        rig.menu.tuning = new MenuTuning { PrivacyPolicyUrl = "file:///etc/passwd" };
-        rig.menu.OpenUrl();
-        Assert.Empty(opened);
     }
 
     private sealed class RecordingOpener(List<Uri> opened) : IUrlOpener
@@ -271,6 +276,8 @@ public sealed class MenuRuleTests
     [InlineData("  Lucía  ", true, true, "Lucía")]
     [InlineData("Ёжик!", true, true, "Ёжик!")]
     [InlineData("🎾🎾🎾🎾🎾", true, true, "🎾🎾🎾🎾🎾")]
+    [InlineData("🎾🎾🎾🎾", true, false, "")] // four letters as the player sees them, eight in the string
+    [InlineData("Luci\u0301", true, false, "")] // the accent typed after its letter: four letters
     [InlineData("ゲンキ丸です", true, true, "ゲンキ丸です")]
     [InlineData("ليلى الحمدان", true, true, "ليلى الحمدان")]
     [InlineData("Ma\u0007r\tta", true, true, "Marta")]
@@ -376,5 +383,59 @@ public sealed class MenuRuleTests
         var rig = MenuRig.Fresh().Open();
         rig.Tap(rig.parts.languageDone);
         return rig;
+    }
+
+    /// <summary>What Escape closes first, from the top: an open list, the consent question, the login panel, the
+    /// missions, the stake screen, the settings, the mode choice.</summary>
+    private static readonly string[] EscapeOrder = { "dropdown", "consent", "login", "missions", "stake", "settings", "mode" };
+
+    [Theory]
+    // the panels opened, in the order they are opened
+    [InlineData("stake settings consent dropdown missions login")]
+    [InlineData("login missions settings dropdown")]
+    [InlineData("mode missions")]
+    [InlineData("stake login")]
+    [InlineData("mode missions login")]
+    [InlineData("settings consent")]
+    public void EscapeClosesTheTopmostPanelFirst(string opened)
+    {
+        var rig = MenuRig.Returning(money: 1000).Open();
+        var menu = rig.menu;
+        var misions = MisionsManager.Instance!;
+        bool IsOpen(string panel) => panel switch
+        {
+            "dropdown" => World.FindObjectsOfType<Dropdown>().Any(d => d.isExpanded),
+            "consent" => menu.PersonalAds!.activeSelf,
+            "login" => menu.loginPressed,
+            "missions" => misions.pressed,
+            "stake" => menu.stake!.isOpen,
+            "settings" => menu.pressedSettings,
+            _ => menu.pressedBall,
+        };
+        var panels = opened.Split(' ');
+        foreach (var panel in panels)
+        {
+            switch (panel)
+            {
+                case "mode": menu.BallButton(); break;
+                case "stake": menu.BallButton(); rig.parts.stakeMatchButton.onClick.Invoke(); break; // the stake screen takes the mode choice's place
+                case "settings": menu.SettingsButton(); break;
+                case "consent": rig.parts.privacyButton.onClick.Invoke(); break;
+                case "dropdown": menu.ChooseQuality!.Show(); break;
+                case "missions": misions.MisionesButton(); break;
+                case "login": menu.LogginBonusButton(); break;
+            }
+            rig.Frames(1);
+            Assert.True(IsOpen(panel), $"{panel} did not open");
+        }
+        foreach (var top in EscapeOrder.Where(panels.Contains))
+        {
+            rig.Key(KeyCode.Escape);
+            Assert.False(IsOpen(top), $"Escape left {top} open");
+            Assert.All(panels.Where(p => Array.IndexOf(EscapeOrder, p) > Array.IndexOf(EscapeOrder, top)),
+                beneath => Assert.True(IsOpen(beneath), $"Escape closed {beneath} before {top}"));
+        }
+        rig.Key(KeyCode.Escape); // the bare menu: nothing more to close
+        Assert.All(EscapeOrder, p => Assert.False(IsOpen(p), p));
     }
 }

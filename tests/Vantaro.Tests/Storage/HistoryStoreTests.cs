@@ -116,6 +116,24 @@ public sealed class HistoryStoreTests : IDisposable
         Assert.All(bounces, b => Assert.Equal((HistoryShot.Drive, 0f, -2f), (b.Kind, b.X, b.Z)));
     }
 
+    [Theory]
+    // results in order of play (W won, L lost, A abandoned), the best run of wins, the run up to the latest match
+    [InlineData("WWW", 3, 3)]
+    [InlineData("WWLWWW", 3, 3)]
+    [InlineData("WWWLW", 3, 1)]
+    [InlineData("AWW", 2, 2)]
+    [InlineData("WAW", 1, 1)]
+    [InlineData("L", 0, 0)]
+    public void Streaks_count_wins_in_a_row_and_anything_else_ends_them(string results, int best, int current)
+    {
+        var store = Make("memory");
+        foreach (char c in results)
+            store.QueueMatch(Match(0, c switch { 'W' => HistoryResult.Won, 'L' => HistoryResult.Lost, _ => HistoryResult.Abandoned }, 0, new[] { 1 }));
+        store.Save();
+        var t = store.History.Totals();
+        Assert.Equal((best, current), (t.BestStreak, t.CurrentStreak));
+    }
+
     [Fact]
     public void An_empty_history_answers_zero_everywhere()
     {
