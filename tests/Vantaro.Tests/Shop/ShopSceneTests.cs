@@ -245,9 +245,9 @@ public sealed class ShopSceneTests
         Assert.Equal(shop.Items[to].Name, shop.Title!.text);
         // The camera holder slides there at that speed, and stops on the item.
         var holder = shop.CameraHolder!.transform;
-        float distance = MathF.Abs(holder.position.x - to * ShopTuning.Default.dist);
+        float distance = MathF.Abs(holder.position.x - to * 2.4f);
         ShopRig.RunFrames((int)MathF.Ceiling(distance / speed / ShopRig.Frame) + 2);
-        Assert.Equal(to * ShopTuning.Default.dist, holder.position.x, 3);
+        Assert.Equal(to * 2.4f, holder.position.x, 3);
         Assert.Equal(shop.Items[to].Item!.transform.position.x, holder.position.x, 3);
     }
 
@@ -260,8 +260,11 @@ public sealed class ShopSceneTests
         Assert.Equal(Vec3.zero, rig.shop.CamTarget);
         rig.Right(30);
         Assert.Equal(24, rig.shop.current);
-        Assert.Equal(24 * ShopTuning.Default.dist, rig.shop.CamTarget.x, 3);
+        Assert.Equal(24 * 2.4f, rig.shop.CamTarget.x, 3); // the items stand 2.4 m apart
         Assert.Equal(10f, rig.shop.slideSpeed);
+        rig.Tap("LeftArrow"); // and back one: the camera goes back with the selection
+        Assert.Equal(23, rig.shop.current);
+        Assert.Equal(23 * 2.4f, rig.shop.CamTarget.x, 3);
     }
 
     [Fact]
