@@ -62,6 +62,8 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             atlas.Upload();
             _text = new TextRenderer(atlas);
             TextMeasure.current = _text;
+            // A character the name field takes must be one these fonts draw (a space or a joiner draws nothing, and is fine).
+            TextMeasure.canDraw = cp => atlas.Has(cp) || TextLayout.IsInvisible(cp);
             Log.Info($"Fonts: {atlas.glyphCount} glyphs in a {atlas.atlasWidth}x{atlas.atlasHeight} atlas");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
@@ -213,6 +215,8 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             var seen = _fingersSeen;
             seen.Clear();
             int count = Raylib.GetTouchPointCount();
+            // A second point can only be a second finger: the screen is a touch screen.
+            if (count > 1) Input.touchScreen = true;
             for (int i = 1; i < count; i++)
             {
                 int id = 1 + Math.Abs(Raylib.GetTouchPointId(i)) % 1000;
@@ -441,7 +445,11 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         _ui.Dispose();
         _scene.Dispose();
         _text?.atlas.Dispose();
-        if (TextMeasure.current == _text) TextMeasure.current = new EstimatedTextMeasurer();
+        if (TextMeasure.current == _text)
+        {
+            TextMeasure.current = new EstimatedTextMeasurer();
+            TextMeasure.canDraw = _ => true;
+        }
         Raylib.CloseWindow();
     }
 }

@@ -63,12 +63,14 @@ public static partial class InitialScene
         menu.NameField = p.nameInput;
         menu.WriteName = (Text)p.nameInput.placeholder!;
         p.nameInput.onEndEdit.AddListener(_ => menu.InputFieldEnd());
+        p.nameInput.onValueChanged.AddListener(_ => menu.InputName());
         menu.nameWarning = MenuWidgets.Title(ncard, "", 36, new Vec2(0, -65), new Vec2(900, 60), MenuLook.Warning, name: "NameWarning");
         menu.nameWarning.enabled = false;
         p.nameDone = MenuWidgets.Button(ncard, MenuColors.PlayGreen, 50, new Vec2(0, -170), new Vec2(380, 120), out var done, name: "DoneButton");
         menu.DONE = done;
         p.nameDone.onClick.AddListener(menu.DoneButton);
         p.nameInput.onSubmit.AddListener(_ => menu.DoneButton()); // Enter answers, as the button does
+        p.nameInput.padKeyboard = () => PadKeyboards.Name(GameData.currentLanguage);
 
         // The age, with the title.
         var age = MenuWidgets.Screen(canvas, "AgeScreen");
@@ -88,6 +90,7 @@ public static partial class InitialScene
         menu.Yes = yes;
         p.ageYes.onClick.AddListener(() => menu.AgeButton(true));
         p.ageInput.onSubmit.AddListener(_ => menu.AgeButton(true));
+        p.ageInput.padKeyboard = () => PadKeyboards.Age(GameData.currentLanguage);
 
         // Consent, asked from 16 (and again from the settings).
         var ads = MenuWidgets.Screen(canvas, "PersonalAds");
