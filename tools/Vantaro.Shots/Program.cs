@@ -79,7 +79,7 @@ public sealed class ShotScript : Component
 {
     public enum Screen
     {
-        Rally, Pause, Help, Win, WinFinal, HelpTop, Abandon, AbandonTournament, ServeHint, LobCharge, TooEarly, Tall,
+        Rally, Pause, Help, Win, WinFinal, WinArabic, HelpTop, Abandon, AbandonTournament, ServeHint, LobCharge, TooEarly, Tall,
         CalloutOut, CalloutDoubleBounce, CalloutGlass, CalloutNet, CalloutOffGlass, CalloutSmash,
     }
 
@@ -89,7 +89,7 @@ public sealed class ShotScript : Component
         Screen.ServeHint => 170,
         Screen.LobCharge => 76,
         Screen.Tall => 90,
-        Screen.Win or Screen.WinFinal => 64,
+        Screen.Win or Screen.WinFinal or Screen.WinArabic => 64,
         Screen.TooEarly => 38,
         _ => null,
     };
@@ -129,6 +129,8 @@ public sealed class ShotScript : Component
         GameData.currentDificult = 3;
         // The won final of a tournament whose mode pays 500: the win screen names the tournament's prize.
         if (screen == Screen.WinFinal) { GameData.Tournament = 1; GameData.round = 3; GameData.reward = 500; }
+        // An opponent named in Arabic wins: its name keeps its own order inside the winner's line.
+        if (screen == Screen.WinArabic) GameData.AiName = "ليلى الحمدان";
         if (screen == Screen.AbandonTournament) { GameData.Tournament = 1; GameData.round = 2; GameData.reward = 500; }
         GameData.SaveAllData();
         parts = MatchScene.Build();
@@ -174,6 +176,7 @@ public sealed class ShotScript : Component
                 break;
             case Screen.Win:
             case Screen.WinFinal:
+            case Screen.WinArabic:
                 break;
             case Screen.HelpTop:
                 if (Once("help", 0.1)) { s.screen.PauseGame(); s.screen.Help(); }
@@ -225,10 +228,12 @@ public sealed class ShotScript : Component
                 if (way != PointReason.None && Once("end", 0.3)) StagedRallyEnd.Play(s, way, shotsBefore: 6);
                 break;
         }
-        if (screen is Screen.Win or Screen.WinFinal)
+        if (screen is Screen.Win or Screen.WinFinal or Screen.WinArabic)
         {
             // A short match played out through the court's rules, one point every few frames, for the win screen's figures.
-            var ways = new[] { PointReason.WinnerOffGlass, PointReason.Out, PointReason.SmashOverGlass, PointReason.GlassBeforeBounce, PointReason.Winner, PointReason.WinnerOffGlass };
+            var ways = screen == Screen.WinArabic
+                ? new[] { PointReason.Out, PointReason.Out, PointReason.Net, PointReason.Out, PointReason.Out, PointReason.Out }
+                : new[] { PointReason.WinnerOffGlass, PointReason.Out, PointReason.SmashOverGlass, PointReason.GlassBeforeBounce, PointReason.Winner, PointReason.WinnerOffGlass };
             // One point every eight frames: past the ball's hit lock, well before the next serve.
             if (++_frames % 8 == 0 && _staged < ways.Length)
             {
