@@ -62,6 +62,8 @@ public static partial class InitialScene
         menu.MenuScreen = layer.gameObject;
         BuildTopBar(parts, layer);
         BuildBottomButtons(parts, layer);
+        // What the title must keep clear of on a narrow window: the badge, the money and the buttons under it.
+        menu.TopBar = new[] { menu.PlayerBadge!, menu.MoneyPanel!, parts.settingsButton.GetComponent<RectTransform>()!, parts.quitButton.GetComponent<RectTransform>()! };
         BuildCarousel(parts, layer);
         BuildModeChoice(parts, canvas);
         BuildDailyPanels(parts);
@@ -96,11 +98,15 @@ public static partial class InitialScene
         // The title.
         var title = MenuWidgets.Title(layer, "VANTARO", 110, new Vec2(0, -40), new Vec2(520, 130), MenuColors.TitleYellow, new Vec2(0.5f, 1f), "Title");
         title.outlineColor = new Color(0, 0, 0, 0.55f);
+        menu.TitleText = title;
+        menu.PlayerBadge = badge.rectTransform;
+
 
         // The money, with the shop shortcut beside it.
         var money = UiFactory.Image(layer, MenuLook.Bar, position: new Vec2(-36, -30), size: new Vec2(470, 130), anchor: new Vec2(1, 1), name: "Money");
         money.cornerRadius = 40f;
         money.raycastTarget = false;
+        menu.MoneyPanel = money.rectTransform;
         MenuWidgets.Coin(money, 84, new Vec2(26, 0), new Vec2(0, 0.5f));
         var amount = MenuWidgets.Title(money, "0", 64, new Vec2(126, 0), new Vec2(230, 100), anchor: new Vec2(0, 0.5f), name: "MoneyText");
         amount.alignH = TextAnchorH.Left;
@@ -123,6 +129,7 @@ public static partial class InitialScene
         // The ball button: a big padel ball that opens and closes the mode choice.
         var ball = UiFactory.Image(layer, MenuLook.Ball, position: new Vec2(0, 24), size: new Vec2(210, 210), anchor: new Vec2(0.5f, 0), name: "BallButton");
         ball.cornerRadius = 105f;
+        menu.BallRect = ball.rectTransform;
         // The ball's two seams, above and below the caption.
         foreach (float y in new[] { 66f, -66f })
         {

@@ -22,6 +22,24 @@ public sealed class MenuRuleTests
     }
 
     [Theory]
+    [InlineData(800, 1000)]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(3440, 1080)]
+    public void The_title_and_the_ball_overlap_nothing_of_the_top_bar_and_the_daily_buttons(int width, int height)
+    {
+        var rig = MenuRig.Returning(width: width, height: height).Open();
+        bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+        Rect R(Component c) => c.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var title = R(rig.menu.TitleText!);
+        foreach (var piece in new Component[] { rig.menu.PlayerBadge!, rig.menu.MoneyPanel!, rig.parts.settingsButton, rig.parts.quitButton })
+            Assert.False(Overlap(title, R(piece)), $"the title overlaps {piece.name} at {width}x{height}");
+        var ball = R(rig.parts.ballButton);
+        Assert.False(Overlap(ball, R(rig.parts.loginButton)) || Overlap(ball, R(rig.parts.misionsButton)), $"the ball hides behind a daily button at {width}x{height}");
+        Assert.True(title.yMin >= 0 && title.yMax <= height && ball.yMin >= 0 && ball.yMax <= height);
+    }
+
+    [Theory]
     [InlineData(0, "No tienes monedas suficientes")]
     [InlineData(1, "Not enough coins")]
     [InlineData(2, "Pas assez de pièces")]
