@@ -24,7 +24,7 @@ public sealed class HostHooks
 /// </summary>
 public static class DesktopHost
 {
-    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3;
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataFolderInUse = 4;
 
     public const string TextTestScene = "TextTest";
     public const int TextTestSceneIndex = 90;
@@ -70,6 +70,7 @@ public static class DesktopHost
         StartCompileProfile(options);
         IHostFrontEnd? frontEnd = null;
         SqlitePreferenceStore? store = null;
+        DataFolderLock? folderLock = null;
         try
         {
             // The player's own game in a window hands its reminders to the desktop; headless runs, the demo and
@@ -88,10 +89,16 @@ public static class DesktopHost
                 }
                 scene = found;
             }
-            if (options.seed is ulong seed) Rng.SeedShared(seed);
+            // A normal start is seeded from the platform, so that no two starts deal the same day; --seed repeats a run.
+            ulong runSeed = options.seed ?? PlatformSeed.Next();
+            Rng.SeedShared(runSeed);
             if (options.simulate is int count) return RunSimulation(options, count, hooks);
+            if (!options.demo) Log.Info($"Seed {runSeed} (--seed {runSeed} plays this run again)");
             MatchDemo? demo = options.demo ? new MatchDemo(options.seed ?? DefaultDemoSeed, options.difficulty ?? DefaultDifficulty,
                 options.skill ?? AutoPlayerSkill.DefaultSkill, options.tactic ?? AutoPlayerTactic.Mixed, options.padInput) : null;
+
+            // One game at a time on a profile: a second start on the same data folder is refused before it opens anything.
+            if (demo == null && !TakeDataFolder(out folderLock)) return ExitDataFolderInUse;
 
             if (options.headless)
             {
@@ -154,8 +161,28 @@ public static class DesktopHost
             if (frontEnd is WindowFrontEnd) Audio.backend = null!;
             frontEnd?.Dispose();
             store?.Dispose();
+            folderLock?.Dispose();
             HostLog.Stop();
         }
+    }
+
+    /// <summary>
+    /// Takes the data folder's lock; false (with one line on the terminal) when another running game holds it. A
+    /// folder that allows no lock file is noted in the log and the game plays on without the lock.
+    /// </summary>
+    private static bool TakeDataFolder(out DataFolderLock? folderLock)
+    {
+        switch (DataFolderLock.TryTake(DataPaths.DataDirectory, out folderLock, out string? why))
+        {
+            case DataFolderLock.Outcome.HeldElsewhere:
+                Log.Info($"The data folder {DataPaths.DataDirectory} is in use by another running game: this start is refused");
+                Console.Error.WriteLine($"vantaro: another Vantaro is already running on the data folder {DataPaths.DataDirectory}; close it first, or start with --data-dir DIR");
+                return false;
+            case DataFolderLock.Outcome.Unavailable:
+                Log.Info($"The data folder cannot hold a lock file ({why}): a second game on it would not be kept out");
+                break;
+        }
+        return true;
     }
 
     /// <summary>
@@ -216,8 +243,10 @@ public static class DesktopHost
         Log.Info($"Simulating {count} matches at difficulty {difficulty}, skill {skill}, seed {seed}");
         // Only a data folder named on the command line receives the simulated matches: a player's own history never does.
         SqlitePreferenceStore? history = null;
+        DataFolderLock? folderLock = null;
         try
         {
+            if (options.dataDir != null && !TakeDataFolder(out folderLock)) return ExitDataFolderInUse;
             if (options.dataDir != null) history = SqlitePreferenceStore.Open(DataPaths.ProfilePath);
             MatchSimulation.Run(count, seed, difficulty, Console.Out, () => { RegisterScenes(); hooks?.registerScenes?.Invoke(); }, skill,
                 options.tactic ?? AutoPlayerTactic.Mixed, history, options.padInput);
@@ -238,6 +267,7 @@ public static class DesktopHost
         finally
         {
             history?.Dispose();
+            folderLock?.Dispose();
         }
     }
 

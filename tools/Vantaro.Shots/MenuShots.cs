@@ -8,7 +8,7 @@ using Vantaro.Game;
 /// </summary>
 public static class MenuShots
 {
-    public enum Shot { Panel, ModeChoice, Continue, Settings, Language, Age, Consent, Name, Reward, Tutorial1, Tutorial2, Tutorial3, Statistics, StatisticsEmpty, StatisticsMatch }
+    public enum Shot { Panel, ModeChoice, Continue, Settings, Language, Age, Consent, Name, Reward, Tutorial1, Tutorial2, Tutorial3, Statistics, StatisticsEmpty, StatisticsMatch, Privacy, NotEnoughCoins }
 
     public const string SceneName = "MenuShots";
     private static readonly string[] Tags = { "es", "en", "fr" };
@@ -77,6 +77,7 @@ public static class MenuShots
             GameData.currentIcon = 2;
             if (_shot == Shot.Continue) { GameData.round = 2; GameData.Tournament = 1; }
             if (_shot == Shot.Reward) { GameData.win = 1; GameData.reward = 1000; }
+            if (_shot == Shot.NotEnoughCoins) GameData.Money = 300;
             GameData.SaveAllData();
             if (_shot is not (Shot.Tutorial1 or Shot.Tutorial2 or Shot.Tutorial3)) PlayerPrefs.SetString(InitialTutorialManager.DoneKey, " ");
         }
@@ -106,6 +107,14 @@ public static class MenuShots
                 case Shot.ModeChoice: m.BallButton(); break;
                 case Shot.Continue: m.BallButton(); break;
                 case Shot.Settings: m.SettingsButton(); break;
+                case Shot.Privacy: m.SettingsButton(); m.PersonalAdsSettings(); m.OpenUrl(); break;
+                case Shot.NotEnoughCoins:
+                    m.BallButton();
+                    m.Tournament(false);
+                    for (int i = 0; i < 9; i++) m.MoveButton(false);
+                    m.DifficultyPanelsRect!.anchoredPosition = new Vec2(m.PanelsPosition.x, m.PanelsPosition.y);
+                    m.StartGame();
+                    break;
                 case Shot.Statistics or Shot.StatisticsEmpty: m.StatisticsButton(); break;
                 case Shot.StatisticsMatch:
                     m.StatisticsButton();

@@ -11,21 +11,33 @@ public interface IUrlOpener
 
 /// <summary>
 /// The desktop's browser: the system's opener program (xdg-open, open, or explorer on Windows) started directly
-/// with the address as its one argument, never through a shell.
+/// with the address as its one argument, never through a shell. The program is found by its full path on PATH (or in
+/// the Windows folder), never by its bare name, which the runtime would also look for in the folder the game was
+/// started from.
 /// </summary>
 public sealed class SystemBrowser : IUrlOpener
 {
     private readonly Func<ProcessStartInfo, Process?> _start;
+    private readonly Func<string, string?>? _find;
 
     public SystemBrowser() : this(Process.Start) { }
 
-    /// <summary>With a different way to start the program (tests).</summary>
-    public SystemBrowser(Func<ProcessStartInfo, Process?> start) => _start = start;
+    /// <summary>With a different way to start the program, and to find it (tests).</summary>
+    public SystemBrowser(Func<ProcessStartInfo, Process?> start, Func<string, string?>? find = null) => (_start, _find) = (start, find);
 
-    /// <summary>The program and argument used to open <paramref name="url"/>.</summary>
-    public static ProcessStartInfo StartInfoFor(Uri url)
+    /// <summary>The opener's name on this system.</summary>
+    public static string OpenerName => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>
+    /// The program, by its full path, and the argument used to open <paramref name="url"/>; null when the system has no
+    /// opener. <paramref name="findProgram"/> finds a program's full path (PATH by default).
+    /// </summary>
+    public static ProcessStartInfo? StartInfoFor(Uri url, Func<string, string?>? findProgram = null)
     {
-        string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        string? program = OperatingSystem.IsWindows()
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), OpenerName)
+            : (findProgram ?? DesktopReminderOffer.FindOnPath)(OpenerName);
+        if (program == null || !Path.IsPathRooted(program)) return null;
         var psi = new ProcessStartInfo(program) { UseShellExecute = false, CreateNoWindow = true };
         psi.ArgumentList.Add(url.AbsoluteUri);
         return psi;
@@ -33,7 +45,12 @@ public sealed class SystemBrowser : IUrlOpener
 
     public bool Open(Uri url)
     {
-        var psi = StartInfoFor(url);
+        var psi = StartInfoFor(url, _find);
+        if (psi == null)
+        {
+            Log.Warning($"Could not open '{url.AbsoluteUri}': no {OpenerName} on PATH.");
+            return false;
+        }
         try
         {
             using var p = _start(psi);

@@ -47,13 +47,19 @@ public sealed record DesktopReminderOffer(ReminderRoute Route, string? TimerProg
         return new(ReminderRoute.None, timer, null, "neither notify-send nor gdbus is installed");
     }
 
-    /// <summary>The full path of an executable file named <paramref name="program"/> in a folder of PATH, or null.</summary>
-    public static string? FindOnPath(string program)
+    /// <summary>
+    /// The full path of an executable file named <paramref name="program"/> in a folder of PATH (or of
+    /// <paramref name="path"/>), or null. A relative entry ("." or an empty one) is skipped: it would name the folder the
+    /// game happens to be started from.
+    /// </summary>
+    public static string? FindOnPath(string program) => FindOnPath(program, Environment.GetEnvironmentVariable("PATH"));
+
+    public static string? FindOnPath(string program, string? path)
     {
-        string? path = Environment.GetEnvironmentVariable("PATH");
         if (string.IsNullOrEmpty(path)) return null;
         foreach (string dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
+            if (!Path.IsPathRooted(dir)) continue;
             try
             {
                 string candidate = Path.Combine(dir, program);

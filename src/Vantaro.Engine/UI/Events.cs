@@ -62,7 +62,7 @@ public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 /// takes the press; the nearest handler in its parent chain receives it. A target with no handler (a cover) swallows
 /// the press. Drag goes to the nearest drag handler; when that is not the pressed widget (a list behind its buttons),
 /// dragging starts after <see cref="dragThreshold"/> pixels and cancels the press. Release sends up to the pressed
-/// handler, and a click when the finger is still over it.
+/// handler, and a click when the finger is still over it and never went further than the tap's slop (<see cref="tapSlop"/>) from where it pressed.
 /// </summary>
 public static partial class EventSystem
 {
@@ -75,6 +75,7 @@ public static partial class EventSystem
         // Whether the finger is still over the pressed widget is worked out only when asked (a held button's look,
         // the click at the release), not at every move: a swipe would otherwise rebuild the hit list at every frame.
         public bool dragging;
+        public float farthest;        // the farthest the finger has been from where it pressed, in pixels
     }
 
     private static readonly Dictionary<int, FingerState> Fingers = new();
@@ -88,6 +89,15 @@ public static partial class EventSystem
     /// <summary>Pixels a finger must move before a list behind a widget takes the drag.</summary>
     public static float dragThreshold = 10f;
 
+    /// <summary>
+    /// Pixels a finger may wander from where it pressed and still tap: a press that went further is a swipe, and a
+    /// swipe never clicks a button, on any screen. At least this many pixels, more on a big screen.
+    /// </summary>
+    public static float tapSlop = 16f;
+
+    /// <summary>The tap's slop on this screen: <see cref="tapSlop"/>, or 1.5 % of the shorter side when that is more.</summary>
+    public static float TapSlopPixels => MathF.Max(tapSlop, 0.015f * Math.Min(Input.screenWidth, Input.screenHeight));
+
     /// <summary>The input field being typed into, if any.</summary>
     public static InputField? focused => _focused != null && !_focused.destroyed ? _focused : null;
 
@@ -100,6 +110,7 @@ public static partial class EventSystem
         _lastFrame = -1;
         _focused = null;
         dragThreshold = 10f;
+        tapSlop = 16f;
         ResetFocus();
     }
 
@@ -174,6 +185,7 @@ public static partial class EventSystem
         var d = s.data;
         d.delta = t.position - d.position;
         d.position = t.position;
+        s.farthest = MathF.Max(s.farthest, (t.position - d.pressPosition).magnitude);
         if (t.phase != TouchPhase.Moved) return;
         if (s.drag != null && !s.dragging && Alive(s.drag))
         {
@@ -206,7 +218,10 @@ public static partial class EventSystem
             if (d.delta.magnitude > 0 && s.drag is IDragHandler dh) dh.OnDrag(d);
         }
         if (s.press is IPointerUpHandler up && Alive(s.press)) up.OnPointerUp(d);
-        if (ended && s.click != null && Alive(s.click) && s.click is IPointerClickHandler ch)
+        // A swipe is never a tap: a press that wandered beyond the slop clicks nothing, even where it ends on its button.
+        s.farthest = MathF.Max(s.farthest, (t.position - d.pressPosition).magnitude);
+        bool tap = s.farthest <= TapSlopPixels;
+        if (ended && tap && s.click != null && Alive(s.click) && s.click is IPointerClickHandler ch)
         {
             var hit = RaycastTop(t.position);
             if (hit != null && FindHandler<IPointerClickHandler>(hit.gameObject) == s.click) ch.OnPointerClick(d);

@@ -18,10 +18,10 @@ public sealed class Notice : Component
     /// <summary>The text showing now, or "" when none is.</summary>
     public string showing => gameObject.activeSelf && label != null ? label.text : "";
 
-    /// <summary>Builds the pill, hidden, on <paramref name="parent"/> at <paramref name="position"/> from its bottom centre.</summary>
-    public static Notice Build(Component parent, Vec2 position, string name = "Notice")
+    /// <summary>Builds the pill, hidden, on <paramref name="parent"/> at <paramref name="position"/> from <paramref name="anchor"/> (the bottom centre unless told).</summary>
+    public static Notice Build(Component parent, Vec2 position, string name = "Notice", Vec2? anchor = null)
     {
-        var pill = UiFactory.Image(parent, new Color(0.55f, 0.1f, 0.12f, 0.94f), position: position, size: new Vec2(820, 84), anchor: new Vec2(0.5f, 0f), name: name);
+        var pill = UiFactory.Image(parent, new Color(0.55f, 0.1f, 0.12f, 0.94f), position: position, size: new Vec2(820, 84), anchor: anchor ?? new Vec2(0.5f, 0f), name: name);
         pill.cornerRadius = 42f;
         pill.raycastTarget = false;
         var notice = pill.gameObject.AddComponent<Notice>();

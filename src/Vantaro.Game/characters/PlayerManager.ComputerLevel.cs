@@ -152,7 +152,7 @@ public sealed partial class PlayerManager
                 lastComputerError = ComputerError.Wide;
                 direction = new Vec3(MathF.CopySign(Rng.Shared.Range(6.3f, 7.2f), direction.x == 0 ? 1f : direction.x), direction.y, direction.z);
             }
-            Log.Info($"AI ERROR {lastComputerError}");
+            Log.Debug($"AI ERROR {lastComputerError}"); // the rules' commentary: thousands a session
             return;
         }
 

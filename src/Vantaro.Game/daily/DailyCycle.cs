@@ -71,6 +71,13 @@ public static class DailyCycle
         }
 
         PlayerPrefs.SetInt(IsNewDayKey, 0);
+        if (verdict.change == DayChange.StoredDayAhead)
+        {
+            Log.Warning($"The last day seen ({Printable(last)}) is {-verdict.daysSince} days after today ({clock}): taken as a clock error; today becomes the last day seen, with no reward for it.");
+            GameData.Date = clock;
+            GameData.SaveAllData();
+            return verdict;
+        }
         if (verdict.change == DayChange.ClockBehind)
         {
             string warning = last + "|" + clock[..10];
@@ -93,28 +100,53 @@ public static class DailyCycle
 }
 
 /// <summary>
-/// Which of the day's six cards have been paid: one "0"/"1" per card slot under the key "claimedMisions", beside
-/// <c>completedMisions</c> (which keeps its meaning: the goal was reached). Cleared with the counters on a new day.
+/// Which of the day's missions have been paid: one "0"/"1" per mission of the catalogue (not per card slot, so a draw
+/// made again never pays a mission twice) under the key "claimedMisions", beside <c>completedMisions</c> (which keeps its
+/// meaning: the goal of a card was reached). Cleared with the counters on a new day. An older profile's six flags, one
+/// per card slot, are read through the day's draw; a damaged value counts every mission paid for the rest of the day,
+/// with one warning.
 /// </summary>
 public static class MisionClaims
 {
     public const string Key = "claimedMisions";
     public const int Cards = 6;
 
-    public static bool IsClaimed(int slot)
+    /// <summary>True when mission <paramref name="mision"/> (a catalogue index) has been paid today.</summary>
+    public static bool IsClaimed(int mision) => mision >= 0 && mision < MisionCatalogue.Count && Flags()[mision] == '1';
+
+    /// <summary>Records the claim of mission <paramref name="mision"/> (in the store's buffer: the caller saves).</summary>
+    public static void MarkClaimed(int mision)
+    {
+        if (mision < 0 || mision >= MisionCatalogue.Count) return;
+        var c = Flags().ToCharArray();
+        c[mision] = '1';
+        PlayerPrefs.SetString(Key, new string(c));
+    }
+
+    public static void Clear() => PlayerPrefs.SetString(Key, new string('0', MisionCatalogue.Count));
+
+    /// <summary>The stored claims as one flag per mission.</summary>
+    private static string Flags()
     {
         string s = PlayerPrefs.GetString(Key);
-        return slot >= 0 && slot < s.Length && s[slot] == '1';
+        if (s.Length == MisionCatalogue.Count && s.All(ch => ch is '0' or '1')) return s;
+        if (s.Length == 0) return new string('0', MisionCatalogue.Count);
+        var c = new char[MisionCatalogue.Count];
+        Array.Fill(c, '0');
+        if (s.Length == Cards && s.All(ch => ch is '0' or '1') && MisionsManager.TryParseDraw(GameData.currentMisions, out var draw))
+        {
+            // An older profile's flags, one per card slot of the day's draw.
+            for (int slot = 0; slot < Cards; slot++) if (s[slot] == '1') c[draw[slot]] = '1';
+        }
+        else
+        {
+            GameData.WarnDamaged($"Profile: claimedMisions \"{GameData.Quoted(s)}\" cannot be read; every mission counts as paid until the next day.");
+            Array.Fill(c, '1');
+        }
+        string flags = new(c);
+        PlayerPrefs.SetString(Key, flags);
+        return flags;
     }
-
-    /// <summary>Records the claim of card <paramref name="slot"/> (in the store's buffer: the caller saves).</summary>
-    public static void MarkClaimed(int slot)
-    {
-        if (slot < 0 || slot >= Cards) return;
-        PlayerPrefs.SetString(Key, SetFlag(PlayerPrefs.GetString(Key), slot));
-    }
-
-    public static void Clear() => PlayerPrefs.SetString(Key, new string('0', Cards));
 
     /// <summary>
     /// <paramref name="flags"/> as six "0"/"1" characters with the one at <paramref name="slot"/> set to "1": a short or

@@ -58,10 +58,16 @@ public enum DayChange
     NewDay,
     /// <summary>No day seen before (a new profile): a new day, the first.</summary>
     FirstDay,
-    /// <summary>The stored day could not be read: counted as a new day, the ladder starting again.</summary>
+    /// <summary>The stored day could not be read: counted as a new day, the login ladder moving on a step as after any absence.</summary>
     UnreadableDay,
     /// <summary>Today is before the last day seen (the clock was set back): not a new day.</summary>
     ClockBehind,
+    /// <summary>
+    /// The last day seen is more than <see cref="DayRules.ClockErrorDays"/> days after today: a clock that was wrong
+    /// once (set years ahead) is not allowed to lock the daily rewards until that day. Today becomes the last day
+    /// seen, with nothing paid for it.
+    /// </summary>
+    StoredDayAhead,
 }
 
 /// <summary>The day check's verdict, with the number of calendar days since the last day seen (0 when unknown).</summary>
@@ -73,12 +79,16 @@ public readonly record struct DayVerdict(DayChange change, int daysSince)
 /// <summary>
 /// The rule that decides a new day: the whole calendar date of the clock against the stored one. A later date is
 /// one new day however many days have passed (the daily rewards do not pile up); an earlier date, from a clock set
-/// back, is not a new day until the clock passes the stored date again.
+/// back, is not a new day until the clock passes the stored date again, unless the stored date is more than a week
+/// ahead: that is a clock error, and the stored date is put back to today.
 /// </summary>
 public static class DayRules
 {
     /// <summary>Beyond this many days ahead the clock is reported as far ahead in the log (it still counts as one new day).</summary>
     public const int FarAheadDays = 366;
+
+    /// <summary>A stored day more than this many days after today is taken as a clock error, not as a clock set back.</summary>
+    public const int ClockErrorDays = 7;
 
     public static DayVerdict Compare(string? storedDate, DateTime now)
     {
@@ -87,6 +97,7 @@ public static class DayRules
         var today = DateOnly.FromDateTime(now);
         int days = today.DayNumber - last.DayNumber;
         if (days == 0) return new(DayChange.SameDay, 0);
-        return days > 0 ? new(DayChange.NewDay, days) : new(DayChange.ClockBehind, days);
+        if (days > 0) return new(DayChange.NewDay, days);
+        return new(days < -ClockErrorDays ? DayChange.StoredDayAhead : DayChange.ClockBehind, days);
     }
 }

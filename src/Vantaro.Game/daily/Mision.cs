@@ -41,6 +41,8 @@ public sealed class Mision : Component
     public float totalObjetives;
     /// <summary>The card's slot, 0–5.</summary>
     public int index;
+    /// <summary>The mission the card shows (its catalogue index; −1 before it is filled): claims are kept by mission.</summary>
+    public int mision = -1;
     /// <summary>The overlay of a card whose reward has been paid.</summary>
     public GameObject? CompletedPanel;
     public MisionTypes myType;
@@ -114,7 +116,7 @@ public sealed class Mision : Component
         if (PROGRESSTEXT != null) PROGRESSTEXT.text = PROGRESS;
         completed = total > 0 && count >= total;
         if (completed && index is >= 0 and < MisionClaims.Cards) GameData.completedMisions = MisionClaims.SetFlag(GameData.completedMisions, index);
-        claimed = MisionClaims.IsClaimed(index);
+        claimed = MisionClaims.IsClaimed(mision);
         ShowState();
     }
 
@@ -128,9 +130,9 @@ public sealed class Mision : Component
     /// <summary>The claim button: pays the reward of a completed card once, records the claim and saves the profile.</summary>
     public void GetButton()
     {
-        if (!completed || claimed || MisionClaims.IsClaimed(index)) return;
+        if (!completed || claimed || MisionClaims.IsClaimed(mision)) return;
         claimed = true;
-        MisionClaims.MarkClaimed(index);
+        MisionClaims.MarkClaimed(mision);
         int reward = Amount(REWARD);
         if (MisionsManager.Instance != null) MisionsManager.Instance.ShowRewards(reward.ToString(System.Globalization.CultureInfo.InvariantCulture));
         else GameData.Money = GameData.AddMoney(GameData.Money, reward);

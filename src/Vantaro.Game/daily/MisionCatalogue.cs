@@ -40,6 +40,26 @@ public static class MisionCatalogue
         new(11, Mision.MisionTypes.total, 5, 500),
     };
 
+    /// <summary>
+    /// Whether mission <paramref name="index"/> can still be done with what is left to buy in the shop
+    /// (<paramref name="itemsList"/>, one "0" or "1" per item, the first of each section always owned): a purchase card
+    /// needs an item of its kind that is not owned yet. Every other mission can always be done.
+    /// </summary>
+    public static bool CanBeDone(int index, string? itemsList)
+    {
+        bool LeftIn(params int[] sections) => sections.Any(s => Enumerable.Range(ShopTuning.FirstOf(s), ShopTuning.SectionSize)
+            .Any(k => k % ShopTuning.SectionSize != 0 && !(itemsList != null && k < itemsList.Length && itemsList[k] is >= '1' and <= '9')));
+        if (index < 0 || index >= Count) return false;
+        return All[index].type switch
+        {
+            Mision.MisionTypes.compracamiseta => LeftIn(ShopTuning.ShirtsSection),
+            Mision.MisionTypes.comprapala => LeftIn(ShopTuning.PaddlesSection),
+            Mision.MisionTypes.compraaccesorio => LeftIn(ShopTuning.HatsSection, ShopTuning.TrousersSection, ShopTuning.IconsSection),
+            Mision.MisionTypes.compra => LeftIn(Enumerable.Range(0, ShopTuning.SectionCount).ToArray()),
+            _ => true,
+        };
+    }
+
     /// <summary>The title of mission <paramref name="index"/> in the current language (empty outside the catalogue).</summary>
     public static string Title(int index) => index switch
     {

@@ -155,6 +155,7 @@ public sealed class MisionsManager : Component
         _myMision.TITLE = TITLES[_index] ?? "";
         _myMision.DESCRIPTION = DESCRIPTIONS[_index] ?? "";
         _myMision.REWARD = REWARDS[_index];
+        _myMision.mision = _index;
         SetMisionType(_index, _myMision);
     }
 
@@ -286,12 +287,22 @@ public sealed class MisionsManager : Component
         }
     }
 
-    /// <summary>Five distinct missions from 0–10 for cards 0–4 and the last mission for card 5.</summary>
+    /// <summary>
+    /// Five distinct missions from 0–10 for cards 0–4 and the last mission for card 5. A mission that cannot be done
+    /// with what is left to buy (a purchase card once its kind is bought out) is not drawn, so every card of the day
+    /// can be completed, the sixth with them.
+    /// </summary>
     private int[] Draw()
     {
         var rng = random ?? Rng.Shared;
         numbers.Clear();
-        for (int k = 0; k < MisionCatalogue.Count; k++) numbers.Add(k);
+        for (int k = 0; k < MisionCatalogue.Count; k++)
+            if (k != MisionCatalogue.AllMisionsIndex && MisionCatalogue.CanBeDone(k, GameData.ItemsList)) numbers.Add(k);
+        // The candidates are turned round by the day, so that one seed deals each day its own cards (as uniformly).
+        int turn = numbers.Count == 0 ? 0 : DateOnly.FromDateTime(Clock.Now).DayNumber % numbers.Count;
+        numbers.AddRange(numbers.Take(turn).ToList());
+        numbers.RemoveRange(0, turn);
+        numbers.Add(MisionCatalogue.AllMisionsIndex);
         var draw = new int[MisionClaims.Cards];
         for (int i = 0; i < draw.Length; i++)
         {
@@ -312,7 +323,7 @@ public sealed class MisionsManager : Component
             for (int i = 0; i < draw.Length; i++) MISIONSINDEX[i] = draw[i].ToString(CultureInfo.InvariantCulture);
             return draw;
         }
-        Log.Warning($"The day's missions could not be read back ('{GameData.currentMisions}'): drawn again, counts and claims kept.");
+        Log.Warning($"The day's missions could not be read back (\"{GameData.Quoted(GameData.currentMisions)}\"): drawn again, counts and claims kept.");
         draw = Draw();
         GameData.currentMisions = string.Join(",", draw);
         GameData.SaveMisionsValues();

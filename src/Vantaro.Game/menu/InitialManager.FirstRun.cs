@@ -109,12 +109,25 @@ public sealed partial class InitialManager
         Click();
     }
 
-    /// <summary>The privacy-policy link: opened in the system browser (only an absolute http(s) address is).</summary>
+    /// <summary>The privacy policy's page and its texts.</summary>
+    public GameObject? PrivacyPage;
+    public Text? PrivacyTitle, PrivacyBody;
+
+    /// <summary>
+    /// The privacy-policy link: opens the policy the game ships with, on its own page in the player's language (the
+    /// game needs no web page for it, and opens none).
+    /// </summary>
     public void OpenUrl()
     {
-        Application.OpenURL(tuning.PrivacyPolicyUrl);
+        int language = GameData.currentLanguage;
+        Set(PrivacyTitle, MenuTexts.Get(PrivacyTexts.Title, language));
+        Set(PrivacyBody, MenuTexts.Get(PrivacyTexts.Body, language));
+        Show(PrivacyPage);
         Click();
     }
+
+    /// <summary>Closes the privacy page: back to the question (or the settings) it was opened from.</summary>
+    public void ClosePrivacyPage() => CloseScreen(PrivacyPage);
 
     /// <summary>The name input reported the end of an edit.</summary>
     public void InputFieldEnd() => nameInput = true;

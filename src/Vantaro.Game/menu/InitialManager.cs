@@ -243,6 +243,7 @@ public sealed partial class InitialManager : Component
     {
         foreach (var d in World.FindObjectsOfType<Dropdown>())
             if (d.isExpanded) { d.Hide(); return true; }
+        if (PrivacyPage != null && PrivacyPage.activeSelf) { ClosePrivacyPage(); return true; }
         if (PersonalAds != null && PersonalAds.activeSelf && pressedSettings) { CloseScreen(PersonalAds); return true; }
         if (IsFirstRunQuestionShowing) return false;
         if (loginPressed) { LogginBonusButton(); return true; }

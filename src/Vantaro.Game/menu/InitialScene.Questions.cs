@@ -107,6 +107,18 @@ public static partial class InitialScene
         menu.NoText = no;
         p.consentNo.onClick.AddListener(() => menu.PersonalButton(false));
 
+        // The privacy policy, shipped with the game, over the consent question that links to it.
+        var privacy = MenuWidgets.Screen(canvas, "PrivacyPage");
+        menu.PrivacyPage = privacy;
+        var vcard = MenuWidgets.Card(privacy.GetComponent<Image>()!, new Vec2(1500, 900), new Vec2(0, 0));
+        menu.PrivacyTitle = MenuWidgets.Title(vcard, "", 60, new Vec2(0, 375), new Vec2(1200, 90), MenuColors.TitleYellow, name: "PrivacyTitle");
+        menu.PrivacyBody = MenuWidgets.Body(vcard, "", 38, new Vec2(0, -40), new Vec2(1360, 700), name: "PrivacyBody");
+        menu.PrivacyBody.alignH = TextAnchorH.Left;
+        menu.PrivacyBody.alignV = TextAnchorV.Top;
+        p.privacyClose = MenuWidgets.Button(vcard, MenuLook.Red, 50, new Vec2(-26, -26), new Vec2(90, 90), out var closePrivacy, new Vec2(1, 1), "PrivacyClose");
+        closePrivacy.text = "×";
+        p.privacyClose.onClick.AddListener(menu.ClosePrivacyPage);
+
         // The language, asked first, above everything.
         var lang = MenuWidgets.Screen(canvas, "LanguageScreen");
         menu.LanguageScreen = lang;

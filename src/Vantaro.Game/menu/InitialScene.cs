@@ -18,7 +18,7 @@ public sealed class MenuSceneParts
     public Button continueButton = null!, cancelButton = null!;
     public readonly Button[] playButtons = new Button[GameModes.Count];
     public Button languageDone = null!, ageYes = null!, mrButton = null!, consentYes = null!, consentNo = null!, policyButton = null!, nameDone = null!;
-    public Button settingsClose = null!, privacyButton = null!;
+    public Button settingsClose = null!, privacyButton = null!, privacyClose = null!;
     public Button statisticsButton = null!;
     public StatisticsScreen statistics = null!;
     public InputField ageInput = null!, nameInput = null!;
@@ -73,8 +73,8 @@ public static partial class InitialScene
         menu.rewardpanel = menu.rewardPopup.panel;
         menu.RewardText = menu.rewardPopup.amountText;
         BuildMenuTutorial(parts, canvas);
-        // Over everything, above the ball: why a fee or a stake was refused.
-        menu.notice = Notice.Build(canvas, new Vec2(0, 300), "NotEnoughCoins");
+        // Over everything, under the title (between it and the mode panel): why a fee or a stake was refused.
+        menu.notice = Notice.Build(canvas, new Vec2(0, -215), "NotEnoughCoins", new Vec2(0.5f, 1f));
         return parts;
     }
 

@@ -40,9 +40,4 @@ public sealed class MenuTuning
     /// <summary>The longest name the input takes.</summary>
     public int MaxNameLength { get; init; } = 24;
 
-    /// <summary>
-    /// The privacy-policy page, the one place it is set. It is opened only as an absolute http(s) address, through the
-    /// system's opener with an argument list.
-    /// </summary>
-    public string PrivacyPolicyUrl { get; init; } = "https://example.com/vantaro/privacy";
 }

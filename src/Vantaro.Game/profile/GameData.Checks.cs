@@ -21,6 +21,19 @@ public static partial class GameData
         if (_checksSaid.Add(message)) Log.Warning(message);
     }
 
+    /// <summary>A damaged value found outside the profile's own checks (a daily or shop key): said once, as they are.</summary>
+    public static void WarnDamaged(string message) => WarnOnce(message);
+
+    /// <summary>
+    /// A stored text as a log line may show it: control characters (a newline would start a forged line) as "?", and
+    /// at most 40 characters, then "…".
+    /// </summary>
+    public static string Quoted(string? text)
+    {
+        var t = new string((text ?? "").Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return t.Length > 40 ? t[..40] + "…" : t;
+    }
+
     /// <summary>Forgets what the checks have said (a new profile store, or a test's reset).</summary>
     public static void ForgetCheckWarnings() => _checksSaid.Clear();
 
@@ -128,6 +141,37 @@ public static partial class GameData
             r.set(with);
         }
         CheckVolume();
+        CheckItemsList();
+        CheckLoginReady();
+    }
+
+    /// <summary>
+    /// The shop's list of owned items: one "0" or "1" per item. A list with other characters or of another length is
+    /// read item by item (a digit 1–9 owns the item, anything else does not; the first of each section is always owned)
+    /// and written back in its sound form.
+    /// </summary>
+    private static void CheckItemsList()
+    {
+        if (!PlayerPrefs.HasKey(nameof(ItemsList))) return;
+        string list = ItemsList ?? "";
+        int n = DefaultItemsList.Length;
+        if (list.Length == n && list.All(c => c is '0' or '1')) return;
+        var c = new char[n];
+        for (int k = 0; k < n; k++)
+            c[k] = k % ShopTuning.SectionSize == 0 || (k < list.Length && list[k] is >= '1' and <= '9') ? '1' : '0';
+        ItemsList = new string(c);
+        WarnOnce($"Profile: ItemsList \"{Quoted(list)}\" is not one 0 or 1 for each of the {n} items; read as {ItemsList}.");
+    }
+
+    /// <summary>"LoginReady" is 1 while the day's login reward waits, else 0: anything else is read as 0 and written back.</summary>
+    private static void CheckLoginReady()
+    {
+        const string key = "LoginReady";
+        if (!PlayerPrefs.HasKey(key)) return;
+        int v = PlayerPrefs.GetInt(key, -1);
+        if (v is 0 or 1 && StoredAsInt(key)) return;
+        WarnOnce($"Profile: {key} was stored as \"{Quoted(PlayerPrefs.GetString(key, v.ToString(CultureInfo.InvariantCulture)))}\", not 0 or 1; using 0.");
+        PlayerPrefs.SetInt(key, 0);
     }
 
     private static string Span(IntRange r) => r.max == int.MaxValue

@@ -21,6 +21,9 @@ public sealed class ShopTuning
     public const int SectionSize = 5;
     public const int SectionCount = ItemCount / SectionSize;
 
+    /// <summary>The sections along the row.</summary>
+    public const int HatsSection = 0, ShirtsSection = 1, TrousersSection = 2, PaddlesSection = 3, IconsSection = 4;
+
     /// <summary>Price of each item in catalogue order; the first of each section is owned from the start and costs nothing.</summary>
     public IReadOnlyList<int> Prices { get; } = new[]
     {

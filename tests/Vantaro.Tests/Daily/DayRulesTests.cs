@@ -14,9 +14,12 @@ public sealed class DayRulesTests
     [InlineData("05/02/2026 10:00:00", "2026-03-05 10:00", DayChange.NewDay, 28)]
     // The same date a year later too.
     [InlineData("05/03/2025 10:00:00", "2026-03-05 10:00", DayChange.NewDay, 365)]
-    // A clock set back is not a new day.
+    // A clock set back by up to a week is not a new day.
     [InlineData("05/03/2026 10:00:00", "2026-03-04 10:00", DayChange.ClockBehind, -1)]
-    [InlineData("05/03/2026 10:00:00", "2020-01-01 10:00", DayChange.ClockBehind, -2255)]
+    [InlineData("05/03/2026 10:00:00", "2026-02-26 10:00", DayChange.ClockBehind, -7)]
+    // A last day seen more than a week ahead of today was a clock error.
+    [InlineData("05/03/2026 10:00:00", "2026-02-25 10:00", DayChange.StoredDayAhead, -8)]
+    [InlineData("05/03/2026 10:00:00", "2020-01-01 10:00", DayChange.StoredDayAhead, -2255)]
     // A clock far ahead is one new day.
     [InlineData("05/03/2026 10:00:00", "2090-03-05 10:00", DayChange.NewDay, 23376)]
     // The plain date that older profiles held is read too.

@@ -128,7 +128,7 @@ public sealed class MissionTests : IDisposable
         card.GetButton();
         Assert.Single(rig.rewardsShown);
         Assert.Equal(1350, GameData.Money);
-        Assert.Equal("100000", rig.store.GetString("claimedMisions"));
+        Assert.Equal("100000000000", rig.store.GetString("claimedMisions")); // one flag per mission: mission 0 paid
         Assert.Equal("100000", rig.store.GetString("completedMisions")); // its meaning is kept: the goal was reached
     }
 
@@ -142,7 +142,7 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(0, GameData.globos + GameData.puntos + GameData.compra);
         Assert.Equal(0, rig.store.GetInt("globos"));
         Assert.Equal("000000", GameData.completedMisions);
-        Assert.Equal("000000", rig.store.GetString("claimedMisions"));
+        Assert.Equal("000000000000", rig.store.GetString("claimedMisions"));
         Assert.NotEqual("0,1,2,3,4,11", GameData.currentMisions);
         Assert.All(rig.misions.DailyQuests, c => Assert.False(c.completed || c.claimed));
     }

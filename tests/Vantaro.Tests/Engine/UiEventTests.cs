@@ -64,7 +64,11 @@ public class UiEventTests
         Assert.Equal(1, clicks);
         Down(at); MoveTo(new Vec2(100, 100));            // slid off ...
         Assert.False(play.isPressed);
-        MoveTo(at + new Vec2(50, 0)); Up(at + new Vec2(50, 0)); // ... and back on
+        MoveTo(at + new Vec2(50, 0)); Up(at + new Vec2(50, 0)); // ... and back on: a swipe, never a tap
+        Assert.Equal(1, clicks);
+        Down(at); MoveTo(at + new Vec2(12, -6)); Up(at + new Vec2(12, -6)); // a finger's wobble within the slop taps
+        Assert.Equal(2, clicks);
+        Down(at - new Vec2(180, 0)); MoveTo(at + new Vec2(180, 0)); Up(at + new Vec2(180, 0)); // across the button and ending on it
         Assert.Equal(2, clicks);
 
         play.interactable = false;
@@ -114,7 +118,8 @@ public class UiEventTests
         surface.onPointerClick.AddListener(e => log.Add($"click {e.fingerId}"));
 
         Drag(new Vec2(600, 100), new Vec2(640, 400), steps: 2);
-        Assert.Equal(new[] { "down 0 (600, 100)", "drag 0 (20, 150)", "drag 0 (20, 150)", "up 0 (640, 400) from (600, 100)", "click 0" }, log);
+        // A drag is not a tap: no click after it.
+        Assert.Equal(new[] { "down 0 (600, 100)", "drag 0 (20, 150)", "drag 0 (20, 150)", "up 0 (640, 400) from (600, 100)" }, log);
 
         log.Clear();
         Input.SetPointer(1, new Vec2(10, 10), true);

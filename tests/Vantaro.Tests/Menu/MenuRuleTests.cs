@@ -184,31 +184,36 @@ public sealed class MenuRuleTests
         Assert.Equal("Très rapide", rig.menu.ChooseQuality!.options[0]);
     }
 
-    [Fact]
-    public void ThePrivacyPolicyIsOpenedOnlyAsAWebAddressThroughTheOpener()
+    [Theory]
+    [InlineData(0, "POLÍTICA DE PRIVACIDAD", "Vantaro guarda todo lo que necesita solo en este ordenador")]
+    [InlineData(1, "PRIVACY POLICY", "Vantaro keeps everything it needs on this computer only")]
+    [InlineData(2, "POLITIQUE DE CONFIDENTIALITÉ", "Vantaro garde tout ce dont il a besoin sur cet ordinateur uniquement")]
+    public void ThePrivacyPolicyOpensOnItsOwnPageInThePlayersLanguageAndNoWebPage(int language, string title, string opening)
     {
         var opened = new List<Uri>();
-        var rig = MenuRig.Returning().Open();
+        var rig = MenuRig.Returning(language: language).Open();
         Application.urlOpener = new RecordingOpener(opened);
         rig.Tap(rig.parts.settingsButton);
         rig.Tap(rig.parts.privacyButton);
         Assert.True(rig.menu.PersonalAds!.activeSelf);
         rig.Tap(rig.parts.policyButton);
-        Assert.Equal(new Uri(MenuTuning.Default.PrivacyPolicyUrl), Assert.Single(opened));
-        rig.Key(KeyCode.Escape); // the question asked again from the settings closes with Escape
+        rig.Frames(15); // the page's fade
+        Assert.True(rig.menu.PrivacyPage!.activeSelf);
+        Assert.Equal(title, rig.menu.PrivacyTitle!.text);
+        Assert.StartsWith(opening, rig.menu.PrivacyBody!.text);
+        Assert.True(rig.menu.PrivacyBody.FitsRect() && rig.menu.PrivacyTitle.FitsRect());
+        Assert.Empty(opened);
+        // It is read on top of the question: the close button (or Escape) goes back to it, and Escape again to the settings.
+        rig.Tap(rig.parts.privacyClose);
+        Assert.False(rig.menu.PrivacyPage.activeSelf);
+        Assert.True(rig.menu.PersonalAds.activeSelf);
+        rig.Tap(rig.parts.policyButton);
+        rig.Frames(15);
+        rig.Key(KeyCode.Escape);
+        Assert.False(rig.menu.PrivacyPage.activeSelf);
+        rig.Key(KeyCode.Escape);
         Assert.False(rig.menu.PersonalAds.activeSelf);
         Assert.True(rig.menu.SettingsScreen!.activeSelf);
-    }
-
-    [Fact]
-    public void APrivacyAddressThatIsNotAWebPageIsNotOpened()
-    {
-        var opened = new List<Uri>();
-        var rig = MenuRig.Returning().Open();
-        Application.urlOpener = new RecordingOpener(opened);
-        rig.menu.tuning = new MenuTuning { PrivacyPolicyUrl = "file:///etc/passwd" };
-        rig.menu.OpenUrl();
-        Assert.Empty(opened);
     }
 
     private sealed class RecordingOpener(List<Uri> opened) : IUrlOpener

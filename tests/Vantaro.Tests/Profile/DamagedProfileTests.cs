@@ -63,6 +63,12 @@ public class DamagedProfileTests : IDisposable
         { "Tournament", 3, 0 },
         { "win", 2, 0 },                       // no unearned reward
         { "reward", -100, 0 },
+        { "reward", 1_000_000, 32_000 },       // at most a won tournament of the dearest mode
+        { "Money", int.MaxValue, 999_999_999 }, // at most a full purse
+        // The list of owned items, read item by item: a digit 1–9 owns, the first of each section is always owned.
+        { "ItemsList", "11x00", "1100010000100001000010000" },
+        { "ItemsList", "1000010000100001000010000111", "1000010000100001000010000" },
+        { "ItemsList", "1a0b0200001000010000100003", "1000010000100001000010000" },
         { "TutorialCompleted", 5, 1 },
         { "SendNotifications", -2, 0 },
         { "hour", 25, 0 },

@@ -120,6 +120,7 @@ public class GameDataTests : IDisposable
                 else if (f.FieldType == typeof(float)) f.SetValue(null, 0.7f + n * 1e-7f); // a float no short decimal spells
                 else f.SetValue(null, $"{f.Name} ñ ü {n}");
             }
+            GameData.ItemsList = "1100010100100011000111000"; // the list of owned items has a form of its own: one flag per item
             GameData.SaveAllData();
         }
         var saved = InMemory();

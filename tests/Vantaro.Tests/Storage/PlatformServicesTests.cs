@@ -68,17 +68,34 @@ public class PlatformServicesTests : IDisposable
     public void The_browser_is_started_directly_with_the_address_as_its_only_argument()
     {
         var uri = new Uri("https://example.com/a;b&c");
-        var psi = SystemBrowser.StartInfoFor(uri);
+        var psi = SystemBrowser.StartInfoFor(uri, _ => "/usr/bin/xdg-open")!;
         Assert.False(psi.UseShellExecute);
         Assert.Equal(new[] { "https://example.com/a;b&c" }, psi.ArgumentList);
-        if (OperatingSystem.IsLinux()) Assert.Equal("xdg-open", psi.FileName);
+        if (OperatingSystem.IsLinux()) Assert.Equal("/usr/bin/xdg-open", psi.FileName);
 
         ProcessStartInfo? seen = null;
-        Application.urlOpener = new SystemBrowser(p => { seen = p; throw new System.ComponentModel.Win32Exception(2, "No such file or directory"); });
+        Application.urlOpener = new SystemBrowser(p => { seen = p; throw new System.ComponentModel.Win32Exception(2, "No such file or directory"); }, _ => "/usr/bin/xdg-open");
         using var log = new LogCapture();
         Assert.False(Application.OpenURL(uri.AbsoluteUri)); // a missing opener is logged, never thrown
         Assert.NotNull(seen);
         Assert.Contains("Could not open", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void The_opener_is_found_by_its_full_path_on_PATH_never_in_the_folder_the_game_started_from()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("xdg-open"), "#!/bin/sh\n");
+        // A relative entry (the working folder) is never searched; a folder named in full is.
+        Assert.Null(DesktopReminderOffer.FindOnPath("xdg-open", ".:bin:"));
+        Assert.Equal(dir.File("xdg-open"), DesktopReminderOffer.FindOnPath("xdg-open", "." + Path.PathSeparator + dir.Path));
+        // With no opener on PATH nothing is started: one warning, and false.
+        var uri = new Uri("https://example.com/privacy");
+        Assert.Null(SystemBrowser.StartInfoFor(uri, _ => null));
+        Assert.Null(SystemBrowser.StartInfoFor(uri, _ => "xdg-open")); // a bare name is never run
+        var psi = SystemBrowser.StartInfoFor(uri);
+        Assert.True(psi == null || Path.IsPathRooted(psi.FileName));
     }
 
     [Fact]
