@@ -40,7 +40,7 @@ return failures == 0 ? 0 : 1;
 /// <summary>The main menu with its daily panels, a fixed clock and a made-up day of play.</summary>
 public sealed class DailyShot : Component
 {
-    public enum Screen { MissionsTop, MissionsBottom, MissionsCompleted, LoginBefore, LoginAfter }
+    public enum Screen { MissionsTop, MissionsBottom, MissionsCompleted, LoginBefore, LoginAfter, MissionsBoughtOut }
 
     public const string SceneName = "DailyShots";
     public static int language;
@@ -70,6 +70,8 @@ public sealed class DailyShot : Component
         // Yesterday seen, so today is a new day: the login reward waits and the missions are drawn afresh.
         GameData.Date = "04/03/2026 21:40:00";
         GameData.DaysLoged = 2;
+        // Every item of the shop bought: the day's draw can hold no purchase card.
+        if (screen == Screen.MissionsBoughtOut) GameData.ItemsList = new string('1', ShopTuning.ItemCount);
         GameData.SaveAllData();
         PlayerPrefs.SetString(InitialTutorialManager.DoneKey, " ");
         Rng.SeedShared(3);
@@ -107,6 +109,10 @@ public sealed class DailyShot : Component
                     misions!.MisionesButton();
                 }
                 if (screen == Screen.MissionsBottom && Once("scroll", 0.6)) misions!.mySlider!.value = 1f;
+                break;
+            case Screen.MissionsBoughtOut:
+                if (Once("open", 0.05)) misions!.MisionesButton();
+                if (Once("scroll", 0.6)) misions!.mySlider!.value = 1f;
                 break;
             case Screen.LoginBefore:
                 if (Once("open", 0.05)) menu.LogginBonusButton();

@@ -79,7 +79,7 @@ public sealed class ShotScript : Component
 {
     public enum Screen
     {
-        Rally, Pause, Help, Win, WinFinal, HelpTop, Abandon, ServeHint, LobCharge, TooEarly, Tall,
+        Rally, Pause, Help, Win, WinFinal, HelpTop, Abandon, AbandonTournament, ServeHint, LobCharge, TooEarly, Tall,
         CalloutOut, CalloutDoubleBounce, CalloutGlass, CalloutNet, CalloutOffGlass, CalloutSmash,
     }
 
@@ -129,6 +129,7 @@ public sealed class ShotScript : Component
         GameData.currentDificult = 3;
         // The won final of a tournament whose mode pays 500: the win screen names the tournament's prize.
         if (screen == Screen.WinFinal) { GameData.Tournament = 1; GameData.round = 3; GameData.reward = 500; }
+        if (screen == Screen.AbandonTournament) { GameData.Tournament = 1; GameData.round = 2; GameData.reward = 500; }
         GameData.SaveAllData();
         parts = MatchScene.Build();
         new GameObject("ShotScript").AddComponent<ShotScript>();
@@ -178,6 +179,7 @@ public sealed class ShotScript : Component
                 if (Once("help", 0.1)) { s.screen.PauseGame(); s.screen.Help(); }
                 break;
             case Screen.Abandon:
+            case Screen.AbandonTournament:
                 if (Once("pause", 0.1)) s.screen.PauseGame();
                 if (Once("ask", 0.2)) s.screen.abandonConfirm?.Open();
                 break;

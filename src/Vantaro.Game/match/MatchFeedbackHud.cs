@@ -159,6 +159,7 @@ public static class MatchFeedbackHud
         var figures = holder.AddComponent<MatchFigures>();
         holder.AddComponent<MatchRecorder>();
         var win = parts.winScreen.GetComponent<Image>()!;
+        holder.AddComponent<WinCourt>().winScreen = win.rectTransform;
         // From the top: the headline, the winner's line (the match screen's own), the deciding point's reason, the
         // final score, the figures and what the match meant.
         figures.headline = UiFactory.Label(win, "", 120, Color.white, new Vec2(0, 330), new Vec2(1500, 150), anchor: new Vec2(0.5f, 0.5f), name: "Headline");

@@ -558,21 +558,22 @@ public static class MatchCourtPicture
         }
     }
 
-    /// <summary>The three marks' key in one row.</summary>
-    public static void Key(Component parent, Vec2 topLeft, float width, int lang, float fontSize = 28)
+    /// <summary>The three marks' key: in one row <paramref name="width"/> wide, or (<paramref name="column"/>) in three rows.</summary>
+    public static void Key(Component parent, Vec2 topLeft, float width, int lang, float fontSize = 28, bool column = false)
     {
         (Color c, LanguageText t, bool square)[] keys =
         {
             (UserWinner, StatisticsTexts.YourWinners, false), (UserError, StatisticsTexts.YourErrors, true), (RivalWinner, StatisticsTexts.RivalWinners, false),
         };
-        float w = width / keys.Length;
+        float w = column ? width : width / keys.Length;
+        float rowHeight = fontSize * 1.8f;
         for (int i = 0; i < keys.Length; i++)
         {
-            float x = topLeft.x + i * w;
-            var swatch = UiFactory.Image(parent, keys[i].c, position: new Vec2(x + 6, topLeft.y - 12), size: new Vec2(fontSize * 0.9f, fontSize * 0.9f), anchor: new Vec2(0, 1), name: "Key");
+            float x = topLeft.x + (column ? 0 : i * w), y = topLeft.y - (column ? i * rowHeight : 0);
+            var swatch = UiFactory.Image(parent, keys[i].c, position: new Vec2(x + 6, y - fontSize * 0.45f), size: new Vec2(fontSize * 0.9f, fontSize * 0.9f), anchor: new Vec2(0, 1), name: "Key");
             swatch.cornerRadius = keys[i].square ? 4 : fontSize * 0.45f;
             swatch.raycastTarget = false;
-            MenuWidgets.Title(parent, keys[i].t.In(lang), fontSize, new Vec2(x + fontSize * 1.3f, topLeft.y), new Vec2(w - fontSize * 1.5f, fontSize * 1.8f),
+            MenuWidgets.Title(parent, keys[i].t.In(lang), fontSize, new Vec2(x + fontSize * 1.3f, y), new Vec2(w - fontSize * 1.5f, rowHeight),
                 Color.white, new Vec2(0, 1), "KeyName").alignH = TextAnchorH.Left;
         }
     }

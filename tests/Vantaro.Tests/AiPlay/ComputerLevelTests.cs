@@ -34,20 +34,23 @@ public class ComputerLevelTests
         Assert.Same(rows[^1], ComputerLevel.For(11));
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(10)]
-    public void The_level_gives_the_computers_players_their_speed_and_reach_and_the_users_pair_keeps_its_own(int level)
+    [Fact]
+    public void The_level_gives_the_computers_players_their_speed_and_reach_and_the_users_pair_keeps_its_own()
     {
-        var s = SceneFixture.Match(new() { Difficulty = level });
-        Frames(2);
-        var row = ComputerLevel.For(level);
-        Assert.Same(row, s.shots.computerLevel);
-        Assert.All(s.rivals, r => Assert.Equal(row.reach, r.transform.children.Select(c => c.gameObject.GetComponent<SphereCollider>()).First(z => z != null)!.radius));
-        Assert.Equal(row.runSpeed, s.shots.RunningSpeed(StateMachine.UserType.AI), 4);
-        Assert.Equal(ComputerLevel.UserRunSpeed, s.shots.RunningSpeed(StateMachine.UserType.Player), 4);
-        // The level table keeps its own values beside these.
-        Assert.Equal(level == 1 ? 5f : 8.5f, s.shots.initialSpeed);
+        static (float reach, float run, float user, float initial) At(int level)
+        {
+            var s = SceneFixture.Match(new() { Difficulty = level });
+            Frames(2);
+            var reaches = s.rivals.Select(r => r.transform.children.Select(c => c.gameObject.GetComponent<SphereCollider>()).First(z => z != null)!.radius).ToArray();
+            Assert.Equal(reaches[0], reaches[1]); // both of the computer's players play at the level
+            return (reaches[0], s.shots.RunningSpeed(StateMachine.UserType.AI), s.shots.RunningSpeed(StateMachine.UserType.Player), s.shots.initialSpeed);
+        }
+        var (gentle, hard) = (At(1), At(10));
+        Assert.True(hard.reach > gentle.reach, $"reach {gentle.reach} at level 1, {hard.reach} at 10");
+        Assert.True(hard.run > gentle.run, $"speed {gentle.run} at level 1, {hard.run} at 10");
+        // The user's pair runs at 6.5 m/s whatever the level; the level table keeps its own ball speeds beside these.
+        Assert.Equal((6.5f, 6.5f), (gentle.user, hard.user));
+        Assert.Equal((5f, 8.5f), (gentle.initial, hard.initial));
     }
 
     /// <summary>A rally on, the computer's player at the back of its half to strike a drive towards the user's back court.</summary>

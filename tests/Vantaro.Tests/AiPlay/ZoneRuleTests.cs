@@ -48,6 +48,34 @@ public class ZoneRuleTests
     }
 
     [Theory]
+    [InlineData(7f)]
+    [InlineData(-7f)]
+    public void The_computers_return_from_outside_the_court_lands_just_over_the_net_inside_the_side_line(float outsideX)
+    {
+        var (rig, zone) = Rig();
+        var rival = rig.rivals[0];
+        for (ulong seed = 1; seed <= 30; seed++)
+        {
+            Rng.SeedShared(seed);
+            rig.Rally(myGameManager.UserTypes.Player);
+            rig.gm.SelectedPlayer = rival;
+            rig.gm.PlayerTurn = false;
+            rig.pm.PlayerRemate3 = true; // the user's smash went out over the side glass and the rival went out after it
+            rig.pm.aiStrokesThisRally = 0;
+            rival.transform.position = new Vec3(outsideX, 0f, -2f);
+            rig.ball.transform.position = new Vec3(outsideX, 1.2f, -2f);
+            rig.ball.HitWall = false;
+            zone.AiZoneEnter(rig.ball);
+            Assert.True(rig.gm.PlayerTurn, $"seed {seed}: the computer did not play it back");
+            var landing = rig.ball.PredictedBack!.transform.position;
+            // On the user's half just beyond the net (3.34), and inside the side line (5.5) on the side it was played from.
+            Assert.InRange(landing.z, 3.34f, 4.5f);
+            Assert.InRange(MathF.Abs(landing.x), 4f, 5.5f);
+            Assert.Equal(MathF.Sign(outsideX), MathF.Sign(landing.x));
+        }
+    }
+
+    [Theory]
     // the user's flight time from the back of the court, barred
     [InlineData(0.55f, true)]
     [InlineData(0.7f, true)]

@@ -169,4 +169,22 @@ public sealed class LoginBonusTests : IDisposable
         Assert.NotEqual(draw, GameData.currentMisions);
         Assert.StartsWith("06/03/2026", rig.store.GetString("Date"));
     }
+
+    [Fact]
+    public void A_menu_left_open_past_midnight_shows_the_new_days_missions_when_the_missions_panel_opens()
+    {
+        var rig = DailyRig.Fresh(Day1.Date.AddHours(23).AddMinutes(58)).Start();
+        GameData.globos = 15;
+        GameData.voleas = 12;
+        string draw = GameData.currentMisions;
+        Clock.Set(Day1.Date.AddDays(1).AddMinutes(2));
+        rig.misions.MisionesButton();
+        Assert.True(rig.misions.pressed);
+        Assert.NotEqual(draw, GameData.currentMisions);
+        Assert.Equal((0, 0), (GameData.globos, GameData.voleas));
+        Assert.StartsWith("06/03/2026", rig.store.GetString("Date"));
+        // The cards are the new day's, every one at nought.
+        Assert.All(rig.misions.DailyQuests, card => Assert.StartsWith("0/", card.PROGRESSTEXT!.text));
+        Assert.Equal(GameData.currentMisions, string.Join(",", rig.misions.MISIONSINDEX));
+    }
 }

@@ -177,8 +177,9 @@ public sealed class MissionPanelTests : IDisposable
         rig.now = Day1.AddHours(1);
         rig.Start();
         var cards = rig.misions.DailyQuests;
+        int[] goals = { 15, 30, 10, 20, 15 };
         for (int i = 0; i < 5; i++)
-            Assert.Equal($"{counted[i]}/{MisionCatalogue.All[i].goal}", cards[i].PROGRESSTEXT!.text);
+            Assert.Equal($"{counted[i]}/{goals[i]}", cards[i].PROGRESSTEXT!.text);
         // The day's login reward, left unclaimed before the match, still waits.
         rig.OpenLoginAndClaim();
         Assert.Equal(new[] { "200" }, rig.rewardsShown);

@@ -8,6 +8,12 @@ public sealed class MissionTests : IDisposable
 {
     private static readonly DateTime Morning = new(2026, 3, 5, 9, 30, 0);
 
+    // The catalogue, written out: lobs, volleys, smashes, drop shots, points, won matches, won tournaments, a paddle,
+    // a shirt, another item, any purchase, all the day's other cards. The goals are the ones the English descriptions
+    // name; a card pays by the matches it takes (three tournaments, nine won matches at least, pay the most).
+    private static readonly int[] Goals = { 15, 30, 10, 20, 15, 6, 3, 1, 1, 1, 1, 5 };
+    private static readonly int[] Rewards = { 350, 300, 450, 450, 250, 800, 2000, 150, 150, 150, 100, 500 };
+
     public void Dispose()
     {
         SceneFixture.Reset(new() { FirstRun = true });
@@ -52,19 +58,17 @@ public sealed class MissionTests : IDisposable
             foreach (var (card, index) in rig.misions.DailyQuests.Zip(StoredDraw()))
             {
                 seen.Add(index);
-                var entry = MisionCatalogue.All[index];
                 Assert.Equal(MisionCatalogue.Title(index), card.TITLETEXT!.text);
                 Assert.Equal(MisionCatalogue.Description(index), card.DESCRIPTIONTEXT!.text);
-                Assert.Equal(entry.goal, card.total);
-                Assert.Equal("0/" + entry.goal, card.PROGRESSTEXT!.text);
-                Assert.Equal(entry.reward.ToString(), card.REWARDTEXT!.text);
+                Assert.Equal(Goals[index], card.total);
+                Assert.Equal("0/" + Goals[index], card.PROGRESSTEXT!.text);
+                Assert.Equal(Rewards[index].ToString(), card.REWARDTEXT!.text);
             }
         }
         Assert.Equal(Enumerable.Range(0, 12), seen.OrderBy(i => i));
         // The goals are the ones the English descriptions name.
-        Assert.Equal(new[] { 15, 30, 10, 20, 15, 6, 3, 1, 1, 1, 1, 5 }, MisionCatalogue.All.Select(m => m.goal));
         LanguajeManager.ChangeLanguaje(LanguajeManager.English);
-        for (int i = 0; i < 7; i++) Assert.Contains(MisionCatalogue.All[i].goal.ToString(), MisionCatalogue.Description(i));
+        for (int i = 0; i < 7; i++) Assert.Contains(Goals[i].ToString(), MisionCatalogue.Description(i));
     }
 
     [Theory]

@@ -16,9 +16,10 @@ public class HostStartAndStopTests
         return dir;
     }
 
-    private static Process Start(string arguments)
+    private static Process Start(string arguments, bool defaultInterrupt = false)
     {
-        var psi = new ProcessStartInfo(Executable, arguments)
+        // env starts the game with SIGINT back at its default disposition (it execs, so the pid is the game's).
+        var psi = new ProcessStartInfo(defaultInterrupt ? "env" : Executable, defaultInterrupt ? $"--default-signal=INT {Executable} {arguments}" : arguments)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -60,14 +61,40 @@ public class HostStartAndStopTests
         Assert.Contains("match board: Zoe against Bruno", log);
     }
 
-    [Theory]
+    /// <summary>
+    /// True when this process ignores SIGINT, as a background job of a non-interactive shell does. A child inherits an
+    /// ignored signal across exec, and the runtime keeps it ignored, so a game started from here would never hear the
+    /// interrupt: the behaviour a shell asks for, not a fault of the game.
+    /// </summary>
+    private static bool InterruptIgnored()
+    {
+        if (!File.Exists("/proc/self/status")) return false;
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (2 - 1))) != 0; // SIGINT is 2
+    }
+
+    private static bool EnvCanRestoreSignals()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("env", "--default-signal=INT true") { UseShellExecute = false, RedirectStandardError = true })!;
+            p.WaitForExit(10_000);
+            return p.HasExited && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [SkippableTheory]
     [InlineData("TERM")]
     [InlineData("INT")]
     public void A_game_stopped_by_a_signal_quits_as_a_normal_quit_and_saves_the_profile(string signal)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return; // signals are a Unix affair
+        bool restore = signal == "INT" && InterruptIgnored();
+        Skip.If(restore && !EnvCanRestoreSignals(),
+            "Skipped: this test process ignores SIGINT (a background job of a non-interactive shell) and env cannot start the game with it restored.");
         string dir = TempFolder();
-        using var p = Start($"--headless --scene Game --data-dir {dir}");
+        using var p = Start($"--headless --scene Game --data-dir {dir}", defaultInterrupt: restore);
         var started = Stopwatch.StartNew();
         while (!ReadLog(dir).Contains("Vantaro starts") && started.Elapsed.TotalSeconds < 60 && !p.HasExited) Thread.Sleep(50);
         Assert.False(p.HasExited, "the game ended before it was stopped");

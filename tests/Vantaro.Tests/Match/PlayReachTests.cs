@@ -33,9 +33,13 @@ public class PlayReachTests
     }
 
     [Theory]
-    // On the user's half anywhere; on the computer's half only within reach of the player at (2, 0, 5).
+    // On the user's half anywhere; just over the net (up to half a metre onto the computer's half) only within 2 m
+    // of the middle of the hit zone of the player at (2, 0, 5), which is 1.1 m up: (2, 1.1, 5).
     [InlineData(-3f, 1f, 8f, true)]
     [InlineData(2f, 1.2f, 3.2f, true)]
+    [InlineData(2.61f, 1.1f, 3.2f, true)]    // 1.9 m away
+    [InlineData(3.08f, 1.1f, 3.2f, false)]   // 2.1 m away
+    [InlineData(4.4f, 1.1f, 3.2f, false)]    // 3 m away
     [InlineData(2f, 1f, 1.5f, false)]
     [InlineData(0f, 1f, -4f, false)]
     public void A_swipe_strikes_only_a_ball_the_selected_player_can_reach(float x, float y, float z, bool struck)
@@ -71,7 +75,45 @@ public class PlayReachTests
         Assert.Equal(Phase.punto, gm.currentPhase);
         Assert.Equal((1f, 0f), (gm.ScorePlayer, gm.ScoreAI));
         Assert.True(PlayingAreaGuard.LeftPlayingArea(new Vec3(x, y, z)));
-        Assert.False(PlayingAreaGuard.LeftPlayingArea(new Vec3(CourtLayout.OutsideStripEdge - 0.5f, 1f, 2f))); // out through the door, still playable
+    }
+
+    [Theory]
+    // A row on each side of every bound. Across: the outside strip ends at 8.8 and the ball is still played up to
+    // half a metre beyond it; behind the glass: 4.2 m past the computer's back glass (-6.66), 3.2 m past the user's
+    // (13.34); below: half a metre under the floor.
+    [InlineData(7.5f, 1f, 2f, false)]   // out through the door, over the strip
+    [InlineData(9.2f, 1f, 2f, false)]
+    [InlineData(-9.2f, 1f, 2f, false)]
+    [InlineData(9.4f, 1f, 2f, true)]
+    [InlineData(-9.4f, 1f, 2f, true)]
+    [InlineData(0f, 2f, -10.8f, false)]
+    [InlineData(0f, 2f, -10.9f, true)]
+    [InlineData(0f, 2f, 16.5f, false)]
+    [InlineData(0f, 2f, 16.6f, true)]
+    [InlineData(7f, -0.4f, 2f, false)]
+    [InlineData(7f, -0.6f, 2f, true)]
+    [InlineData(float.NaN, 1f, 2f, true)]
+    public void The_playing_area_ends_where_the_ball_can_no_longer_be_played(float x, float y, float z, bool left)
+    {
+        Assert.Equal(left, PlayingAreaGuard.LeftPlayingArea(new Vec3(x, y, z)));
+    }
+
+    [Theory]
+    [InlineData(9.2f, false)]
+    [InlineData(9.4f, true)]
+    public void A_ball_over_the_outside_strip_stays_in_play_and_one_past_it_ends_the_point(float x, bool ends)
+    {
+        var s = SceneFixture.Match(new() { Seed = 3 });
+        Frames(2);
+        var gm = s.director;
+        gm.currentPhase = Phase.juego;
+        gm.score = false;
+        gm.currentType = Side.Player;
+        s.ball.myRb!.useGravity = false;
+        s.ball.myRb.velocity = Vec3.zero;
+        s.ball.transform.position = new Vec3(x, 1.5f, 2f);
+        Frames(2);
+        Assert.Equal(ends ? Phase.punto : Phase.juego, gm.currentPhase);
     }
 
     [Fact]

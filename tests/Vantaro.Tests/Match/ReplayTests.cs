@@ -24,6 +24,9 @@ public class ReplayTests
         var s = AutoMatch(11);
         var seen = new List<Vec3>();
         int frames = 0;
+        var sounds = SoundManager.instance!;
+        int strikes = 0; // the paddle's cracks of the point, as the match played them
+        sounds.played += source => { if (source == sounds.GolpePala && s.director.currentPhase != myGameManager.GamePhases.punto) strikes++; };
         // Play the first point, noting where the ball was in every frame from the serve on.
         while (s.director.currentPhase != myGameManager.GamePhases.punto || seen.Count == 0)
         {
@@ -36,6 +39,9 @@ public class ReplayTests
         Assert.True(replay.canReplay);
         Assert.Equal(seen.Count, replay.recorder.recording.count);
         Assert.True(replay.replayButton.gameObject.activeSelf);
+        // Every crack of the paddle is kept for the replay (the paddle is the first of the sounds it keeps).
+        Assert.True(strikes >= 1, "no stroke in the point");
+        Assert.Equal(strikes, replay.recorder.recording.sounds.Count(x => x.source == 0));
 
         int drawnBefore = World.FindObjectsOfType<MeshRenderer>().Count(r => r.isActiveAndEnabled);
         Input.PressKey(KeyCode.R);

@@ -276,6 +276,8 @@ public sealed class MenuRuleTests
     [InlineData("  Lucía  ", true, true, "Lucía")]
     [InlineData("Ёжик!", true, true, "Ёжик!")]
     [InlineData("🎾🎾🎾🎾🎾", true, true, "🎾🎾🎾🎾🎾")]
+    [InlineData("🎾🎾🎾🎾", true, false, "")] // four letters as the player sees them, eight in the string
+    [InlineData("Luci\u0301", true, false, "")] // the accent typed after its letter: four letters
     [InlineData("ゲンキ丸です", true, true, "ゲンキ丸です")]
     [InlineData("ليلى الحمدان", true, true, "ليلى الحمدان")]
     [InlineData("Ma\u0007r\tta", true, true, "Marta")]
@@ -381,5 +383,59 @@ public sealed class MenuRuleTests
         var rig = MenuRig.Fresh().Open();
         rig.Tap(rig.parts.languageDone);
         return rig;
+    }
+
+    /// <summary>What Escape closes first, from the top: an open list, the consent question, the login panel, the
+    /// missions, the stake screen, the settings, the mode choice.</summary>
+    private static readonly string[] EscapeOrder = { "dropdown", "consent", "login", "missions", "stake", "settings", "mode" };
+
+    [Theory]
+    // the panels opened, in the order they are opened
+    [InlineData("stake settings consent dropdown missions login")]
+    [InlineData("login missions settings dropdown")]
+    [InlineData("mode missions")]
+    [InlineData("stake login")]
+    [InlineData("mode missions login")]
+    [InlineData("settings consent")]
+    public void EscapeClosesTheTopmostPanelFirst(string opened)
+    {
+        var rig = MenuRig.Returning(money: 1000).Open();
+        var menu = rig.menu;
+        var misions = MisionsManager.Instance!;
+        bool IsOpen(string panel) => panel switch
+        {
+            "dropdown" => World.FindObjectsOfType<Dropdown>().Any(d => d.isExpanded),
+            "consent" => menu.PersonalAds!.activeSelf,
+            "login" => menu.loginPressed,
+            "missions" => misions.pressed,
+            "stake" => menu.stake!.isOpen,
+            "settings" => menu.pressedSettings,
+            _ => menu.pressedBall,
+        };
+        var panels = opened.Split(' ');
+        foreach (var panel in panels)
+        {
+            switch (panel)
+            {
+                case "mode": menu.BallButton(); break;
+                case "stake": menu.BallButton(); rig.parts.stakeMatchButton.onClick.Invoke(); break; // the stake screen takes the mode choice's place
+                case "settings": menu.SettingsButton(); break;
+                case "consent": rig.parts.privacyButton.onClick.Invoke(); break;
+                case "dropdown": menu.ChooseQuality!.Show(); break;
+                case "missions": misions.MisionesButton(); break;
+                case "login": menu.LogginBonusButton(); break;
+            }
+            rig.Frames(1);
+            Assert.True(IsOpen(panel), $"{panel} did not open");
+        }
+        foreach (var top in EscapeOrder.Where(panels.Contains))
+        {
+            rig.Key(KeyCode.Escape);
+            Assert.False(IsOpen(top), $"Escape left {top} open");
+            Assert.All(panels.Where(p => Array.IndexOf(EscapeOrder, p) > Array.IndexOf(EscapeOrder, top)),
+                beneath => Assert.True(IsOpen(beneath), $"Escape closed {beneath} before {top}"));
+        }
+        rig.Key(KeyCode.Escape); // the bare menu: nothing more to close
+        Assert.All(EscapeOrder, p => Assert.False(IsOpen(p), p));
     }
 }

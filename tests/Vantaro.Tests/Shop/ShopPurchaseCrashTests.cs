@@ -20,7 +20,7 @@ public sealed class ShopPurchaseCrashTests
     {
         using var dir = new TempDir();
         string path = dir.File("profile.db");
-        int price = ShopTuning.Default.Prices[item];
+        int price = ShopSceneTests.Prices[item];
 
         using (var child = System.Diagnostics.Process.Start(StoreChildProcess.StartInfo("shop", path, item.ToString(), money.ToString()))!)
         {

@@ -1,6 +1,7 @@
 using Vantaro.Engine;
 using Vantaro.Game;
 using Vantaro.Game.Content;
+using Vantaro.Tests.Storage;
 using Xunit;
 
 namespace Vantaro.Tests.Shop;
@@ -8,6 +9,32 @@ namespace Vantaro.Tests.Shop;
 public sealed class ShopSceneTests
 {
     private static readonly int[] SectionFirsts = { 0, 5, 10, 15, 20 };
+
+    /// <summary>
+    /// The price list, written out: the first of each section is free, the first upgrade costs about a day's login
+    /// bonus, and the fifth paddle (the dearest item) six wins at the top mode.
+    /// </summary>
+    internal static readonly int[] Prices =
+    {
+        0, 400, 1200, 2500, 5000,    // hats
+        0, 600, 1500, 3500, 8000,    // shirts
+        0, 500, 1200, 3000, 6000,    // trousers
+        0, 800, 2000, 5000, 12000,   // paddles
+        0, 300, 800, 2000, 4000,     // icons
+    };
+
+    [Fact]
+    public void EveryItemShowsItsPrice()
+    {
+        var rig = new ShopRig(() => GameData.Money = 0);
+        for (int item = 0; item < Prices.Length; item++)
+        {
+            rig.WalkTo(item);
+            Assert.Equal(item, rig.shop.current);
+            Assert.Equal(Prices[item].ToString(), rig.shop.Price!.text);
+            Assert.Equal(Prices[item], rig.shop.Items[item].Price);
+        }
+    }
 
     [Fact]
     public void AFreshProfileOwnsTheFirstItemOfEverySectionAndBothPlayersWearThem()
@@ -56,18 +83,23 @@ public sealed class ShopSceneTests
     [InlineData(1, 0, "accesorio")]
     [InlineData(13, 0, "accesorio")]
     [InlineData(21, 10, "accesorio")]
+    [InlineData(9, 0, "camiseta")]     // the edges of the shirts and the paddles
+    [InlineData(19, 0, "pala")]
+    [InlineData(4, 0, "accesorio")]
+    [InlineData(24, 0, "accesorio")]
     [InlineData(9, -1, null)]
     [InlineData(24, -4000, null)]
     public void BuyingTakesThePriceSetsTheFlagsAndWritesMoneyAndItemsInOneFlush(int item, int over, string? flag)
     {
-        int price = ShopTuning.Default.Prices[item];
+        int price = Prices[item];
         int money = price + over;
         var rig = new ShopRig(() => GameData.Money = money);
         var shop = rig.shop;
         rig.WalkTo(item);
         Assert.Equal(price.ToString(), shop.Price!.text);
+        Assert.Equal(over >= 0 ? ShopManager.PriceCovered : ShopManager.PriceShort, shop.Price.color); // red when the money falls short
         Assert.True(rig.Shown(shop.PriceTag));
-        int saves = rig.store.SaveCount;
+        using var store = FlushRecordingStore.TakeOver(rig.store);
 
         rig.Tap("UnlockButton");
 
@@ -77,21 +109,56 @@ public sealed class ShopSceneTests
         char[] expected = GameData.DefaultItemsList.ToCharArray();
         if (bought) expected[item] = '1';
         Assert.Equal(new string(expected), GameData.ItemsList);
-        // The item list is written again in every case, and whatever changed is flushed at once: nothing waits for a later save.
-        Assert.True(rig.store.SaveCount > saves);
-        Assert.False(rig.store.HasPendingChanges);
-        Assert.Equal(GameData.Money, rig.store.GetInt("Money"));
-        Assert.Equal(new string(expected), rig.store.GetString("ItemsList"));
+        // Whatever changed is flushed at once, nothing waits for a later save; and a purchase reaches the disk in
+        // one flush, so a crash can never keep the lower money without the item (or the item without the flags).
+        Assert.False(store.HasPendingChanges);
+        if (bought)
+        {
+            var flush = Assert.Single(store.Flushes);
+            Assert.Subset(flush.ToHashSet(), new HashSet<string> { "Money", "ItemsList", "compra", flag! });
+        }
+        else Assert.Empty(store.Flushes); // nothing changed, nothing written
+        Assert.Equal(GameData.Money, store.GetInt("Money"));
+        Assert.Equal(new string(expected), store.GetString("ItemsList"));
 
         foreach (var name in new[] { "camiseta", "pala", "accesorio" })
-            Assert.Equal(name == flag ? 1 : 0, rig.store.GetInt(name));
-        Assert.Equal(bought ? 1 : 0, rig.store.GetInt("compra"));
+            Assert.Equal(name == flag ? 1 : 0, store.GetInt(name));
+        Assert.Equal(bought ? 1 : 0, store.GetInt("compra"));
         // Bought: the equip button takes the buy button's place; short: the shop says why, for two seconds.
         Assert.Equal(bought, rig.Shown(shop.Select!.gameObject));
         Assert.Equal(!bought, rig.Shown(shop.unlockButton));
         Assert.Equal(bought ? "" : "No tienes monedas suficientes", shop.notice!.showing);
         ShopRig.RunFrames(2 * 60 + 2);
         Assert.Equal("", shop.notice.showing);
+    }
+
+    [Theory]
+    // item at an edge of its section, the profile's field it dresses and the value (the item's place in its section)
+    [InlineData(4, "currentGorro", 4)]
+    [InlineData(5, "currentCamiseta", 0)]
+    [InlineData(9, "currentCamiseta", 4)]
+    [InlineData(10, "currentPantalones", 0)]
+    [InlineData(14, "currentPantalones", 4)]
+    [InlineData(15, "currentPala", 0)]
+    [InlineData(19, "currentPala", 4)]
+    [InlineData(20, "currentIcon", 0)]
+    [InlineData(24, "currentIcon", 4)]
+    public void EveryOwnedItemUpToTheLastOfItsSectionCanBeWorn(int item, string field, int value)
+    {
+        // Everything owned, and player 2 wearing the second piece of every section, so that any change shows.
+        var rig = new ShopRig(() =>
+        {
+            GameData.ItemsList = new string('1', 25);
+            GameData.currentGorro2 = GameData.currentCamiseta2 = GameData.currentPantalones2 = GameData.currentPala2 = 1;
+            GameData.currentIcon = 1;
+        });
+        rig.WalkTo(item);
+        Assert.False(rig.Shown(rig.shop.Equipped));
+        rig.Tap("SelectButton"); // the shop opens dressing player 2
+        string stored = field == "currentIcon" ? field : field + "2";
+        Assert.Equal(value, rig.store.GetInt(stored));
+        Assert.True(rig.Shown(rig.shop.Equipped));
+        if (field != "currentIcon") Assert.Equal(0, rig.store.GetInt(field)); // player 1 keeps his
     }
 
     [Fact]
@@ -257,6 +324,8 @@ public sealed class ShopSceneTests
     [InlineData("0000000000000000000000000", "1000010000100001000010000")]
     [InlineData("1x1?0", "1010010000100001000010000")]
     [InlineData("11111111111111111111111111111", "1111111111111111111111111")]
+    [InlineData("1000010000100001000010001", "1000010000100001000010001")] // the last icon, the end of the list
+    [InlineData("1900010000100001000010000", "1100010000100001000010000")] // any non-zero digit owns
     public void AnOddItemListLocksOnlyWhatItDoesNotOwn(string stored, string read)
     {
         var rig = new ShopRig(() => { GameData.ItemsList = stored; GameData.Money = 0; });

@@ -126,4 +126,41 @@ public sealed class LadderTests
         Assert.Equal(t.OpponentEdge, frames[opponent]!.color);
         Assert.Equal(2, frames.Count(f => f!.color == t.PlayerEdge || f.color == t.OpponentEdge));
     }
+
+    [Theory]
+    // the mode's level and quick-match reward, round, language, then the lines the ladder shows: a won tournament
+    // pays eight times the quick match's reward
+    [InlineData(1, 100, 1, 1, "QUARTER-FINAL", "BARCELONA ROOKIE", "PRIZE  800", "OPPONENT", "PLAY")]
+    [InlineData(5, 1000, 2, 0, "SEMIFINAL", "LAS VEGAS TOUR", "PREMIO  8000", "RIVAL", "JUGAR")]
+    [InlineData(10, 4000, 3, 2, "FINALE", "MADRID MASTER", "PRIX  32000", "ADVERSAIRE", "JOUER")]
+    public void TheLadderNamesTheRoundTheModeThePrizeAndTheOpponent(int level, int reward, int round, int language,
+        string roundName, string mode, string prize, string opponent, string play)
+    {
+        SceneFixture.Load(SceneNames.Tournament, new()
+        {
+            Language = language,
+            Profile = () =>
+            {
+                GameData.Tournament = 1;
+                GameData.round = round;
+                GameData.currentDificult = level;
+                GameData.reward = reward;
+            },
+        });
+        var m = TournamentScene.last!.manager;
+        // The ladder names the round's opponent as it opens.
+        Assert.NotEqual("", GameData.AiName);
+        Assert.Equal((roundName, mode, prize, opponent + ": " + GameData.AiName, play, ""),
+            (m.RoundName!.text, m.ModeName!.text, m.PrizeText!.text, m.OpponentName!.text, m.PlayText!.text, m.NoTournamentText!.text));
+        Assert.True(m.PlayControl!.interactable);
+    }
+
+    [Fact]
+    public void WithNoTournamentTheLadderSaysSoAndNamesNoModePrizeOrOpponent()
+    {
+        SceneFixture.Load(SceneNames.Tournament, new() { Language = 1, Profile = () => { GameData.Tournament = 0; GameData.round = 0; GameData.reward = 400; } });
+        var m = TournamentScene.last!.manager;
+        Assert.Equal(("", "", "", "No tournament under way"), (m.ModeName!.text, m.PrizeText!.text, m.OpponentName!.text, m.NoTournamentText!.text));
+        Assert.Equal("MENU", m.MenuText!.text);
+    }
 }

@@ -22,19 +22,22 @@ public sealed class StakeMatchTests
     }
 
     [Theory]
-    // level, stake, pot
-    [InlineData(0, 20, 40)]
-    [InlineData(1, 50, 100)]
-    [InlineData(2, 100, 200)]
-    public void ChoosingALevelTakesThePlayersStakeAtOnceAndStoresThePot(int level, int bet, int pot)
+    // level, stake, pot, money: plenty, and exactly the stake (the refusals below sit one coin short)
+    [InlineData(0, 20, 40, 1000)]
+    [InlineData(1, 50, 100, 1000)]
+    [InlineData(2, 100, 200, 1000)]
+    [InlineData(1, 50, 100, 50)]
+    [InlineData(2, 100, 200, 100)]
+    public void ChoosingALevelTakesThePlayersStakeAtOnceAndStoresThePot(int level, int bet, int pot, int money)
     {
         var (stake, store) = StakeScreen(1000);
+        GameData.Money = money;
         GameData.currentDificult = 7;
         stake.LevelButtons[level]!.onClick.Invoke();
         Assert.Equal((bet, pot), (stake.MoneyBet, stake.TotalMoney));
-        Assert.Equal(1000 - bet, GameData.Money);
-        Assert.Equal((1000 - bet).ToString(), InitialScene.last!.menu.MoneyText!.text);
-        Assert.Equal(1000 - bet, store.GetInt("Money"));
+        Assert.Equal(money - bet, GameData.Money);
+        Assert.Equal((money - bet).ToString(), InitialScene.last!.menu.MoneyText!.text);
+        Assert.Equal(money - bet, store.GetInt("Money"));
         Assert.Equal(pot, store.GetInt(SistemaApuestas.PotKey));
         Assert.Equal(0, GameData.currentDificult);
         Assert.True(stake.running);
