@@ -136,4 +136,35 @@ public class PlayReachTests
         Assert.True(s.ball.myRb!.velocity.z > 0f);
         Assert.Equal(Phase.juego, gm.currentPhase);
     }
+
+    [Theory]
+    // the ball came off the glass, the match slows down in the zone
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_ball_off_the_glass_slows_the_match_in_the_users_zone_and_leaving_it_restores_the_pace(bool offTheGlass, bool slows)
+    {
+        var s = UsersBall();
+        s.shots.swipeMade = false; // no swipe waiting: the ball passes through the zone unstruck
+        InputManager.instance!.CanHit = false;
+        s.ball.HitWall = offTheGlass;
+        // Through the middle of the zone of the player at (2, 0, 5), 1.1 m up, along the court at 3 m/s.
+        s.ball.transform.position = new Vec3(2f, 1.1f, 2.5f);
+        s.ball.myRb!.velocity = new Vec3(0f, 0f, 3f);
+        float slowest = 1f;
+        bool couldHit = false;
+        for (int f = 0; f < 60 * 20 && s.ball.transform.position.z < 7.5f; f++)
+        {
+            s.players[0].transform.position = new Vec3(2f, 0f, 5f); // the player stands and waits for it
+            GameLoop.RunFrame(Dt);
+            slowest = MathF.Min(slowest, Time.timeScale);
+            couldHit |= InputManager.instance!.CanHit;
+        }
+        Assert.True(s.ball.transform.position.z >= 7.5f, $"the ball stopped at {s.ball.transform.position}");
+        Assert.True(couldHit, "the ball in the zone could not be struck");
+        // Eight steps of a tenth take the scale down to its floor of 0.2; without the glass the pace never changes.
+        if (slows) Assert.InRange(slowest, 0.2f, 0.25f);
+        else Assert.Equal(1f, slowest);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(InputManager.instance!.CanHit);
+    }
 }
