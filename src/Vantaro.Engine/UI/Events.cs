@@ -176,7 +176,8 @@ public static partial class EventSystem
         s.press = FindHandler<IPointerDownHandler>(go) ?? FindHandler<IPointerClickHandler>(go);
         s.click = FindHandler<IPointerClickHandler>(go);
         s.drag = FindHandler<IDragHandler>(go);
-        if (f != null && s.press != f && s.click != f) f.DeactivateInputField();
+        // A press elsewhere ends the edit, but not one on the field's own on-screen keyboard.
+        if (f != null && s.press != f && s.click != f && !InKeyboard(go)) f.DeactivateInputField();
         if (s.press is IPointerDownHandler down) down.OnPointerDown(s.data);
     }
 
@@ -229,6 +230,13 @@ public static partial class EventSystem
         if (s.dragging && s.drag is IEndDragHandler end && Alive(s.drag)) end.OnEndDrag(d);
         s.dragging = false;
         d.dragging = false;
+    }
+
+    private static bool InKeyboard(GameObject go)
+    {
+        for (var tr = go.transform; tr != null; tr = tr.parent)
+            if (tr.gameObject.GetComponent<OnScreenKeyboard>() != null) return true;
+        return false;
     }
 
     private static bool Alive(Component c) => !c.destroyed && c.isActiveAndEnabled;

@@ -139,6 +139,13 @@ public static partial class EventSystem
             return;
         }
 
+        if (enter && Candidates[at] is InputField typed && typed.padKeyboard != null && Gamepad.GetButtonDown(GamepadButtons.South))
+        {
+            // A pad cannot type: south on a field opens the on-screen keyboard.
+            Input.UseKey(KeyCode.Return);
+            OnScreenKeyboard.Open(typed, typed.padKeyboard());
+            return;
+        }
         if (enter && Candidates[at] is not InputField)
         {
             Input.UseKey(KeyCode.Return);

@@ -46,6 +46,37 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public bool isFocused => _focused;
 
+    /// <summary>The keyboard a gamepad types with (south on the focused field opens it); null: none.</summary>
+    public Func<OnScreenKeyboardLayout>? padKeyboard;
+
+    /// <summary>Adds typed text at the end, as the keyboard would (the limit and the content type hold).</summary>
+    public void Insert(string typed)
+    {
+        string next = Sanitize(typed ?? "", _text, _limit, contentType);
+        if (next == _text) return;
+        _text = next;
+        Refresh();
+        onValueChanged.Invoke(_text);
+    }
+
+    /// <summary>Takes off the last character (an accented letter or an emoji whole), as Backspace does.</summary>
+    public void DeleteLast()
+    {
+        if (_text.Length == 0) return;
+        var info = new StringInfo(_text);
+        _text = info.LengthInTextElements <= 1 ? "" : info.SubstringByTextElements(0, info.LengthInTextElements - 1);
+        Refresh();
+        onValueChanged.Invoke(_text);
+    }
+
+    /// <summary>Ends the edit and answers, as Enter does.</summary>
+    public void Submit()
+    {
+        if (_focused) DeactivateInputField();
+        else onEndEdit.Invoke(_text);
+        onSubmit.Invoke(_text);
+    }
+
     private void SetText(string? value, bool notify)
     {
         string clean = Sanitize(value ?? "", "", _limit, contentType);
@@ -121,12 +152,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
             string next = Sanitize(typed, _text, _limit, contentType);
             if (next != _text) { _text = next; onValueChanged.Invoke(_text); }
         }
-        if (Input.GetKeyDown(KeyCode.Backspace) && _text.Length > 0)
-        {
-            var info = new StringInfo(_text);
-            _text = info.LengthInTextElements <= 1 ? "" : info.SubstringByTextElements(0, info.LengthInTextElements - 1);
-            onValueChanged.Invoke(_text);
-        }
+        if (Input.GetKeyDown(KeyCode.Backspace)) DeleteLast();
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             bool changed = _text != _original;

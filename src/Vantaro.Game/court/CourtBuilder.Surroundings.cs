@@ -64,6 +64,11 @@ public static partial class CourtBuilder
         Run("HoardingRight", new Vec3(e, 0, back + 0.06f), new Vec3(e, 0, front), 8);
     }
 
+    /// <summary>The stands' inner edges and their height: the side banks rise outward from x = ±<see cref="StandInner"/>, the far one back from z = <see cref="StandBack"/>, up to <see cref="StandTop"/>.</summary>
+    public const float StandInner = CourtLayout.OutsideStripEdge + 1.2f, StandBack = CourtLayout.MinZ - 4.8f, StandTop = StandRows * StandRise;
+    private const int StandRows = 6;
+    private const float StandRise = 0.45f;
+
     private static void BuildStands(CourtBuild b, Transform root, VenueLook look, bool withCrowd, ulong seed)
     {
         var s = Shapes.Node("Stands", root, Vec3.zero);
@@ -74,10 +79,10 @@ public static partial class CourtBuilder
             b.extraVisitors[i] = new GameObject($"ExtraVisitors{i + 1}", s);
             b.extraVisitors[i].SetActive(false);
         }
-        const int rows = 6;
-        const float rise = 0.45f, depth = 0.85f;
-        float inner = CourtLayout.OutsideStripEdge + 1.2f;
-        float back = CourtLayout.MinZ - 4.8f;
+        const int rows = StandRows;
+        const float rise = StandRise, depth = 0.85f;
+        const float inner = StandInner;
+        const float back = StandBack;
         // Side stands run along x = ±inner outward; the far stand runs behind the computer's back wall.
         var banks = new (string n, Func<int, float, Vec3> at, float len, Vec3 rowDir, Vec3 along)[]
         {

@@ -72,4 +72,28 @@ public static class FeedbackTexts
         "• Lob : depuis le fond, tenez au-delà de la marque de l’anneau.\n" +
         "• Smash : au filet, contre un lob, glissez vite vers le haut.\n" +
         "Échap : pause. F11 : plein écran. F12 : capture.");
+
+    /// <summary>The help's first page while a gamepad is plugged in.</summary>
+    public static readonly LanguageText PadControls = new(
+        "CONTROLES CON MANDO\n" +
+        "• Golpe: mantén pulsado el botón de abajo (A), apunta con el stick izquierdo y suelta el botón.\n" +
+        "• El stick es el arrastre: hacia arriba, al fondo; hacia abajo, corta; a los lados, la dirección. Cuanto más lo inclinas, más lejos.\n" +
+        "• Mantener el botón carga el golpe como con el ratón: globo al pasar la marca del anillo, remate rápido en la red.\n" +
+        "• Saque: mantén el botón, inclina el stick hacia arriba y suelta.\n" +
+        "Start: pausa. En los menús: cruceta o stick para moverte, A para pulsar, B para volver, LB / RB para pasar de un botón a otro.\n" +
+        "Repetición: Y la abre, el stick derecho gira la cámara, los gatillos acercan y alejan.",
+        "GAMEPAD CONTROLS\n" +
+        "• Shot: hold the bottom button (A), aim with the left stick and let go of the button.\n" +
+        "• The stick is the drag: up plays deep, down plays short, sideways aims. The further you tilt it, the further the ball goes.\n" +
+        "• Holding the button charges the shot as with the mouse: a lob past the ring's mark, a quick smash at the net.\n" +
+        "• Serve: hold the button, tilt the stick up and let go.\n" +
+        "Start: pause. In the menus: d-pad or stick to move, A to press, B to go back, LB / RB to step from button to button.\n" +
+        "Replay: Y opens it, the right stick turns the camera, the triggers zoom in and out.",
+        "COMMANDES À LA MANETTE\n" +
+        "• Frappe : maintenez le bouton du bas (A), visez avec le stick gauche et relâchez le bouton.\n" +
+        "• Le stick est le geste : vers le haut, profond ; vers le bas, court ; sur les côtés, la direction. Plus vous l’inclinez, plus la balle va loin.\n" +
+        "• Tenir le bouton charge la frappe comme à la souris : un lob au-delà de la marque de l’anneau, un smash rapide au filet.\n" +
+        "• Service : maintenez le bouton, inclinez le stick vers le haut et relâchez.\n" +
+        "Start : pause. Dans les menus : croix ou stick pour se déplacer, A pour appuyer, B pour revenir, LB / RB pour passer d’un bouton à l’autre.\n" +
+        "Ralenti : Y l’ouvre, le stick droit tourne la caméra, les gâchettes rapprochent et éloignent.");
 }

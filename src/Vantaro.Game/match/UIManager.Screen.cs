@@ -184,6 +184,7 @@ public sealed partial class UIManager
     public void Help()
     {
         _helpOpenedFrame = Vantaro.Engine.Time.frameCount;
+        myGameManager.instance?.SetTexts(); // the pad's controls when a pad is plugged in now
         HelpScreen?.SetActive(true);
         LayoutHelp();
         StopRoutine(nameof(HelpDrag));

@@ -77,8 +77,12 @@ public sealed partial class myGameManager : Component
         if (MainMenu != null) MainMenu.text = LanguajeManager.MainMenu;
         if (Resume != null) Resume.text = LanguajeManager.Resume;
         if (Help != null) Help.text = LanguajeManager.Help;
-        // The help opens on the controls, for a mouse and for a touch screen, before the game's own text.
-        if (HelpText != null) HelpText.text = FeedbackTexts.Controls.In(GameData.currentLanguage) + "\n\n" + LanguajeManager.HelpText;
+        // The help opens on the controls, for a mouse and for a touch screen, before the game's own text; with a pad
+        // plugged in, the pad's controls come first.
+        int language = GameData.currentLanguage;
+        string controls = FeedbackTexts.Controls.In(language);
+        if (Gamepad.connected) controls = FeedbackTexts.PadControls.In(language) + "\n\n" + controls;
+        if (HelpText != null) HelpText.text = controls + "\n\n" + LanguajeManager.HelpText;
     }
 
     private IEnumerator FalseUpdate()

@@ -69,6 +69,7 @@ public static partial class InitialScene
         menu.DONE = done;
         p.nameDone.onClick.AddListener(menu.DoneButton);
         p.nameInput.onSubmit.AddListener(_ => menu.DoneButton()); // Enter answers, as the button does
+        p.nameInput.padKeyboard = () => PadKeyboards.Name(GameData.currentLanguage);
 
         // The age, with the title.
         var age = MenuWidgets.Screen(canvas, "AgeScreen");
@@ -88,6 +89,7 @@ public static partial class InitialScene
         menu.Yes = yes;
         p.ageYes.onClick.AddListener(() => menu.AgeButton(true));
         p.ageInput.onSubmit.AddListener(_ => menu.AgeButton(true));
+        p.ageInput.padKeyboard = () => PadKeyboards.Age(GameData.currentLanguage);
 
         // Consent, asked from 16 (and again from the settings).
         var ads = MenuWidgets.Screen(canvas, "PersonalAds");

@@ -23,21 +23,25 @@ public class ReplayTests
     {
         var s = AutoMatch(11);
         var seen = new List<Vec3>();
-        int frames = 0;
+        int frames = 0, served = -1;
         var sounds = SoundManager.instance!;
         int strikes = 0; // the paddle's cracks of the point, as the match played them
         sounds.played += source => { if (source == sounds.GolpePala && s.director.currentPhase != myGameManager.GamePhases.punto) strikes++; };
-        // Play the first point, noting where the ball was in every frame from the serve on.
+        // Play the first point, noting where the ball was in every frame from the serve's wait on.
         while (s.director.currentPhase != myGameManager.GamePhases.punto || seen.Count == 0)
         {
             SceneFixture.Frames(1);
+            if (s.director.currentPhase == myGameManager.GamePhases.juego && served < 0) served = seen.Count;
             if (s.director.currentPhase is myGameManager.GamePhases.saque or myGameManager.GamePhases.juego) seen.Add(s.ballVisuals.transform.position);
             Assert.True(++frames < MaxFrames, "the first point never ended");
         }
         var replay = s.replay;
         SceneFixture.Frames(1);
         Assert.True(replay.canReplay);
-        Assert.Equal(seen.Count, replay.recorder.recording.count);
+        // The recording is the point from half a second before the serve was struck: the rest of the wait is left out.
+        int dropped = seen.Count - replay.recorder.recording.count;
+        Assert.InRange(served - dropped, ReplayRecorder.ServeLead * 60 - 1, ReplayRecorder.ServeLead * 60 + 1);
+        seen = seen.Skip(dropped).ToList();
         Assert.True(replay.replayButton.gameObject.activeSelf);
         // Every crack of the paddle is kept for the replay (the paddle is the first of the sounds it keeps).
         Assert.True(strikes >= 1, "no stroke in the point");
@@ -96,6 +100,84 @@ public class ReplayTests
         Assert.False(GameLoop.held);
         Assert.Same(s.camera.cam, Camera.main);
         Assert.Equal(drawnBefore, World.FindObjectsOfType<MeshRenderer>().Count(r => r.isActiveAndEnabled));
+    }
+
+    /// <summary>Runs the auto-played match until <paramref name="done"/>.</summary>
+    private static void RunUntil(Func<bool> done, string what)
+    {
+        for (int i = 0; !done(); i++)
+        {
+            Assert.True(i < MaxFrames, what);
+            SceneFixture.Frames(1);
+        }
+    }
+
+    [Fact]
+    public void The_last_point_can_be_replayed_for_as_long_as_the_points_panel_or_the_win_screen_shows()
+    {
+        var s = AutoMatch(11);
+        RunUntil(() => s.pointsPanel.activeInHierarchy, "no point ended");
+        int panelFrames = 0;
+        while (s.pointsPanel.activeInHierarchy)
+        {
+            Assert.True(s.replay.canReplay, $"no replay {panelFrames} frames into the points panel");
+            Assert.True(s.replay.replayButton.gameObject.activeSelf || panelFrames == 0);
+            SceneFixture.Frames(1);
+            panelFrames++;
+        }
+        Assert.True(panelFrames >= 2 * 60, $"the panel showed only {panelFrames} frames");
+        // And the point replayed at its panel's last moment is that point, whole.
+        RunUntil(() => s.screen.matchDecided, "the match never ended");
+        SceneFixture.Frames(1);
+        // To the win screen's last frame: it shows for its 2.5 s, and the winning point stays to be replayed throughout.
+        for (int frame = 0; frame < UIManager.WinScreenSeconds * 60 - 2; frame++)
+        {
+            Assert.True(s.winScreen.activeInHierarchy, $"the win screen went after {frame} frames");
+            Assert.True(s.replay.canReplay, $"no replay {frame} frames into the win screen");
+            SceneFixture.Frames(1);
+        }
+    }
+
+    [Fact]
+    public void A_pause_during_the_point_is_left_out_of_its_replay()
+    {
+        var s = AutoMatch(11);
+        RunUntil(() => s.director.currentPhase == myGameManager.GamePhases.juego, "no serve");
+        SceneFixture.Frames(30);
+        s.screen.PauseGame();
+        SceneFixture.Frames(3 * 60);
+        s.screen.CloseButton();
+        RunUntil(() => s.pointsPanel.activeInHierarchy, "no point ended");
+        var rec = s.replay.recorder.recording;
+        Assert.True(rec.count > 60);
+        for (int i = 1; i < rec.count; i++)
+            Assert.True(rec[i].realTime - rec[i - 1].realTime < 2.5f / 60f, $"a gap of {rec[i].realTime - rec[i - 1].realTime:0.00} s at frame {i}");
+    }
+
+    [Fact]
+    public void A_replay_after_a_resize_frames_the_whole_court_in_the_new_window_and_its_free_camera_stays_out_of_the_stands()
+    {
+        var s = AutoMatch(11);
+        RunUntil(() => s.pointsPanel.activeInHierarchy, "no point ended");
+        SceneFixture.Frames(1);
+        Input.SetScreenSize(720, 1280); // turned upright after the point
+        SceneFixture.Frames(1);
+        s.replay.Play();
+        SceneFixture.Frames(2);
+        var cam = s.replay.replayCamera;
+        var pose = new CameraPose("replay", cam.transform.position, cam.transform.rotation, cam.fieldOfView);
+        Assert.True(MatchCamera.Frames(pose, 720f / 1280f, MatchCamera.CourtKeyPoints, MatchCamera.FitMargin), $"the court is not all in view at {cam.fieldOfView:0.0}°");
+
+        // Turned all the way round, low and far: never inside a bank of seats.
+        foreach (float yaw in new[] { 0f, 60f, 90f, 135f, 180f, 225f, 270f, 315f })
+            foreach (float distance in new[] { 10f, 18f, 40f })
+            {
+                s.replay.SetFreeCamera(yaw, 3f, distance);
+                var p = cam.transform.position;
+                bool inStandsFootprint = MathF.Abs(p.x) > CourtBuilder.StandInner - ReplayPlayer.StandClearance || p.z < CourtBuilder.StandBack + ReplayPlayer.StandClearance;
+                Assert.True(!inStandsFootprint || p.y >= CourtBuilder.StandTop, $"yaw {yaw}, {distance} m: the camera is in the stands at {p}");
+            }
+        s.replay.Stop();
     }
 
     [Fact]

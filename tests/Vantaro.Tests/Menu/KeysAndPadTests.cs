@@ -37,10 +37,71 @@ public sealed class KeysAndPadTests
         /// <summary>Steps the focus with <paramref name="key"/> until it is on the widget named <paramref name="name"/>.</summary>
         public void FocusOn(string name, KeyCode key = KeyCode.Tab)
         {
-            for (int i = 0; i < 24 && EventSystem.focusedSelectable?.gameObject.name != name; i++) Press(key);
+            for (int i = 0; i < 60 && EventSystem.focusedSelectable?.gameObject.name != name; i++) Press(key);
             Assert.Equal(name, EventSystem.focusedSelectable?.gameObject.name);
             Assert.True(EventSystem.focusRingVisible);
         }
+    }
+
+    /// <summary>Types <paramref name="text"/>: on the keyboard as keys, with the pad on the on-screen keyboard.</summary>
+    private static void TypeIn(Device d, string text)
+    {
+        if (!d.pad) { Input.TypeText(text); GameLoop.RunFrame(Frame); return; }
+        d.Press(KeyCode.Return); // south on the field opens the keyboard, its first key focused
+        var osk = OnScreenKeyboard.open;
+        Assert.NotNull(osk);
+        bool lower = false;
+        foreach (char c in text)
+        {
+            bool wantLower = char.IsLower(c);
+            if (char.IsLetter(c) && wantLower != lower) { d.FocusOn("Case"); d.Press(KeyCode.Return); lower = wantLower; }
+            d.FocusOn(c == ' ' ? "Space" : "Key " + char.ToUpperInvariant(c));
+            d.Press(KeyCode.Return);
+        }
+        d.FocusOn("Done");
+        d.Press(KeyCode.Return);
+        Assert.Null(OnScreenKeyboard.open);
+    }
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void The_first_run_questions_to_the_tutorial_match(Device d)
+    {
+        var rig = MenuRig.Fresh().Open();
+        if (d.pad) Gamepad.Report(GamepadReport.Idle);
+        rig.Frames(1);
+        var menu = rig.menu;
+        // The language: the list opens with Enter, ↓ goes down it, Enter picks.
+        d.FocusOn("Languaje1");
+        d.Press(KeyCode.Return);
+        d.FocusOn("Item 2", KeyCode.DownArrow);
+        d.Press(KeyCode.Return);
+        Assert.Equal(LanguajeManager.French, menu.Languaje1!.value);
+        d.FocusOn("LanguageButton");
+        d.Press(KeyCode.Return);
+        Assert.True(menu.AgeScreen!.activeSelf);
+
+        d.FocusOn("MrButton");
+        d.Press(KeyCode.Return);
+        Assert.Equal("Mme", menu.mr!.text);
+        d.FocusOn("AgeField");
+        TypeIn(d, "30");
+        if (!d.pad) d.Press(KeyCode.Return); // Enter answers the age
+        Assert.Equal("30", rig.parts.ageInput.text);
+        Assert.False(menu.AgeScreen.activeSelf);
+        Assert.True(menu.PersonalAds!.activeSelf);
+
+        d.FocusOn("ConsentNo");
+        d.Press(KeyCode.Return);
+        Assert.False(Advertising.consent);
+
+        d.FocusOn("NameField");
+        TypeIn(d, "Zoé Brun"); // é from the French row
+        if (!d.pad) d.Press(KeyCode.Return);
+        rig.WaitForScene(SceneNames.Tutorial);
+        Assert.Equal("Zoé Brun", rig.store.GetString("Name"));
+        Assert.Equal(LanguajeManager.French, rig.store.GetInt("currentLanguage"));
+        Assert.Equal("f", Advertising.textMetrics["gender"]);
     }
 
     public static readonly TheoryData<Device> Devices = new() { new("keyboard", false), new("pad", true) };

@@ -208,3 +208,27 @@ public class PadMatchTests
         Assert.False(s.shots.swipeMade);
     }
 }
+
+public class PadHelpTests
+{
+    [Theory]
+    [InlineData(LanguajeManager.Spanish, "CONTROLES CON MANDO\n")]
+    [InlineData(LanguajeManager.English, "GAMEPAD CONTROLS\n")]
+    [InlineData(LanguajeManager.French, "COMMANDES À LA MANETTE\n")]
+    public void With_a_pad_plugged_in_the_help_opens_on_the_pads_controls_and_without_on_the_mouses(int language, string title)
+    {
+        var s = SceneFixture.Match(new() { Language = language });
+        Frames(3);
+        var ui = s.director.myUI!;
+        ui.Help();
+        Frames(2);
+        Assert.False(s.director.HelpText!.text.StartsWith(title));
+        ui.CloseHelp();
+        Gamepad.Report(GamepadReport.Idle); // plugged in during the match
+        Frames(2);
+        ui.Help();
+        Frames(2);
+        Assert.StartsWith(title, s.director.HelpText!.text);
+        Assert.Contains(FeedbackTexts.Controls.In(language), s.director.HelpText.text); // the mouse's page follows
+    }
+}

@@ -89,7 +89,8 @@ public sealed class ReplayPlayer : Component, IHeldUpdate
             // The tutorial keeps its panels to itself.
             if (gm != null && gm.Tutorial) return false;
             bool winScreen = parts.winScreen != null && parts.winScreen.activeInHierarchy;
-            return winScreen || (gm != null && gm.currentPhase == myGameManager.GamePhases.punto && Time.timeScale > 0f);
+            bool panel = parts.pointsPanel != null && parts.pointsPanel.activeInHierarchy;
+            return winScreen || ((panel || (gm != null && gm.currentPhase == myGameManager.GamePhases.punto)) && Time.timeScale > 0f);
         }
     }
 
@@ -228,7 +229,26 @@ public sealed class ReplayPlayer : Component, IHeldUpdate
         ref var f = ref recorder.recording[index];
         _camera.transform.position = f.cameraPosition;
         _camera.transform.rotation = ReplayRecording.Unpack(f.cameraRotation);
-        _camera.fieldOfView = f.fieldOfView > 1f ? f.fieldOfView : _camera.fieldOfView;
+        _camera.fieldOfView = f.fieldOfView > 1f ? Math.Min(120f, f.fieldOfView + WidenFor(index)) : _camera.fieldOfView;
+    }
+
+    private int _fittedWidth, _fittedHeight;
+    private float _widen;
+
+    /// <summary>
+    /// Degrees the recorded view is widened by so that the whole court is on this window: the window may have been
+    /// resized since the point was played, and the recorded camera was fitted to the old one. Worked out from the
+    /// point's first frame, again whenever the window's size changes.
+    /// </summary>
+    private float WidenFor(int index)
+    {
+        if (Input.screenWidth == _fittedWidth && Input.screenHeight == _fittedHeight) return _widen;
+        (_fittedWidth, _fittedHeight) = (Input.screenWidth, Input.screenHeight);
+        ref var f = ref recorder.recording[0];
+        var pose = new CameraPose("replay", f.cameraPosition, ReplayRecording.Unpack(f.cameraRotation), f.fieldOfView);
+        float aspect = Input.screenHeight > 0 ? (float)Input.screenWidth / Input.screenHeight : 16f / 9f;
+        _widen = Math.Max(0f, UIManager.FitCourt(pose, aspect).fieldOfView - f.fieldOfView);
+        return _widen;
     }
 
     private void PlaySounds(int fromFrame, int toFrame)
@@ -287,9 +307,24 @@ public sealed class ReplayPlayer : Component, IHeldUpdate
     {
         float y = _yaw * Quat.Deg2Rad, p = _pitch * Quat.Deg2Rad;
         var pos = OrbitCentre + new Vec3(MathF.Sin(y) * MathF.Cos(p), MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p)) * _distance;
+        pos = OutOfTheStands(pos);
         _camera.transform.position = pos;
         var look = (OrbitCentre - pos).normalized;
         _camera.transform.rotation = Quat.Euler(-MathF.Asin(look.y) * Quat.Rad2Deg, MathF.Atan2(look.x, look.z) * Quat.Rad2Deg, 0);
+    }
+
+    /// <summary>Metres the free camera keeps from the stands' faces and above their top row.</summary>
+    public const float StandClearance = 0.6f;
+
+    /// <summary>
+    /// A camera position that is not inside the stands: one beside a side bank or behind the far one, lower than the
+    /// top row, is lifted over it (the view still looks at the court).
+    /// </summary>
+    public static Vec3 OutOfTheStands(Vec3 pos)
+    {
+        bool overStands = MathF.Abs(pos.x) > CourtBuilder.StandInner - StandClearance || pos.z < CourtBuilder.StandBack + StandClearance;
+        if (overStands && pos.y < CourtBuilder.StandTop + StandClearance) pos.y = CourtBuilder.StandTop + StandClearance;
+        return pos;
     }
 
     /// <summary>Turns the free camera to <paramref name="yaw"/>, <paramref name="pitch"/> degrees at <paramref name="distance"/> metres (tests, tools).</summary>

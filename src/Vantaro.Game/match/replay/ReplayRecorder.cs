@@ -4,7 +4,8 @@ using Vantaro.Game.Scenes;
 namespace Vantaro.Game;
 
 /// <summary>
-/// Records what is seen of each point, from the moment the ball is held for the serve to the moment the point ends:
+/// Records what is seen of each point, from just before the serve is struck (<see cref="ServeLead"/>: the time the
+/// ball was held before it is not kept) to the moment the point ends, leaving out any time the match stood paused:
 /// every frame, the ball, its trail's kind, the landing marker, the camera, and each of the four characters with its
 /// figure's pose; and the sounds the match plays. Only what was seen is kept, so nothing of the rules is read back
 /// from it. It records only frames that are drawn (a simulation keeps nothing).
@@ -12,6 +13,12 @@ namespace Vantaro.Game;
 public sealed class ReplayRecorder : Component
 {
     public readonly ReplayRecording recording = new();
+
+    /// <summary>Seconds of the serve's wait kept before the ball is struck: the server's last moment, not the whole hold.</summary>
+    public const float ServeLead = 0.5f;
+
+    /// <summary>The points panel and the win screen: while either shows, the last point stays recorded (it can be replayed).</summary>
+    public GameObject? pointsPanel, winScreen;
 
     /// <summary>The four characters in the order the recording keeps them: the user's two, then the computer's two.</summary>
     public readonly CharacterFigure[] figures = new CharacterFigure[4];
@@ -38,6 +45,8 @@ public sealed class ReplayRecorder : Component
             r.figures[2 + i] = parts.rivals[i].GetComponentInChildren<CharacterFigure>()!;
         }
         r.ball = parts.ballVisuals;
+        r.pointsPanel = parts.pointsPanel;
+        r.winScreen = parts.winScreen;
         return r;
     }
 
@@ -60,7 +69,11 @@ public sealed class ReplayRecorder : Component
         var gm = myGameManager.instance;
         if (gm == null || !GameLoop.drawsFrames) return;
         var phase = gm.currentPhase;
-        if (phase == myGameManager.GamePhases.saque && _lastPhase != myGameManager.GamePhases.saque)
+        // The last point is kept for as long as its panel (or the win screen) shows, even when the next serve has
+        // begun under it; the next recording starts once neither shows.
+        bool lastPointShowing = (pointsPanel != null && pointsPanel.activeInHierarchy) || (winScreen != null && winScreen.activeInHierarchy);
+        if (!_recording && !lastPointShowing && phase is myGameManager.GamePhases.saque or myGameManager.GamePhases.juego
+            && (_lastPhase != phase || pointComplete || recording.count == 0))
         {
             recording.Clear();
             pointComplete = false;
@@ -68,13 +81,35 @@ public sealed class ReplayRecorder : Component
             _startReal = Time.unscaledTimeAsDouble;
             _startGame = Time.timeAsDouble;
         }
-        if (phase == myGameManager.GamePhases.punto && _lastPhase != myGameManager.GamePhases.punto && _recording)
+        if (phase == myGameManager.GamePhases.punto && _recording)
         {
             _recording = false;
             pointComplete = recording.count > 0;
         }
+        // The serve is struck: of the wait before it only the last moment stays.
+        if (_recording && phase == myGameManager.GamePhases.juego && _lastPhase == myGameManager.GamePhases.saque) DropServeWait();
         _lastPhase = phase;
-        if (_recording && phase is myGameManager.GamePhases.saque or myGameManager.GamePhases.juego) Sample();
+        if (!_recording || phase is not (myGameManager.GamePhases.saque or myGameManager.GamePhases.juego)) return;
+        if (Time.timeScale <= 0f)
+        {
+            // Paused: nothing moves, and the pause is not part of the point.
+            _startReal += Time.unscaledDeltaTime;
+            return;
+        }
+        Sample();
+    }
+
+    /// <summary>Drops the frames more than <see cref="ServeLead"/> before the last one (the serve's wait).</summary>
+    private void DropServeWait()
+    {
+        if (recording.count == 0) return;
+        float now = recording[recording.count - 1].realTime;
+        int first = 0;
+        while (first < recording.count - 1 && recording[first].realTime < now - ServeLead - 1e-4f) first++;
+        double droppedReal = recording[first].realTime, droppedGame = recording[first].gameTime;
+        recording.DropBefore(first);
+        _startReal += droppedReal;
+        _startGame += droppedGame;
     }
 
     /// <summary>Adds this frame to the recording.</summary>

@@ -90,6 +90,30 @@ public sealed class ReplayRecording
         return ref _frames[count++];
     }
 
+    /// <summary>
+    /// Drops the frames before <paramref name="first"/> (and their sounds): the recording then starts at that frame,
+    /// its clocks counted from it.
+    /// </summary>
+    public void DropBefore(int first)
+    {
+        first = Math.Clamp(first, 0, count);
+        if (first == 0) return;
+        float real = first < count ? _frames[first].realTime : 0f, game = first < count ? _frames[first].gameTime : 0f;
+        Array.Copy(_frames, first, _frames, 0, count - first);
+        count -= first;
+        for (int i = 0; i < count; i++)
+        {
+            _frames[i].realTime -= real;
+            _frames[i].gameTime -= game;
+        }
+        for (int i = _sounds.Count - 1; i >= 0; i--)
+        {
+            var s = _sounds[i];
+            if (s.frame < first) _sounds.RemoveAt(i);
+            else _sounds[i] = s with { frame = s.frame - first };
+        }
+    }
+
     public void AddSound(int source, float pitch) => _sounds.Add(new ReplaySound(Math.Max(0, count - 1), source, pitch));
 
     // ---------------------------------------------------------------- packing
