@@ -213,6 +213,8 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             var seen = _fingersSeen;
             seen.Clear();
             int count = Raylib.GetTouchPointCount();
+            // A second point can only be a second finger: the screen is a touch screen.
+            if (count > 1) Input.touchScreen = true;
             for (int i = 1; i < count; i++)
             {
                 int id = 1 + Math.Abs(Raylib.GetTouchPointId(i)) % 1000;

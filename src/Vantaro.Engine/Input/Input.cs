@@ -115,6 +115,12 @@ public static class Input
     public static IReadOnlyList<Touch> touches => Current;
     public static Touch GetTouch(int index) => Current[index];
 
+    /// <summary>
+    /// The pointer is a finger on a touch screen, as the host has seen; otherwise a mouse. Texts that tell the player
+    /// what to do with the pointer read it.
+    /// </summary>
+    public static bool touchScreen { get; set; }
+
     /// <summary>Position of finger 0 (the mouse), whether down or not.</summary>
     public static Vec2 mousePosition => Fingers.TryGetValue(0, out var f) ? f.position : Vec2.zero;
 
@@ -172,5 +178,6 @@ public static class Input
         mouseWheelSteps = 0;
         _padFingerDown = false;
         Gamepad.Reset();
+        touchScreen = false;
     }
 }

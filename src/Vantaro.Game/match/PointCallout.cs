@@ -109,6 +109,8 @@ public sealed class PointCallout : Component
                 if (phase == myGameManager.GamePhases.punto && _lastPhase != myGameManager.GamePhases.punto && !decided) Show(gm);
                 else if ((phase != myGameManager.GamePhases.punto || decided) && shown != PointReason.None) Hide();
                 _lastPhase = phase;
+                // In the tutorial one message shows at a time: the coach's bubble first, then the hand's hint, then this.
+                if (shown != PointReason.None && panel != null) panel.SetActive(!(gm.Tutorial && (gm.AnyTutorialPanelShown || gm.ShotDueNow != TutorialHintKind.None)));
             }
             yield return null;
         }
@@ -124,7 +126,7 @@ public sealed class PointCallout : Component
         shown = reason;
         if (reasonLabel != null) reasonLabel.text = text.In(language);
         if (pointLabel != null)
-            pointLabel.text = gm.Tutorial ? "" : (userWon ? FeedbackTexts.PointToYou : FeedbackTexts.PointToRival).In(language);
+            pointLabel.text = (userWon ? FeedbackTexts.PointToYou : FeedbackTexts.PointToRival).In(language);
         panel?.SetActive(true);
     }
 

@@ -24,29 +24,12 @@ public sealed partial class myGameManager
             }
             else if (Tutorial)
             {
+                // No point is counted in the tutorial; the rally log still hears whose point it was, for the callout.
+                RallyLog.Scored(UserWinsRally(_inside));
                 ChangeValuesForTakeOut(false);
             }
-            else if (_inside)
-            {
-                if (ball != null && ball.NetHit)
-                {
-                    if (ball.transform.position.z < 3.33f) UserPoint(); else AiPoint();
-                }
-                else if (currentType == UserTypes.AI) UserPoint();
-                else AiPoint();
-            }
-            else if (currentType == UserTypes.AI)
-            {
-                bool winner = ball != null && ball.Rematado || pm != null && (pm.PlayerRemate3 || pm.botado);
-                if (winner && !(pm != null && pm.salida)) { UserPoint(); Log.Debug("POINT"); }
-                else AiPoint();
-            }
-            else
-            {
-                bool winner = ball != null && ball.Rematado || pm != null && (pm.AiRemate3 || pm.AiRemate32 || pm.botado);
-                if (winner && !(pm != null && pm.salida)) AiPoint();
-                else UserPoint();
-            }
+            else if (UserWinsRally(_inside)) UserPoint();
+            else AiPoint();
 
             if (counted)
             {
@@ -77,6 +60,30 @@ public sealed partial class myGameManager
             if (PlayerManager.instance != null) PlayerManager.instance.salida = false;
         }
         myUI?.SetScore();
+    }
+
+    /// <summary>
+    /// Whether the rally that has just ended is the user's pair's: after a second bounce (<paramref name="_inside"/>)
+    /// the side that did not strike last wins it, or, off the net, the side the ball did not fall on; after a fault
+    /// the striker loses it unless the ball was a winner (a smash, a ball off the side glass, one that bounced out).
+    /// </summary>
+    private bool UserWinsRally(bool _inside)
+    {
+        var pm = PlayerManager.instance;
+        var ball = BallPhysics.instance;
+        if (_inside)
+        {
+            if (ball != null && ball.NetHit) return ball.transform.position.z < 3.33f;
+            return currentType == UserTypes.AI;
+        }
+        bool salida = pm != null && pm.salida;
+        if (currentType == UserTypes.AI)
+        {
+            bool winner = ball != null && ball.Rematado || pm != null && (pm.PlayerRemate3 || pm.botado);
+            return winner && !salida;
+        }
+        bool aiWinner = ball != null && ball.Rematado || pm != null && (pm.AiRemate3 || pm.AiRemate32 || pm.botado);
+        return !(aiWinner && !salida);
     }
 
     private void UserPoint()

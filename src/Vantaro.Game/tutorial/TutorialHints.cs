@@ -28,6 +28,7 @@ public sealed class TutorialHints : Component
     public TutorialHintKind showing { get; private set; }
     private float _clock;
     private int _language = -1;
+    private bool _touchScreen;
 
     /// <summary>One swipe of a hint, in reference units from the hint's centre: press, hold, move, lift and rest.</summary>
     private readonly record struct Stroke(Vec2 from, Vec2 to, float hold, float move);
@@ -49,8 +50,9 @@ public sealed class TutorialHints : Component
     {
         var gm = myGameManager.instance;
         var kind = gm == null || gm.TutorialLeft || gm.paused ? TutorialHintKind.None : For(gm, InputManager.instance, PlayerManager.instance);
-        if (kind != showing || _language != GameData.currentLanguage)
+        if (kind != showing || _language != GameData.currentLanguage || _touchScreen != Input.touchScreen)
         {
+            _touchScreen = Input.touchScreen;
             if (kind != showing) _clock = 0f;
             showing = kind;
             _language = GameData.currentLanguage;
@@ -62,6 +64,8 @@ public sealed class TutorialHints : Component
         }
         root?.SetActive(kind != TutorialHintKind.None);
         if (kind == TutorialHintKind.None) return;
+        // One message at a time: while the coach's bubble speaks, the hand shows the swipe without its caption.
+        captionPill?.gameObject.SetActive(gm != null && !gm.AnyTutorialPanelShown);
         _clock += Vantaro.Engine.Time.unscaledDeltaTime;
         Animate(kind, _clock);
     }
@@ -78,6 +82,9 @@ public sealed class TutorialHints : Component
         if (Open(gm.Golpe3Panel)) return TutorialHintKind.Direction;
         if (Open(gm.Golpeo2Panel)) return TutorialHintKind.Return;
         if (gm.AnyTutorialPanelOpen && !Open(gm.SaquePanel)) return TutorialHintKind.None;
+        // A lesson's bubble has closed and its shot is still to be struck: the hand shows it while the ball waits.
+        var due = gm.ShotDueNow;
+        if (due != TutorialHintKind.None) return due;
 
         var step = gm.myPhase;
         bool userBall = gm.currentPhase == myGameManager.GamePhases.juego && gm.PlayerTurn && gm.currentType == myGameManager.UserTypes.Player;
@@ -92,14 +99,17 @@ public sealed class TutorialHints : Component
         return TutorialHintKind.None;
     }
 
-    public static string CaptionOf(TutorialHintKind kind, int language) => kind switch
+    /// <summary>The caption under the hand, for a finger on a touch screen or, by default, for the mouse.</summary>
+    public static string CaptionOf(TutorialHintKind kind, int language) => CaptionOf(kind, language, Input.touchScreen);
+
+    public static string CaptionOf(TutorialHintKind kind, int language, bool touchScreen) => kind switch
     {
         TutorialHintKind.Serve => TutorialMatchTexts.Get(TutorialMatchTexts.ServeHint, language),
-        TutorialHintKind.Return => TutorialMatchTexts.Get(TutorialMatchTexts.ReturnHint, language),
-        TutorialHintKind.Direction => TutorialMatchTexts.Get(TutorialMatchTexts.DirectionHint, language),
-        TutorialHintKind.Speed => TutorialMatchTexts.Get(TutorialMatchTexts.SpeedHint, language),
+        TutorialHintKind.Return => TutorialMatchTexts.Get(touchScreen ? TutorialMatchTexts.ReturnHint : TutorialMatchTexts.ReturnHintMouse, language),
+        TutorialHintKind.Direction => TutorialMatchTexts.Get(touchScreen ? TutorialMatchTexts.DirectionHint : TutorialMatchTexts.DirectionHintMouse, language),
+        TutorialHintKind.Speed => TutorialMatchTexts.Get(touchScreen ? TutorialMatchTexts.SpeedHint : TutorialMatchTexts.SpeedHintMouse, language),
         TutorialHintKind.Smash => TutorialMatchTexts.Get(TutorialMatchTexts.SmashHint, language),
-        TutorialHintKind.Lob => TutorialMatchTexts.Get(TutorialMatchTexts.LobHint, language),
+        TutorialHintKind.Lob => TutorialMatchTexts.Get(touchScreen ? TutorialMatchTexts.LobHint : TutorialMatchTexts.LobHintMouse, language),
         _ => "",
     };
 

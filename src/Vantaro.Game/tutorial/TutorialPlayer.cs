@@ -38,9 +38,6 @@ public sealed class TutorialPlayerStyle
     };
 }
 
-/// <summary>The parts of the tutorial match a <see cref="TutorialPlayer"/> reports on: each has its bubble and the shot it asks for.</summary>
-public enum TutorialLesson { Serve, Return, Aim, Smash, Lob, Farewell }
-
 /// <summary>
 /// Plays the tutorial match by touches alone, as a player would: while a coach's bubble is open it reads for a while
 /// and taps the screen (a press and a release on the same spot), or, on a bubble that shows a swipe, sometimes makes
@@ -75,8 +72,17 @@ public sealed class TutorialPlayer : Component
     public TutorialLesson lesson { get; private set; }
     /// <summary>The shots the user's side struck in each lesson, in order, from the rally log.</summary>
     public readonly Dictionary<TutorialLesson, List<ShotKind>> shotsIn = new();
-    /// <summary>Swipes made in each lesson, and those after which the user's side struck nothing before the ball was gone.</summary>
+    /// <summary>
+    /// Swipes made in each lesson, and those lost: a swipe made on a bubble that shows it, or one after which the ball
+    /// came into the user's reach, that struck nothing.
+    /// </summary>
     public readonly Dictionary<TutorialLesson, int> gestures = new(), gesturesLost = new();
+    /// <summary>
+    /// Swipes that struck nothing at a ball that was never there to be struck: one the computer then put out of play, or
+    /// one that never came into reach after a swipe made in play (a late swipe). Neither played nor lost.
+    /// </summary>
+    public int missedGestures { get; private set; }
+    private bool _reachAfterGesture, _gestureOnBubble, _computerFault;
     /// <summary>Real seconds from the first frame to the farewell's bubble, or -1 while it has not opened.</summary>
     public double secondsToFarewell { get; private set; } = -1;
 
@@ -101,14 +107,7 @@ public sealed class TutorialPlayer : Component
     private myGameManager.GamePhases _lastPhase;
 
     /// <summary>The user's side struck at least one shot the lesson asks for: any stroke for the return and the aim, the smash, the lob.</summary>
-    public bool Played(TutorialLesson l) => shotsIn.TryGetValue(l, out var kinds) && kinds.Any(k => l switch
-    {
-        TutorialLesson.Serve => k == ShotKind.Serve,
-        TutorialLesson.Return or TutorialLesson.Aim => k != ShotKind.Serve,
-        TutorialLesson.Smash => k == ShotKind.Smash,
-        TutorialLesson.Lob => k == ShotKind.Lob,
-        _ => false,
-    });
+    public bool Played(TutorialLesson l) => shotsIn.TryGetValue(l, out var kinds) && kinds.Any(k => TutorialLessons.Counts(l, k));
 
     public int GesturesIn(TutorialLesson l) => gestures.GetValueOrDefault(l);
     public int GesturesLostIn(TutorialLesson l) => gesturesLost.GetValueOrDefault(l);
@@ -117,7 +116,7 @@ public sealed class TutorialPlayer : Component
     {
         var gm = myGameManager.instance;
         if (_startedAt < 0) _startedAt = Vantaro.Engine.Time.unscaledTimeAsDouble;
-        if (gm == null || gm.TutorialLeft) { Lift(); ResolveGesture(played: false); return; }
+        if (gm == null || gm.TutorialLeft) { Lift(); ResolveGesture(played: false, "the tutorial left"); return; }
         if (steps.Count == 0 || steps[^1] != gm.myPhase) steps.Add(gm.myPhase);
         bool open = gm.AnyTutorialPanelOpen && !gm.paused;
         Observe(gm, open);
@@ -181,23 +180,43 @@ public sealed class TutorialPlayer : Component
         _pressed = false;
         _swipeClock = -1f;
         _reading = -1f;
-        NoteGesture();
+        NoteGesture(onBubble: true);
     }
 
-    private void NoteGesture()
+    /// <summary>For each swipe that struck nothing: where it was made and what settled it.</summary>
+    public readonly List<string> lostNotes = new();
+    private string _gestureWhere = "";
+
+    private void NoteGesture(bool onBubble = false)
     {
-        ResolveGesture(played: false);
+        ResolveGesture(played: false, "another swipe");
+        _gestureOnBubble = onBubble;
+        var gm = myGameManager.instance;
+        _gestureWhere = gm == null ? "" : $"{gm.myPhase} {gm.currentPhase} turn {gm.PlayerTurn} {gm.currentType} bubble {gm.AnyTutorialPanelOpen} reach {InputManager.instance?.CanHit} swipe {PlayerManager.instance?.swipeMade} t {Vantaro.Engine.Time.unscaledTimeAsDouble - _startedAt:0.0}";
         gestures[lesson] = GesturesIn(lesson) + 1;
         _gesturePending = true;
+        _reachAfterGesture = gm != null && BallInReach(gm);
         _gestureLesson = lesson;
     }
 
     /// <summary>The swipe waiting to be seen struck is settled: it struck a shot, or the ball went without one.</summary>
-    private void ResolveGesture(bool played)
+    /// <summary>The ball can be struck by the user's side now: in the hit zone and on the user's side of the net.</summary>
+    private static bool BallInReach(myGameManager gm) =>
+        InputManager.instance != null && InputManager.instance.CanHit && BallPhysics.instance != null && PlayerManager.BallInUserReach(gm, BallPhysics.instance);
+
+    private void ResolveGesture(bool played, string why = "")
     {
         if (!_gesturePending) return;
         _gesturePending = false;
-        if (!played) gesturesLost[_gestureLesson] = GesturesLostIn(_gestureLesson) + 1;
+        if (played) return;
+        // A ball the computer put out of play was never there to be struck; nor was one that never came into reach
+        // after a swipe made in play (a late swipe). A swipe made on a bubble that shows it is the lesson's shot: it is
+        // lost unless it struck.
+        bool computerFault = _computerFault;
+        _computerFault = false;
+        if (computerFault || !_gestureOnBubble && !_reachAfterGesture) { missedGestures++; return; }
+        gesturesLost[_gestureLesson] = GesturesLostIn(_gestureLesson) + 1;
+        lostNotes.Add($"{_gestureLesson}: made at {_gestureWhere}; {why} at t {Vantaro.Engine.Time.unscaledTimeAsDouble - _startedAt:0.0}");
     }
 
     /// <summary>The shots struck since the last frame; a rally's end settles a swipe that struck nothing.</summary>
@@ -210,14 +229,21 @@ public sealed class TutorialPlayer : Component
         for (int i = shots.Count - fresh; i < shots.Count; i++)
         {
             var shot = shots[i];
-            if (!shot.byUser) { ResolveGesture(played: false); continue; }
+            if (!shot.byUser) { ResolveGesture(played: false, "the computer struck"); continue; }
             if (!shotsIn.TryGetValue(lesson, out var list)) shotsIn[lesson] = list = new List<ShotKind>();
             list.Add(shot.kind);
             ResolveGesture(played: true);
         }
         if (_logScored < 0) _logScored = RallyLog.scoredCount;
         bool rallyOver = gm.currentPhase == myGameManager.GamePhases.punto && _lastPhase != myGameManager.GamePhases.punto;
-        if (rallyOver || RallyLog.scoredCount != _logScored) ResolveGesture(played: false);
+        if (_gesturePending && BallInReach(gm)) _reachAfterGesture = true;
+        if (rallyOver || RallyLog.scoredCount != _logScored)
+        {
+            // A ball the computer put out of play (into a wall before its bounce, out, or dead off the net).
+            _computerFault = RallyLog.lastStriker == myGameManager.UserTypes.AI && RallyLog.end is PointEnd.WallBeforeBounce or PointEnd.Outside or PointEnd.NetSecondBounce;
+            ResolveGesture(played: false, "the rally ended (" + RallyLog.end + ")");
+            _computerFault = false;
+        }
         _logScored = RallyLog.scoredCount;
         _lastPhase = gm.currentPhase;
     }
@@ -248,17 +274,7 @@ public sealed class TutorialPlayer : Component
     /// <summary>A bubble came up: the first bubble of a lesson starts it.</summary>
     private void Opened(myGameManager.TutorialPhases step)
     {
-        TutorialLesson? next = step switch
-        {
-            myGameManager.TutorialPhases.Saque => TutorialLesson.Serve,
-            myGameManager.TutorialPhases.Golpe2 => TutorialLesson.Return,
-            myGameManager.TutorialPhases.Golpe3 => TutorialLesson.Aim,
-            myGameManager.TutorialPhases.Botones => TutorialLesson.Smash,
-            myGameManager.TutorialPhases.Botones3 => TutorialLesson.Lob,
-            myGameManager.TutorialPhases.Botones6 or myGameManager.TutorialPhases.Despedida => TutorialLesson.Farewell,
-            _ => null,
-        };
-        if (next is { } l) lesson = l;
+        if (TutorialLessons.OpenedBy(step) is { } l) lesson = l;
         if (step == myGameManager.TutorialPhases.Despedida && secondsToFarewell < 0)
             secondsToFarewell = Vantaro.Engine.Time.unscaledTimeAsDouble - _startedAt;
     }

@@ -14,6 +14,10 @@ public sealed class TutorialSceneParts
     public TutorialTexts texts = null!;
     public TutorialHints hints = null!;
     public Button skip = null!;
+    public TutorialFarewell farewell = null!;
+    public TutorialBubblePlacement placement = null!;
+    /// <summary>The farewell bubble's button that plays the tutorial again.</summary>
+    public Button? playAgain;
 }
 
 /// <summary>
@@ -31,6 +35,8 @@ public static class TutorialScene
     /// <summary>Left edge of the coach from the screen's centre, and top of the bubble from the screen's top, in reference units.</summary>
     public const float BubbleLeft = -645f, BubbleTop = 245f;
     public const float CoachSize = 210f;
+    /// <summary>A whole panel: the coach beside the bubble.</summary>
+    public static Vec2 PanelSize => new(CoachSize + 20 + BubbleSize.x, MathF.Max(CoachSize, BubbleSize.y));
 
     private static readonly Color BubbleColor = new(0.98f, 0.98f, 1f, 0.97f);
     private static readonly Color BubbleEdge = new(0.08f, 0.1f, 0.18f, 0.9f);
@@ -66,11 +72,31 @@ public static class TutorialScene
             (parts.panels[0], parts.panels[1], parts.panels[2], parts.panels[3], parts.panels[4], parts.panels[5], parts.panels[6],
              parts.panels[7], parts.panels[8], parts.panels[9], parts.panels[10], parts.panels[11], parts.panels[12]);
         layer.gameObject.AddComponent<TutorialTapLines>().lines = parts.tapLines;
+        layer.gameObject.AddComponent<TutorialOneMessage>().pointsPanel = match.pointsPanel.AddComponent<CanvasGroup>();
+        var placement = parts.placement = layer.gameObject.AddComponent<TutorialBubblePlacement>();
+        placement.slots = parts.panels.Select(p => RectTransform.Of(p.transform.parent!.gameObject)).ToArray();
+        placement.canvas = canvas;
+        placement.handArea = parts.hints.root != null ? RectTransform.Of(parts.hints.root) : null;
+
+        // The farewell names what was played, and offers the tutorial again from a button in its bubble.
+        var farewell = parts.farewell = layer.gameObject.AddComponent<TutorialFarewell>();
+        farewell.readyText = texts.Tutorials[(int)myGameManager.TutorialPhases.Botones6];
+        farewell.farewellText = texts.Tutorials[(int)myGameManager.TutorialPhases.Despedida];
+        var despedidaFill = parts.panels[(int)myGameManager.TutorialPhases.Despedida].transform.Find("Bubble")?.Find("Fill");
+        if (despedidaFill != null)
+            farewell.playAgain = parts.playAgain = UiFactory.Button(RectTransform.Of(despedidaFill.gameObject), " ", TapColor, Color.white, 38f,
+                position: new Vec2(40, 12), size: new Vec2(340, 52), anchor: new Vec2(0, 0), name: "PlayAgainButton");
 
         // Skip, left of the pause button: one tap at any step ends the tutorial.
         var skip = parts.skip = UiFactory.Button(layer, " ", SkipColor, Color.white, 46f, position: new Vec2(-170, -30), size: new Vec2(260, 120), anchor: new Vec2(1, 1), name: "SkipButton");
         texts.Omitir = skip.GetComponentInChildren<Text>();
         skip.onClick.AddListener(() => myGameManager.instance?.OmitirTutorial());
+        // The bubbles leave the score board and the buttons uncovered.
+        var hud = new List<RectTransform> { skip.rectTransform };
+        if (ui.PauseButton != null) hud.Add(ui.PauseButton.rectTransform);
+        foreach (var w in new[] { ui.PlayerName?.transform.parent?.gameObject, ui.PlayerIcon?.gameObject, ui.AiIcon?.gameObject })
+            if (w != null) hud.Add(RectTransform.Of(w));
+        placement.hud = hud.ToArray();
 
         // The pause and help screens stay above the tutorial.
         foreach (var top in new[] { ui.PauseScreen?.transform, ui.HelpScreen?.transform })
@@ -85,11 +111,15 @@ public static class TutorialScene
     /// <summary>One step's bubble: the coach's badge, the bubble with its tail and text, and the "tap to continue" line.</summary>
     private static GameObject BuildPanel(RectTransform layer, myGameManager.TutorialPhases step, out Text text, out Text tapLine)
     {
-        var size = new Vec2(CoachSize + 20 + BubbleSize.x, MathF.Max(CoachSize, BubbleSize.y));
-        var root = UiFactory.Node(layer, step + "Panel", size: size, anchor: new Vec2(0.5f, 1f));
+        var size = PanelSize;
+        // The slot is where the bubble stands (moved, as the bubble opens, clear of the ball and the player); above the court to begin with.
+        var slot = UiFactory.Node(layer, step + "Slot", size: size, anchor: new Vec2(0.5f, 1f));
+        slot.anchoredPosition = new Vec2(BubbleLeft + size.x * 0.5f, -BubbleTop - size.y * 0.5f);
         // The spring starts at the coach, so the words come out of his mouth.
-        root.pivot = new Vec2(CoachSize * 0.5f / size.x, 0.5f);
-        root.anchoredPosition = new Vec2(BubbleLeft + CoachSize * 0.5f, -BubbleTop - size.y * 0.5f);
+        var coachPoint = new Vec2(CoachSize * 0.5f / size.x, 0.5f);
+        var root = UiFactory.Node(slot, step + "Panel", size: size, anchor: coachPoint);
+        root.pivot = coachPoint;
+        root.anchoredPosition = Vec2.zero;
 
         var coach = UiFactory.Image(root, Color.white, TutorialArt.Coach, position: new Vec2(CoachSize * 0.5f, 0), size: new Vec2(CoachSize, CoachSize), anchor: new Vec2(0, 0.5f), name: "Coach");
         coach.rectTransform.pivot = new Vec2(0.5f, 0.5f);
@@ -183,5 +213,23 @@ public sealed class TutorialTapLines : Component
         float alpha = 0.8f + 0.2f * MathF.Cos(Vantaro.Engine.Time.unscaledTime * MathF.PI * 2f / Period);
         foreach (var l in lines)
             if (l != null && l.gameObject.activeInHierarchy) l.color = l.color.WithAlpha(alpha);
+    }
+}
+
+/// <summary>
+/// One message at a time: while a coach's bubble is up, or the hand asks for a lesson's shot, the points panel that a
+/// rally's end shows stays out of sight (the callout below it hides itself the same way).
+/// </summary>
+public sealed class TutorialOneMessage : Component
+{
+    public CanvasGroup? pointsPanel;
+
+    protected override void LateUpdate()
+    {
+        var gm = myGameManager.instance;
+        if (pointsPanel == null || gm == null) return;
+        bool quiet = gm.AnyTutorialPanelShown || gm.ShotDueNow != TutorialHintKind.None;
+        pointsPanel.alpha = quiet ? 0f : 1f;
+        pointsPanel.interactable = pointsPanel.blocksRaycasts = !quiet;
     }
 }

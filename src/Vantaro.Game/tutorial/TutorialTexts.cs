@@ -3,8 +3,8 @@ using Vantaro.Engine;
 namespace Vantaro.Game;
 
 /// <summary>
-/// Fills the texts of the tutorial match: its thirteen step texts and the skip button's caption, in the profile's
-/// language, when the scene starts. Put it in the tutorial scene with <see cref="Tutorials"/> and <see cref="Omitir"/> set.
+/// Fills the texts of the tutorial match: its thirteen step texts (with a mouse, those that speak of a finger say
+/// what to do with the mouse) and the skip button's caption, in the profile's language, when the scene starts. Put it in the tutorial scene with <see cref="Tutorials"/> and <see cref="Omitir"/> set.
 /// </summary>
 public sealed class TutorialTexts : Component
 {
@@ -15,12 +15,26 @@ public sealed class TutorialTexts : Component
     /// <summary>The skip button's caption.</summary>
     public Text? Omitir;
 
+    private bool _touchScreen;
+
     protected override void Start()
     {
         LanguajeManager.ChangeLanguaje(GameData.currentLanguage);
-        for (int k = 0; k < Tutorials.Length && k < Count; k++)
-            if (Tutorials[k] != null) Tutorials[k]!.text = Step(k + 1);
+        WriteSteps();
         if (Omitir != null) Omitir.text = LanguajeManager.Omitir;
+    }
+
+    /// <summary>A touch screen found after the start (the host sees a second finger) turns the mouse's words into the finger's.</summary>
+    protected override void LateUpdate()
+    {
+        if (Input.touchScreen != _touchScreen) WriteSteps();
+    }
+
+    private void WriteSteps()
+    {
+        _touchScreen = Input.touchScreen;
+        for (int k = 0; k < Tutorials.Length && k < Count; k++)
+            if (Tutorials[k] != null) Tutorials[k]!.text = TutorialMatchTexts.Step(k + 1, GameData.currentLanguage, _touchScreen);
     }
 
     /// <summary>The text of tutorial step <paramref name="n"/> (1–13) in the current language; empty outside.</summary>

@@ -26,6 +26,25 @@ public sealed class TutorialTuning
     public float LessonProbGlobo { get; init; } = 10f;
     public float LessonProbGood { get; init; } = -1f;
 
+    /// <summary>
+    /// How far a touch must travel between going down and lifting, as a share of the screen's height, to be a swipe
+    /// (a shot) rather than a tap on a bubble.
+    /// </summary>
+    public float SwipeMinTravel { get; init; } = 0.03f;
+
+    /// <summary>The game's speed while a lesson's shot is due and the ball is still on its way to the user.</summary>
+    public float ShotWaitScale { get; init; } = 0.25f;
+
+    /// <summary>
+    /// Real seconds the ball waits in the user's reach (almost still) for the lesson's shot, and the further seconds it
+    /// waits while a finger is down (a lob's long press under way).
+    /// </summary>
+    public float ReachWaitSeconds { get; init; } = 2.5f;
+    public float ShotWaitHoldSeconds { get; init; } = 2.5f;
+
+    /// <summary>The longest wait for a lesson's shot, in real seconds from its bubble's closing: then the game goes on at its speed.</summary>
+    public float ShotWaitMaxSeconds { get; init; } = 12f;
+
     /// <summary>The flight time the smash lesson holds, s: a quick ball, so the smash is well timed.</summary>
     public float SmashLessonTimeSwipe { get; init; } = 0.5f;
 }

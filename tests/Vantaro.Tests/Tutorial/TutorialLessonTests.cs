@@ -87,10 +87,15 @@ public sealed class TutorialLessonTests
         {
             EndRally(gm);
             Assert.Equal(Step.Botones5, gm.myPhase);
+            // Explained again with the next ball to return: the computer's serve, once struck.
+            Assert.False(myGameManager.IsOpen(s.panels[(int)Step.Botones5]));
+            TutorialRig.Run(() => myGameManager.IsOpen(s.panels[(int)Step.Botones5]), 10);
             Assert.True(myGameManager.IsOpen(s.panels[(int)Step.Botones5]));
+            Assert.Equal(Phase.juego, gm.currentPhase);
+            Assert.True(gm.PlayerTurn);
             ReadAndTap();
             Assert.Equal(Step.Botones6, gm.myPhase);
-            // Still the same rally's pause: it does not count as a second failure.
+            // The rally goes on: it does not count as a second failure.
             SceneFixture.Frames(5);
             Assert.Equal(attempt, gm.LobLessonRepeats);
             Assert.Equal(Step.Botones6, gm.myPhase);
@@ -112,27 +117,6 @@ public sealed class TutorialLessonTests
         Assert.Equal(Step.Botones6, gm.myPhase);
         Assert.Equal(0, gm.LobLessonRepeats);
         Assert.False(myGameManager.IsOpen(s.panels[(int)Step.Botones5]));
-    }
-
-    [Fact]
-    public void AComputerLobStruckWhileThePlayerStillReadsOpensItsPanelOnceTheReadingIsDone()
-    {
-        var (s, gm) = At(Step.Golpe2);
-        gm.SetPanel(s.panels[(int)Step.Golpe2], true);
-        SceneFixture.Frames(1);
-        // The computer's short lob is in the air, its hook already past (it opens the panel only in the later steps).
-        var pm = s.match.shots;
-        pm.AIGlobo = true;
-        gm.PlayerTurn = true;
-        gm.currentType = myGameManager.UserTypes.Player;
-        ReadAndTap();
-        ReadAndTap();
-        Assert.Equal(Step.Golpe4, gm.myPhase);
-        Assert.False(myGameManager.IsOpen(s.panels[(int)Step.Botones]));
-        ReadAndTap();
-        Assert.Equal(Step.Botones, gm.myPhase);
-        SceneFixture.Frames(1);
-        Assert.True(myGameManager.IsOpen(s.panels[(int)Step.Botones]));
     }
 
     public static IEnumerable<object[]> HintCases => new[]

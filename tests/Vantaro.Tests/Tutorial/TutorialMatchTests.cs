@@ -23,6 +23,7 @@ public sealed class TutorialMatchTests(ITestOutputHelper output)
     public void TheWholeTutorialIsPlayedByTouchesInEachLanguage(int language)
     {
         var s = SceneFixture.Tutorial(new() { Seed = 11, Language = language });
+        Input.touchScreen = true; // played by touches: on a touch screen the steps keep their words for the finger
         SceneFixture.Frames(1);
         for (int k = 0; k < TutorialTexts.Count; k++)
             Assert.Equal(Table("Tutorial" + (k + 1), language), s.texts.Tutorials[k]!.text);
@@ -41,9 +42,11 @@ public sealed class TutorialMatchTests(ITestOutputHelper output)
         Assert.Equal(0, player.closedWithoutTap);
         Assert.True(player.panelFrames > 0);
         Assert.Equal(0, player.wrongScaleFrames);
-        // Closing a panel whose step goes back to play gives the game its speed back.
+        // Closing a bubble whose step goes back to play gives the game its speed back; closing a lesson's last bubble
+        // leaves the ball coming on in the lesson's slow motion for its shot (the return, the aim, the smash, the lob).
         Assert.True(player.scaleAfterClosing.Count >= 5, $"{player.scaleAfterClosing.Count} closings back to play");
-        Assert.All(player.scaleAfterClosing, scale => Assert.Equal(1f, scale));
+        Assert.All(player.scaleAfterClosing, scale => Assert.Contains(scale, new[] { 1f, TutorialTuning.Standard.ShotWaitScale }));
+        Assert.True(player.scaleAfterClosing.Count(scale => scale == TutorialTuning.Standard.ShotWaitScale) >= 4, string.Join(" ", player.scaleAfterClosing));
         Assert.Equal(1, GameData.TutorialCompleted);
         Assert.Equal(1, SceneFixture.Store.GetInt(nameof(GameData.TutorialCompleted)));
 
@@ -115,8 +118,14 @@ public sealed class TutorialMatchTests(ITestOutputHelper output)
         Assert.Equal(PanelScale, Time.timeScale);
         TutorialRig.Read();
         TutorialRig.Tap();
+        // Back to play: the return's bubble waits for the computer's ball, and opens as it comes.
         Assert.Equal(Step.Golpe2, TutorialRig.Director.myPhase);
+        Assert.False(myGameManager.IsOpen(s.panels[(int)Step.Golpe2]));
+        Assert.Equal(1f, Time.timeScale);
+        TutorialRig.Run(() => myGameManager.IsOpen(s.panels[(int)Step.Golpe2]), 10);
         Assert.True(myGameManager.IsOpen(s.panels[(int)Step.Golpe2]));
+        Assert.True(TutorialRig.Director.PlayerTurn);
+        Assert.Equal(myGameManager.GamePhases.juego, TutorialRig.Director.currentPhase);
     }
 
     public static IEnumerable<object[]> EverySteps => TutorialRig.AllSteps.Select(s => new object[] { s });

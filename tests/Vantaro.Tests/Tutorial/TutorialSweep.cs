@@ -8,7 +8,7 @@ namespace Vantaro.Tests.Tutorial;
 /// <summary>One seeded run of the tutorial match by a <see cref="TutorialPlayer"/>: what it played, lost and repeated, and how long it took.</summary>
 internal sealed record TutorialRun(ulong seed, bool finished, double seconds, double secondsToFarewell,
     IReadOnlyDictionary<TutorialLesson, bool> played, IReadOnlyDictionary<TutorialLesson, int> gestures,
-    IReadOnlyDictionary<TutorialLesson, int> lost, int smashRepeats, int lobRepeats);
+    IReadOnlyDictionary<TutorialLesson, int> lost, int smashRepeats, int lobRepeats, IReadOnlyList<string> lostNotes, int missedGestures, int returnRepeats = 0, int aimRepeats = 0);
 
 /// <summary>Plays the tutorial match over many seeds with one style of player and sums up each lesson.</summary>
 internal static class TutorialSweep
@@ -19,17 +19,17 @@ internal static class TutorialSweep
     {
         SceneFixture.Tutorial(new() { Seed = seed, Language = (int)(seed % 3) });
         var player = TutorialPlayer.Add(seed, style: style);
-        int smashRepeats = 0, lobRepeats = 0;
+        int smashRepeats = 0, lobRepeats = 0, returnRepeats = 0, aimRepeats = 0;
         double seconds = TutorialRig.Run(() =>
         {
             var gm = myGameManager.instance;
-            if (gm != null && gm.Tutorial) { smashRepeats = gm.SmashLessonRepeats; lobRepeats = gm.LobLessonRepeats; }
+            if (gm != null && gm.Tutorial) { smashRepeats = gm.SmashLessonRepeats; lobRepeats = gm.LobLessonRepeats; returnRepeats = gm.ReturnLessonRepeats; aimRepeats = gm.AimLessonRepeats; }
             return SceneManager.activeSceneName == SceneNames.Initial;
         });
         var all = Enum.GetValues<TutorialLesson>();
         return new TutorialRun(seed, SceneManager.activeSceneName == SceneNames.Initial, seconds, player.secondsToFarewell,
             all.ToDictionary(l => l, player.Played), all.ToDictionary(l => l, player.GesturesIn), all.ToDictionary(l => l, player.GesturesLostIn),
-            smashRepeats, lobRepeats);
+            smashRepeats, lobRepeats, player.lostNotes.ToList(), player.missedGestures, returnRepeats, aimRepeats);
     }
 
     public static List<TutorialRun> Sweep(int runs, TutorialPlayerStyle style) =>
@@ -67,7 +67,10 @@ internal static class TutorialSweep
             var (lo, hi) = Wilson(k, n);
             sb.AppendLine(inv, $"| {l} | {100.0 * k / n:0} % | {lo:0}–{hi:0} % | {runs.Sum(r => r.gestures[l])} | {runs.Sum(r => r.lost[l])} | {runs.Count(r => r.lost[l] > 0)} |");
         }
+        sb.AppendLine(inv, $"swipes whose ball never came into reach after them (put out by the computer, dead off the net, or a late swipe; neither played nor lost): {runs.Sum(r => r.missedGestures)}");
         var farewell = runs.Where(r => r.secondsToFarewell >= 0).Select(r => r.secondsToFarewell).ToArray();
+        sb.AppendLine(inv, $"return asked again: {runs.Sum(r => r.returnRepeats)} times in {runs.Count(r => r.returnRepeats > 0)} runs; " +
+                           $"aimed shot asked again: {runs.Sum(r => r.aimRepeats)} times in {runs.Count(r => r.aimRepeats > 0)} runs");
         sb.AppendLine(inv, $"smash lesson served again: {runs.Sum(r => r.smashRepeats)} times in {runs.Count(r => r.smashRepeats > 0)} runs; " +
                            $"lob explained again: {runs.Sum(r => r.lobRepeats)} times in {runs.Count(r => r.lobRepeats > 0)} runs");
         sb.AppendLine(inv, $"time to the farewell: median {Median(farewell):0} s, 90th percentile {Percentile(farewell, 0.9):0} s, longest {(farewell.Length > 0 ? farewell.Max() : 0):0} s; " +
