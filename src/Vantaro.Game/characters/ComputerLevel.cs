@@ -40,15 +40,15 @@ public sealed record ComputerLevel(int level, float runSpeed, float reach, float
     {
         //  level  speed  reach  width  error   gap    attack
         new(1,     4.60f, 1.55f, 6.06f, 0.400f, 0.00f, 0.10f),
-        new(2,     4.90f, 1.62f, 5.92f, 0.300f, 0.10f, 0.20f),
-        new(3,     5.20f, 1.69f, 5.77f, 0.240f, 0.18f, 0.30f),
-        new(4,     5.50f, 1.76f, 5.63f, 0.190f, 0.26f, 0.40f),
-        new(5,     5.80f, 1.83f, 5.48f, 0.155f, 0.34f, 0.50f),
-        new(6,     6.05f, 1.89f, 5.34f, 0.125f, 0.42f, 0.60f),
-        new(7,     6.30f, 1.95f, 5.19f, 0.100f, 0.50f, 0.70f),
-        new(8,     6.55f, 2.01f, 5.05f, 0.080f, 0.58f, 0.80f),
-        new(9,     6.80f, 2.07f, 4.90f, 0.065f, 0.66f, 0.90f),
-        new(10,    7.05f, 2.13f, 4.76f, 0.050f, 0.74f, 1.00f),
+        new(2,     5.00f, 1.65f, 5.92f, 0.210f, 0.12f, 0.20f),
+        new(3,     5.35f, 1.73f, 5.77f, 0.100f, 0.22f, 0.30f),
+        new(4,     5.70f, 1.81f, 5.63f, 0.080f, 0.32f, 0.40f),
+        new(5,     5.90f, 1.86f, 5.48f, 0.075f, 0.38f, 0.50f),
+        new(6,     6.30f, 1.95f, 5.34f, 0.066f, 0.52f, 0.60f),
+        new(7,     6.40f, 1.98f, 5.19f, 0.064f, 0.54f, 0.70f),
+        new(8,     6.60f, 2.03f, 5.05f, 0.062f, 0.60f, 0.80f),
+        new(9,     6.80f, 2.08f, 4.90f, 0.059f, 0.66f, 0.90f),
+        new(10,    7.00f, 2.13f, 4.76f, 0.056f, 0.72f, 1.00f),
     };
 
     /// <summary>The row of <paramref name="level"/>; a level outside 1 to 10 plays as level 1, the gentlest.</summary>
