@@ -336,7 +336,13 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
                 _ => null,
             };
             if (v is PreferenceValue value) Values[key] = value;
-            else skipped++;
+            else
+            {
+                // The game uses its fallback; the next save removes the entry (or writes the value the game sets
+                // meanwhile), so it is reported once and not at every start.
+                skipped++;
+                Pending[key] = null;
+            }
         }
         if (skipped > 0) Log.Warning($"Profile store '{FilePath}': {skipped} entries of an unknown form were ignored.");
     }

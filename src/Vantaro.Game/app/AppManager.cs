@@ -21,6 +21,9 @@ public sealed class AppManager : Component
     private string TournamentSceneName = SceneNames.Tournament;
     private string nextScene = SceneNames.Initial;
 
+    /// <summary>The tutorial's lessons already played when its "Play it again" was pressed: the next tutorial skips them.</summary>
+    public readonly HashSet<TutorialLesson> tutorialLessonsPlayed = new();
+
     /// <summary>The fade cover: a full-screen image, child of the persistent object.</summary>
     public Image? FadeBG;
     /// <summary>The menu music; the settings screen sets its volume.</summary>

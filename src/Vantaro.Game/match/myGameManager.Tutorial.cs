@@ -44,7 +44,8 @@ public sealed partial class myGameManager
     private float _shotWaitSince = -1f;
     // The lesson the tutorial is in (by the last lesson bubble that opened) and the shots the user's side struck.
     private TutorialLesson _lesson = TutorialLesson.Serve;
-    private readonly HashSet<TutorialLesson> _played = new(), _begun = new();
+    private readonly HashSet<TutorialLesson> _played = new(), _begun = new(), _playedBefore = new();
+    private bool _tookPlayedBefore;
     private int _shotsRead = -1;
     // Where the first touch went down, to tell a swipe from a tap when it lifts.
     private Vec2 _pressedAt;
@@ -134,6 +135,7 @@ public sealed partial class myGameManager
         if (_tutorialLeft || paused) return;
         var pm = PlayerManager.instance;
         var t = tutorialTuning;
+        TakeLessonsPlayedBefore();
         // The shots struck since the last frame count for the lesson they were struck in, before a bubble opened now starts the next.
         ReadShots();
         NotePanelsOpened();
@@ -174,6 +176,8 @@ public sealed partial class myGameManager
                 PlayOrAdvance(TutorialPhases.Botones, Golpe4Panel, null, TutorialHintKind.Direction, TutorialLesson.Aim);
                 break;
             case TutorialPhases.Botones:
+                // Played the last time: straight on to the return of the computer's serve once this rally is over.
+                if (Skipped(TutorialLesson.Smash) && _shotDue == TutorialHintKind.None) { myPhase = TutorialPhases.Botones3; break; }
                 HoldTheNetForTheSmash(pm);
                 AskForShortLobs(pm);
                 PlayOrAdvance(TutorialPhases.Botones2, BotonesPanel, Botones2Panel, TutorialHintKind.Smash, TutorialLesson.Smash, TutorialPhases.Botones3);
@@ -355,8 +359,30 @@ public sealed partial class myGameManager
         GameData.TutorialCompleted = 1;
         GameData.SaveAllData();
         Log.Info("tutorial: played again from the farewell");
-        AppManager.instance?.SelectNextScene(Scenes.TutorialScene.Index);
+        if (AppManager.instance != null)
+        {
+            // The lessons played now are skipped next time: the tutorial goes straight to those still to practise.
+            AppManager.instance.tutorialLessonsPlayed.Clear();
+            AppManager.instance.tutorialLessonsPlayed.UnionWith(_played);
+            AppManager.instance.SelectNextScene(Scenes.TutorialScene.Index);
+        }
     }
+
+    /// <summary>Once, at the first step: the lessons played in the tutorial just left by "Play it again" count as played.</summary>
+    private void TakeLessonsPlayedBefore()
+    {
+        if (_tookPlayedBefore) return;
+        _tookPlayedBefore = true;
+        var app = AppManager.instance;
+        if (app == null || app.tutorialLessonsPlayed.Count == 0) return;
+        _played.UnionWith(app.tutorialLessonsPlayed);
+        _playedBefore.UnionWith(app.tutorialLessonsPlayed);
+        app.tutorialLessonsPlayed.Clear();
+        Log.Info("tutorial: played again, skipping " + string.Join(", ", _playedBefore));
+    }
+
+    /// <summary>A lesson played in the tutorial before this one, and not begun in this one: it is skipped.</summary>
+    private bool Skipped(TutorialLesson lesson) => _playedBefore.Contains(lesson) && !_begun.Contains(lesson);
 
     private void LeaveTutorial()
     {
@@ -462,7 +488,13 @@ public sealed partial class myGameManager
             case TutorialPhases.Botones3:
                 if (!rallyOver || _serveToReturn) break;
                 // The smash's rally is over: smashed, on to the return of the computer's serve; missed, the lesson again.
-                if (LessonPlayed(TutorialLesson.Smash) || !_begun.Contains(TutorialLesson.Smash)) { _repeatedAfterRally = _ralliesEnded; _serveToReturn = true; }
+                if (LessonPlayed(TutorialLesson.Smash) || !_begun.Contains(TutorialLesson.Smash))
+                {
+                    _repeatedAfterRally = _ralliesEnded;
+                    _serveToReturn = true;
+                    // The lob was played the last time: on to the last bubbles.
+                    if (Skipped(TutorialLesson.Lob) && Botones6Panel != null) { myPhase = TutorialPhases.Botones6; SetPanel(Botones6Panel, true); }
+                }
                 else if (pm != null) RepeatSmashLesson(pm);
                 break;
             case TutorialPhases.Botones6:

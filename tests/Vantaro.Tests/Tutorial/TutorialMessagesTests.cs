@@ -126,4 +126,34 @@ public sealed class TutorialMessagesTests
         Assert.True(callout.panel!.activeSelf);
         Assert.Equal(1f, points.alpha);
     }
+
+    public static IEnumerable<object[]> Replays => new[]
+    {
+        // Played before, the bubbles that then never open, and those that do.
+        new object[] { new[] { TutorialLesson.Return, TutorialLesson.Aim, TutorialLesson.Lob }, new[] { Step.Golpe2, Step.Golpe3, Step.Botones3, Step.Botones5 }, new[] { Step.Botones, Step.Botones6 } },
+        new object[] { new[] { TutorialLesson.Return, TutorialLesson.Aim, TutorialLesson.Smash }, new[] { Step.Golpe2, Step.Golpe3, Step.Botones }, new[] { Step.Botones3, Step.Botones5 } },
+        new object[] { new[] { TutorialLesson.Smash, TutorialLesson.Lob }, new[] { Step.Botones, Step.Botones3 }, new[] { Step.Golpe2, Step.Golpe3, Step.Botones6 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replays))]
+    public void PlayedAgainTheTutorialGoesStraightToTheLessonsStillToPractise(TutorialLesson[] playedBefore, Step[] skipped, Step[] shown)
+    {
+        TutorialSceneParts? s = null;
+        SceneFixture.Tutorial(new() { Seed = 4, Language = LanguajeManager.English });
+        // As the farewell's button leaves it: the lessons played so far noted, and the tutorial loaded again.
+        SceneManager.Register(TutorialScene.Name, TutorialScene.Index, () => s = TutorialScene.Build(withCrowd: false));
+        AppManager.instance!.tutorialLessonsPlayed.UnionWith(playedBefore);
+        AppManager.instance!.SelectNextScene(TutorialScene.Index);
+        TutorialRig.Run(() => s != null && myGameManager.instance == s.match.director, 5);
+        Assert.NotNull(s);
+        var player = TutorialPlayer.Add(4);
+        TutorialRig.Run();
+        Assert.Equal(SceneNames.Initial, SceneManager.activeSceneName);
+        foreach (var step in skipped) Assert.DoesNotContain(s!.panels[(int)step], player.panelsSeen);
+        foreach (var step in shown) Assert.Contains(s!.panels[(int)step], player.panelsSeen);
+        // The lessons played before count: the farewell can say all was done.
+        Assert.Empty(AppManager.instance!.tutorialLessonsPlayed);
+        Assert.StartsWith("You did it all", s!.texts.Tutorials[12]!.text);
+    }
 }
