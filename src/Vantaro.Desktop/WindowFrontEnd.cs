@@ -62,6 +62,8 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             atlas.Upload();
             _text = new TextRenderer(atlas);
             TextMeasure.current = _text;
+            // A character the name field takes must be one these fonts draw (a space or a joiner draws nothing, and is fine).
+            TextMeasure.canDraw = cp => atlas.Has(cp) || TextLayout.IsInvisible(cp);
             Log.Info($"Fonts: {atlas.glyphCount} glyphs in a {atlas.atlasWidth}x{atlas.atlasHeight} atlas");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
@@ -443,7 +445,11 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         _ui.Dispose();
         _scene.Dispose();
         _text?.atlas.Dispose();
-        if (TextMeasure.current == _text) TextMeasure.current = new EstimatedTextMeasurer();
+        if (TextMeasure.current == _text)
+        {
+            TextMeasure.current = new EstimatedTextMeasurer();
+            TextMeasure.canDraw = _ => true;
+        }
         Raylib.CloseWindow();
     }
 }

@@ -67,6 +67,7 @@ internal static class SceneFixture
         GameLoop.ResetAll();
         Input.SetScreenSize(o.Width, o.Height);
         TextMeasure.current = new EstimatedTextMeasurer();
+        TextMeasure.canDraw = _ => true;
         Rng.SeedShared(o.Seed);
         Application.systemLanguage = () => "de"; // a desktop language the game does not speak, whatever this machine's locale
         if (keep != null) PlayerPrefs.Use(Store = keep);

@@ -26,7 +26,7 @@ public static class TextLayout
 
     /// <summary>
     /// The lines of <paramref name="text"/> (one per '\n': the interface has already broken long texts to fit their
-    /// boxes), each with its Arabic joined and in display order.
+    /// boxes), each with its Arabic joined and in display order (left-to-right paragraphs).
     /// </summary>
     public static List<TextLine> Layout(string text, IGlyphMetrics metrics)
     {
@@ -43,7 +43,9 @@ public static class TextLayout
                 paragraph.Add(cp);
             }
             int[] shaped = ArabicShaper.Shape(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(paragraph));
-            var visual = Bidi.Reorder(shaped, Bidi.ParagraphIsRightToLeft(shaped));
+            // The game's own languages run left to right, so every line is a left-to-right paragraph in which a
+            // right-to-left name or word keeps its own order: "ليلى wins!" reads as a sentence, not "!wins ليلى".
+            var visual = Bidi.Reorder(shaped, rightToLeftParagraph: false);
             lines.Add(new TextLine(visual, Width(visual, metrics)));
         }
         return lines;

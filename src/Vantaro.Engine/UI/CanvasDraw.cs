@@ -61,4 +61,18 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
 public static class TextMeasure
 {
     public static ITextMeasurer current { get; set; } = new EstimatedTextMeasurer();
+
+    /// <summary>
+    /// Whether the host's fonts can draw a character. The window sets it from its fonts; headless, where nothing is
+    /// drawn, every character counts as drawable. Input that a player types is checked against it, so that what is
+    /// kept is what can be shown.
+    /// </summary>
+    public static Func<int, bool> canDraw { get; set; } = _ => true;
+
+    /// <summary>True when every character of <paramref name="text"/> can be drawn (<see cref="canDraw"/>).</summary>
+    public static bool CanDraw(string text)
+    {
+        foreach (var r in text.EnumerateRunes()) if (!canDraw(r.Value)) return false;
+        return true;
+    }
 }

@@ -143,6 +143,41 @@ public sealed partial class InitialManager
         return sb.ToString().Trim();
     }
 
+    /// <summary>
+    /// The name input, on every change: a character the game's fonts cannot draw (an emoji, a script the game does not
+    /// ship) is taken out at once, as a whole character as the player sees it, and the warning under the field says
+    /// why for two seconds. What the field keeps is what every screen can show.
+    /// </summary>
+    public void InputName()
+    {
+        if (NameField == null) return;
+        string typed = NameField.text;
+        string kept = DrawableOnly(typed);
+        if (kept == typed) return;
+        NameField.text = kept;
+        if (nameWarning != null)
+        {
+            nameWarning.text = MenuTexts.Get(MenuTexts.NameCannotShow, GameData.currentLanguage);
+            nameWarning.enabled = true;
+        }
+        StopRoutine(nameof(NameWarningTime));
+        StartRoutine(nameof(NameWarningTime));
+    }
+
+    /// <summary><paramref name="text"/> without the characters (as the player sees them) that cannot be drawn.</summary>
+    public static string DrawableOnly(string text)
+    {
+        if (TextMeasure.CanDraw(text)) return text;
+        var sb = new StringBuilder(text.Length);
+        var e = StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext())
+        {
+            string element = (string)e.Current;
+            if (TextMeasure.CanDraw(element)) sb.Append(element);
+        }
+        return sb.ToString();
+    }
+
     /// <summary>Characters as the player sees them (an accented letter or an emoji counts once).</summary>
     public static int VisibleLength(string s) => new StringInfo(s).LengthInTextElements;
 
@@ -166,7 +201,11 @@ public sealed partial class InitialManager
         else if (!leaving && VisibleLength(name) < tuning.MinNameLength)
         {
             // Nothing else would tell the player why the button did nothing.
-            if (nameWarning != null) nameWarning.enabled = true;
+            if (nameWarning != null)
+            {
+                nameWarning.text = MenuTexts.Get(MenuTexts.NameTooShort, GameData.currentLanguage);
+                nameWarning.enabled = true;
+            }
             StopRoutine(nameof(NameWarningTime));
             StartRoutine(nameof(NameWarningTime));
         }

@@ -63,6 +63,7 @@ public static partial class InitialScene
         menu.NameField = p.nameInput;
         menu.WriteName = (Text)p.nameInput.placeholder!;
         p.nameInput.onEndEdit.AddListener(_ => menu.InputFieldEnd());
+        p.nameInput.onValueChanged.AddListener(_ => menu.InputName());
         menu.nameWarning = MenuWidgets.Title(ncard, "", 36, new Vec2(0, -65), new Vec2(900, 60), MenuLook.Warning, name: "NameWarning");
         menu.nameWarning.enabled = false;
         p.nameDone = MenuWidgets.Button(ncard, MenuColors.PlayGreen, 50, new Vec2(0, -170), new Vec2(380, 120), out var done, name: "DoneButton");

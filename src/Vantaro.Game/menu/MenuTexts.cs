@@ -15,6 +15,8 @@ public static class MenuTexts
     public static readonly LanguageText TapToContinue = new("Toca para continuar", "Tap to continue", "Touchez pour continuer");
     public static readonly LanguageText Round = new("RONDA", "ROUND", "TOUR");
     public static readonly LanguageText Graphics = new("Gráficos", "Graphics", "Graphismes");
+    /// <summary>Letters typed into the name that the game's fonts cannot show: they are left out.</summary>
+    public static readonly LanguageText NameCannotShow = new("Esas letras no se pueden mostrar: se han quitado", "Those letters cannot be shown: they were left out", "Ces lettres ne peuvent pas être affichées : elles ont été retirées");
     /// <summary>A fee or a stake the money does not cover.</summary>
     public static readonly LanguageText NotEnoughCoins = new("No tienes monedas suficientes", "Not enough coins", "Pas assez de pièces");
 
@@ -22,7 +24,7 @@ public static class MenuTexts
     public static readonly string[] LanguageNames = { "Español", "English", "Français" };
 
     /// <summary>Every text here, for the checks that walk all of the game's texts.</summary>
-    public static IEnumerable<LanguageText> All => new[] { Quit, Shop, No, AgeWarning, NameTooShort, TapToContinue, Round, Graphics, NotEnoughCoins };
+    public static IEnumerable<LanguageText> All => new[] { Quit, Shop, No, AgeWarning, NameTooShort, TapToContinue, Round, Graphics, NotEnoughCoins, NameCannotShow };
 
     /// <summary>The text in <paramref name="language"/>; Spanish for a value outside 0–2.</summary>
     public static string Get(LanguageText text, int language) => text.In(language is >= 0 and <= 2 ? language : 0);

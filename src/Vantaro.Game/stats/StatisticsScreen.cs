@@ -486,7 +486,7 @@ public sealed class StatisticsScreen : Component
         string heading = $"{KindName(entry, lang)}   {GameModes.Name(entry.Mode)}   {ResultName(entry.Result, lang)}   " +
                          $"{Score(entry.UserScore, lang)} - {Score(entry.RivalScore, lang)}";
         var card = Section(root, new Vec2(left, 0), new Vec2(column, mapHeight), heading);
-        string figures = $"{StatisticsTexts.LongestRally.In(lang)}: {N(entry.LongestRally)} {StatisticsTexts.Shots.In(lang)}   " +
+        string figures = $"{StatisticsTexts.LongestRally.In(lang)}: {StatisticsTexts.ShotCount(entry.LongestRally, lang)}   " +
                          $"{StatisticsTexts.CoinsWon.In(lang)}: {N(entry.MoneyPaid)}";
         MenuWidgets.Title(card, figures, 30, new Vec2(30, -74), new Vec2(column - 60, 44), Color.white, new Vec2(0, 1), "Figures").alignH = TextAnchorH.Left;
         var court = CourtMap.Build(card, new Vec2((column - length) / 2, -136), length, "MatchCourt");
@@ -510,7 +510,7 @@ public sealed class StatisticsScreen : Component
             string who = (p.UserWon ? StatisticsTexts.You : StatisticsTexts.Rival).In(lang);
             string kind = (p.LastByUser ? p.UserWon ? StatisticsTexts.YourWinner : StatisticsTexts.YourError
                 : p.UserWon ? StatisticsTexts.TheirError : StatisticsTexts.TheirWinner).In(lang);
-            string text = $"{p.Number.ToString(CultureInfo.InvariantCulture)}.  {who}   {N(p.RallyLength)} {StatisticsTexts.Shots.In(lang)}   " +
+            string text = $"{p.Number.ToString(CultureInfo.InvariantCulture)}.  {who}   {StatisticsTexts.ShotCount(p.RallyLength, lang)}   " +
                           $"{EndName(p, lang)} ({kind})";
             var label = MenuWidgets.Title(row, text, 30, new Vec2(20, 0), new Vec2(column - 80, t.PointRowHeight - 10), p.UserWon ? Color.white : MenuLook.Caption,
                 new Vec2(0, 0.5f), "Text");

@@ -59,6 +59,11 @@ public static class StatisticsTexts
     public static readonly LanguageText You = new("Tú", "You", "Vous");
     public static readonly LanguageText Rival = new("Rival", "Rival", "Adversaire");
     public static readonly LanguageText Shots = new("golpes", "shots", "coups");
+    public static readonly LanguageText Shot = new("golpe", "shot", "coup");
+
+    /// <summary>"1 shot", "5 shots" in the language.</summary>
+    public static string ShotCount(int n, int lang) =>
+        n.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " " + (n == 1 ? Shot : Shots).In(lang);
     public static readonly LanguageText YourWinner = new("ganador tuyo", "your winner", "votre coup gagnant");
     public static readonly LanguageText YourError = new("error tuyo", "your error", "votre faute");
     public static readonly LanguageText TheirWinner = new("ganador del rival", "their winner", "leur coup gagnant");

@@ -102,6 +102,26 @@ public class TextLayoutTests
         Assert.Equal(rtl, Bidi.ParagraphIsRightToLeft(Cps(logical)));
     }
 
+    [Theory]
+    // the interface's lines run left to right: a right-to-left name keeps its own order inside the sentence
+    [InlineData("אבג wins!", "גבא wins!")]
+    [InlineData("¡אבג gana!", "¡גבא gana!")]
+    [InlineData("אבג דה gagne !", "הד גבא gagne !")]
+    [InlineData("Marta  GAME  –  30  אבג", "Marta  GAME  –  30  גבא")]
+    public void A_right_to_left_name_in_a_sentence_leaves_the_sentence_in_its_order(string logical, string visual)
+    {
+        var line = Assert.Single(TextLayout.Layout(logical, new FixedMetrics())).glyphs;
+        Assert.Equal(visual, string.Concat(line.Select(char.ConvertFromUtf32)));
+    }
+
+    [Fact]
+    public void An_arabic_winner_line_keeps_wins_after_the_name()
+    {
+        var line = Assert.Single(TextLayout.Layout(string.Format("{0} wins!", "ليلى الحمدان"), Atlas.Value)).glyphs;
+        Assert.Equal(" wins!", string.Concat(line[^6..].Select(char.ConvertFromUtf32)));
+        Assert.True(line[0] is >= 0xFE70 and <= 0xFEFF, $"the line starts with U+{line[0]:X4}, not the name's last letter");
+    }
+
     [Fact]
     public void ArabicSentenceIsShapedAndReversed()
     {

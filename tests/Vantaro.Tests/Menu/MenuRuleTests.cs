@@ -267,6 +267,34 @@ public sealed class MenuRuleTests
         Assert.True(rig.menu.boy);
     }
 
+    private static readonly Lazy<Vantaro.Desktop.Text.FontAtlas> ShippedFonts = new(() => Vantaro.Desktop.Text.FontAtlas.Build(Vantaro.Desktop.Text.FontAtlas.DefaultFontFolder));
+
+    [Theory]
+    // typed into the name field with the game's own fonts, what the field keeps, whether the player is told why
+    [InlineData("Marta", "Marta", false)]
+    [InlineData("Ёжик Lucía", "Ёжик Lucía", false)]
+    [InlineData("ليلى الحمدان", "ليلى الحمدان", false)]
+    [InlineData("Marta🎾", "Marta", true)]                 // an emoji: no font of the game has it
+    [InlineData("👩‍👩‍👧Marta", "Marta", true)]           // a joined emoji goes whole, joiners and all
+    [InlineData("한국Marta", "Marta", true)]               // Korean: not shipped
+    public void The_name_field_keeps_only_what_the_games_fonts_can_draw_and_says_so(string typed, string kept, bool told)
+    {
+        var rig = ToAgeScreen();
+        rig.Tap(rig.parts.ageInput);
+        rig.Type("12");
+        rig.Tap(rig.parts.ageYes);
+        var atlas = ShippedFonts.Value;
+        TextMeasure.canDraw = cp => atlas.Has(cp) || Vantaro.Desktop.Text.TextLayout.IsInvisible(cp);
+        rig.Tap(rig.parts.nameInput);
+        rig.Type(typed);
+        Assert.Equal(kept, rig.parts.nameInput.text);
+        Assert.Equal(told, rig.menu.nameWarning!.enabled);
+        if (told) Assert.Equal("Esas letras no se pueden mostrar: se han quitado", rig.menu.nameWarning.text);
+        Assert.True(TextMeasure.CanDraw(rig.parts.nameInput.text));
+        rig.Seconds(2.1f);
+        Assert.False(rig.menu.nameWarning.enabled);
+    }
+
     [Theory]
     // typed name, end of edit reported (else the text is there without an edit), accepted, name kept
     [InlineData("Marta", true, true, "Marta")]

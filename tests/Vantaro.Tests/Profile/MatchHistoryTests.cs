@@ -109,6 +109,18 @@ public sealed class MatchHistoryTests
     }
 
     [Fact]
+    public void A_match_the_game_is_closed_in_is_recorded_as_abandoned_with_the_quit_save()
+    {
+        var store = MenuWith(1000);
+        StartQuickMatch();
+        ArriveAt(SceneNames.Game);
+        for (int i = 0; i < 60 * 3; i++) GameLoop.RunFrame(Frame);
+        Application.NotifyQuitting();
+        var row = store.History.Latest().Single();
+        Assert.Equal((HistoryResult.Abandoned, 0), (row.Result, row.MoneyPaid));
+    }
+
+    [Fact]
     public void The_tutorial_match_is_not_recorded()
     {
         var store = SceneFixture.Load(SceneNames.Tutorial, new() { TutorialDone = false });

@@ -133,32 +133,41 @@ public sealed class ShopSceneTests
     }
 
     [Theory]
-    // item at an edge of its section, the profile's field it dresses and the value (the item's place in its section)
-    [InlineData(4, "currentGorro", 4)]
-    [InlineData(5, "currentCamiseta", 0)]
-    [InlineData(9, "currentCamiseta", 4)]
-    [InlineData(10, "currentPantalones", 0)]
-    [InlineData(14, "currentPantalones", 4)]
-    [InlineData(15, "currentPala", 0)]
-    [InlineData(19, "currentPala", 4)]
-    [InlineData(20, "currentIcon", 0)]
-    [InlineData(24, "currentIcon", 4)]
-    public void EveryOwnedItemUpToTheLastOfItsSectionCanBeWorn(int item, string field, int value)
+    // item at an edge of its section, the player dressed, the profile's field it dresses and the value (the item's
+    // place in its section); the icon is the pair's
+    [InlineData(0, 2, "currentGorro", 0)]
+    [InlineData(4, 2, "currentGorro", 4)]
+    [InlineData(5, 2, "currentCamiseta", 0)]
+    [InlineData(9, 2, "currentCamiseta", 4)]
+    [InlineData(10, 2, "currentPantalones", 0)]
+    [InlineData(14, 2, "currentPantalones", 4)]
+    [InlineData(15, 2, "currentPala", 0)]
+    [InlineData(19, 2, "currentPala", 4)]
+    [InlineData(20, 2, "currentIcon", 0)]
+    [InlineData(24, 2, "currentIcon", 4)]
+    [InlineData(0, 1, "currentGorro", 0)]
+    [InlineData(9, 1, "currentCamiseta", 4)]
+    [InlineData(14, 1, "currentPantalones", 4)]
+    [InlineData(19, 1, "currentPala", 4)]
+    public void EveryOwnedItemUpToTheLastOfItsSectionCanBeWorn(int item, int player, string field, int value)
     {
-        // Everything owned, and player 2 wearing the second piece of every section, so that any change shows.
+        // Everything owned, and both players wearing the second piece of every section, so that any change shows.
         var rig = new ShopRig(() =>
         {
             GameData.ItemsList = new string('1', 25);
+            GameData.currentGorro = GameData.currentCamiseta = GameData.currentPantalones = GameData.currentPala = 1;
             GameData.currentGorro2 = GameData.currentCamiseta2 = GameData.currentPantalones2 = GameData.currentPala2 = 1;
             GameData.currentIcon = 1;
         });
+        if (player == 1) rig.Tap("PlayerButton"); // the shop opens dressing player 2
         rig.WalkTo(item);
         Assert.False(rig.Shown(rig.shop.Equipped));
-        rig.Tap("SelectButton"); // the shop opens dressing player 2
-        string stored = field == "currentIcon" ? field : field + "2";
-        Assert.Equal(value, rig.store.GetInt(stored));
+        rig.Tap("SelectButton");
+        bool icon = field == "currentIcon";
+        string dressed = icon || player == 1 ? field : field + "2", other = player == 1 ? field + "2" : field;
+        Assert.Equal(value, rig.store.GetInt(dressed));
         Assert.True(rig.Shown(rig.shop.Equipped));
-        if (field != "currentIcon") Assert.Equal(0, rig.store.GetInt(field)); // player 1 keeps his
+        if (!icon) Assert.Equal(1, rig.store.GetInt(other)); // the other player keeps his
     }
 
     [Fact]
@@ -245,9 +254,9 @@ public sealed class ShopSceneTests
         Assert.Equal(shop.Items[to].Name, shop.Title!.text);
         // The camera holder slides there at that speed, and stops on the item.
         var holder = shop.CameraHolder!.transform;
-        float distance = MathF.Abs(holder.position.x - to * ShopTuning.Default.dist);
+        float distance = MathF.Abs(holder.position.x - to * 2.4f);
         ShopRig.RunFrames((int)MathF.Ceiling(distance / speed / ShopRig.Frame) + 2);
-        Assert.Equal(to * ShopTuning.Default.dist, holder.position.x, 3);
+        Assert.Equal(to * 2.4f, holder.position.x, 3);
         Assert.Equal(shop.Items[to].Item!.transform.position.x, holder.position.x, 3);
     }
 
@@ -260,8 +269,11 @@ public sealed class ShopSceneTests
         Assert.Equal(Vec3.zero, rig.shop.CamTarget);
         rig.Right(30);
         Assert.Equal(24, rig.shop.current);
-        Assert.Equal(24 * ShopTuning.Default.dist, rig.shop.CamTarget.x, 3);
+        Assert.Equal(24 * 2.4f, rig.shop.CamTarget.x, 3); // the items stand 2.4 m apart
         Assert.Equal(10f, rig.shop.slideSpeed);
+        rig.Tap("LeftArrow"); // and back one: the camera goes back with the selection
+        Assert.Equal(23, rig.shop.current);
+        Assert.Equal(23 * 2.4f, rig.shop.CamTarget.x, 3);
     }
 
     [Fact]
