@@ -34,6 +34,8 @@ public sealed class TutorialBubblePlacement : Component
     public const float HandStrokeWidth = 760f, HandStrokeWidthStraight = 320f;
     /// <summary>What shrinking the bubble to nothing would cost (a bubble at 0.8 costs a fifth of it): a small bubble is hard to read.</summary>
     public const float SmallerCost = 30f;
+    /// <summary>What the narrow shape costs beside the wide one: taller, it reads a little less easily.</summary>
+    public const float NarrowCost = 1f;
     /// <summary>The gap kept from the screen's edges, reference units.</summary>
     public const float Edge = 16f;
 
@@ -74,7 +76,17 @@ public sealed class TutorialBubblePlacement : Component
         float sf = canvas != null ? canvas.scaleFactor : 1f;
         if (!(sf > 0f) || !float.IsFinite(sf)) sf = 1f;
         var obstacles = Obstacles(sf);
-        var (centre, scale, name, _) = Best(slot.sizeDelta * sf, new Vec2(Input.screenWidth, Input.screenHeight), obstacles, Edge * sf);
+        var screen = new Vec2(Input.screenWidth, Input.screenHeight);
+        var shape = slot.transform.childCount > 0 ? slot.transform.GetChild(0).gameObject.GetComponent<Scenes.TutorialBubbleShape>() : null;
+        var (centre, scale, name, cost) = Best(Scenes.TutorialBubbleShape.PanelSizeFor(false) * sf, screen, obstacles, Edge * sf);
+        bool narrow = false;
+        if (shape != null)
+        {
+            // The narrow shape, where it covers less (it costs a little, so the wide one keeps the places above the court).
+            var n = Best(Scenes.TutorialBubbleShape.PanelSizeFor(true) * sf, screen, obstacles, Edge * sf);
+            if (n.cost + NarrowCost < cost) { (centre, scale, name, cost) = n; narrow = true; name = "narrow " + name; }
+            shape.Apply(narrow);
+        }
         slot.anchorMin = slot.anchorMax = Vec2.zero;
         slot.pivot = new Vec2(0.5f, 0.5f);
         slot.anchoredPosition = centre / sf;

@@ -85,7 +85,7 @@ public static class TutorialScene
         var despedidaFill = parts.panels[(int)myGameManager.TutorialPhases.Despedida].transform.Find("Bubble")?.Find("Fill");
         if (despedidaFill != null)
             farewell.playAgain = parts.playAgain = UiFactory.Button(RectTransform.Of(despedidaFill.gameObject), " ", TapColor, Color.white, 38f,
-                position: new Vec2(40, 12), size: new Vec2(340, 52), anchor: new Vec2(0, 0), name: "PlayAgainButton");
+                position: new Vec2(40, 12), size: new Vec2(280, 52), anchor: new Vec2(0, 0), name: "PlayAgainButton");
 
         // Skip, left of the pause button: one tap at any step ends the tutorial.
         var skip = parts.skip = UiFactory.Button(layer, " ", SkipColor, Color.white, 46f, position: new Vec2(-170, -30), size: new Vec2(260, 120), anchor: new Vec2(1, 1), name: "SkipButton");
@@ -145,6 +145,8 @@ public static class TutorialScene
         text = MenuWidgets.Body(fill, "", 58, new Vec2(0, 26), new Vec2(BubbleSize.x - 90, 150), TextColor, name: "Text");
         tapLine = MenuWidgets.Title(fill, "", 38, new Vec2(-40, 22), new Vec2(520, 48), TapColor, new Vec2(1, 0), "TapToContinue");
         tapLine.alignH = TextAnchorH.Right;
+        var shape = root.gameObject.AddComponent<TutorialBubbleShape>();
+        (shape.slot, shape.root, shape.bubble, shape.text, shape.tapLine) = (slot, root, edge.rectTransform, text.rectTransform, tapLine.rectTransform);
 
         var tween = root.gameObject.AddComponent<UiTween>();
         tween.mode = UiTweenMode.OpenClose;
@@ -191,6 +193,45 @@ public static class TutorialScene
         hints.caption = caption;
         root.gameObject.SetActive(false);
         return hints;
+    }
+}
+
+/// <summary>
+/// A bubble's two shapes: wide (for above or below the court) and narrow and taller (for beside it and the corners,
+/// where a wide bubble would have to shrink). The coach stays at its left, the words fill the bubble.
+/// </summary>
+public sealed class TutorialBubbleShape : Component
+{
+    public RectTransform? slot, root, bubble, text, tapLine;
+    public bool narrow { get; private set; }
+    /// <summary>The "tap to continue" line's width in each shape: in the narrow one it leaves room for a button at the left.</summary>
+    public const float WideTapLine = 520f, NarrowTapLine = 300f;
+
+    public static readonly Vec2 NarrowBubble = new(700, 340);
+
+    /// <summary>The whole panel's size, coach and bubble, for a shape.</summary>
+    public static Vec2 PanelSizeFor(bool narrow)
+    {
+        var b = narrow ? NarrowBubble : TutorialScene.BubbleSize;
+        return new Vec2(TutorialScene.CoachSize + 20 + b.x, MathF.Max(TutorialScene.CoachSize, b.y));
+    }
+
+    public void Apply(bool narrowShape)
+    {
+        narrow = narrowShape;
+        var b = narrowShape ? NarrowBubble : TutorialScene.BubbleSize;
+        var size = PanelSizeFor(narrowShape);
+        if (slot != null) slot.sizeDelta = size;
+        if (root != null)
+        {
+            root.sizeDelta = size;
+            var coachPoint = new Vec2(TutorialScene.CoachSize * 0.5f / size.x, 0.5f);
+            root.anchorMin = root.anchorMax = root.pivot = coachPoint;
+            root.anchoredPosition = Vec2.zero;
+        }
+        if (bubble != null) bubble.sizeDelta = b;
+        if (text != null) text.sizeDelta = new Vec2(b.x - 90, b.y - 100);
+        if (tapLine != null) tapLine.sizeDelta = new Vec2(narrowShape ? NarrowTapLine : WideTapLine, tapLine.sizeDelta.y);
     }
 }
 
