@@ -126,6 +126,9 @@ public static class Input
 
     public static bool GetKeyDown(KeyCode key) => KeysDownThisFrame.Contains(key);
 
+    /// <summary>True when any key went down this frame.</summary>
+    public static bool anyKeyDown => KeysDownThisFrame.Count > 0;
+
     /// <summary>Characters typed during this frame.</summary>
     public static string inputString { get; private set; } = "";
 

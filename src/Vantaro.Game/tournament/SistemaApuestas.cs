@@ -103,6 +103,7 @@ public sealed class SistemaApuestas : Component
             return;
         }
         running = true;
+        _runFrame = Time.frameCount;
         ShowChoice(false);
         Show(CloseButton?.gameObject, false);
         SetLabels(MoneyBet.ToString(CultureInfo.InvariantCulture));
@@ -136,6 +137,44 @@ public sealed class SistemaApuestas : Component
         PlayerPrefs.SetInt(StageKey, StageStaked);
         GameData.SaveAllData(); // the stake and the pot are kept together
         return true;
+    }
+
+    /// <summary>True once the player has cut the count short: the full pot shows and the match follows.</summary>
+    public bool skipped { get; private set; }
+    private long _runFrame;
+
+    /// <summary>While the stakes are counted into the pot, a tap or a key cuts the count short.</summary>
+    protected override void Update()
+    {
+        // Not the press that chose the stake: only one from a later frame.
+        if (!running || skipped || Time.frameCount <= _runFrame) return;
+        bool tapped = false;
+        for (int i = 0; i < Input.touchCount; i++) if (Input.GetTouch(i).phase == TouchPhase.Began) tapped = true;
+        if (tapped || Input.anyKeyDown) Skip();
+    }
+
+    /// <summary>
+    /// Cuts the count short: both stakes show 0 and the pot its full amount (both stakes), which stays for its usual
+    /// 1.5 s before the match, as at the end of the count.
+    /// </summary>
+    public void Skip()
+    {
+        if (!running || skipped) return;
+        skipped = true;
+        StopRoutine(nameof(RunStake));
+        StopRoutine(nameof(QuitarDineros));
+        StopRoutine(nameof(PonerDinerosTotales));
+        _countingDown = 0;
+        if (Dineros != null) Dineros.text = "0";
+        if (DinerosAI != null) DinerosAI.text = "0";
+        if (DinerosSuma != null) DinerosSuma.text = TotalMoney.ToString(CultureInfo.InvariantCulture);
+        StartRoutine(ToTheMatch(), nameof(ToTheMatch));
+    }
+
+    private IEnumerator ToTheMatch()
+    {
+        yield return new WaitForSecondsRealtime(tuning.BeforeMatch);
+        ChangeScene();
     }
 
     /// <summary>The stake screen's run: the count-downs of both stakes and the pot, then the pot's count-up into the match.</summary>

@@ -99,6 +99,29 @@ public sealed class StakeMatchTests
         for (int i = 0; i < at.Length; i++) Assert.InRange(steps[i].seconds, at[i], at[i] + 2.5f * Frame);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_or_a_key_cuts_the_count_short_showing_the_full_pot_for_its_time_before_the_match(bool key)
+    {
+        var (stake, _) = StakeScreen(1000);
+        stake.StakeButton(1); // 50 each: a pot of 100
+        for (int i = 0; i < 60 * 3; i++) GameLoop.RunFrame(Frame); // into the count-down, which runs on by itself
+        Assert.False(stake.skipped);
+        Assert.NotEqual("100", stake.DinerosSuma!.text);
+        if (key) Input.PressKey(KeyCode.Return);
+        else Input.SetPointer(0, new Vec2(300, 300), true);
+        GameLoop.RunFrame(Frame);
+        if (!key) { Input.SetPointer(0, new Vec2(300, 300), false); }
+        Assert.True(stake.skipped);
+        Assert.Equal(("0", "0", "100"), (stake.Dineros!.text, stake.DinerosAI!.text, stake.DinerosSuma!.text));
+        bool Asked() => AppManager.instance!.NextSceneName == SceneNames.Game && AppManager.instance.FadeBG!.gameObject.activeSelf;
+        int frames = 0;
+        while (!Asked() && frames < 60 * 5) { GameLoop.RunFrame(Frame); frames++; }
+        Assert.InRange(frames * Frame, 1.5f - 2 * Frame, 1.5f + 3 * Frame); // the full pot's usual 1.5 s, then the match
+        Assert.Equal("100", stake.DinerosSuma.text);
+    }
+
     [Fact]
     public void AStakeOfTwentyRunsOneStepAFrameDownToThreeThenSlowsAndThePotCountsUpIntoTheMatch()
     {
