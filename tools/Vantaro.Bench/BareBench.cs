@@ -3,15 +3,17 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Vantaro.Desktop;
+using Vantaro.Desktop.Rendering;
 using Vantaro.Engine;
 
 namespace Vantaro.Bench;
 
 /// <summary>
 /// The game's drawn frame against a bare raylib loop that draws the same primitives (taken from the match as it is
-/// drawn) through plain raylib calls: DrawCube, DrawSphere, DrawCylinder under a pushed matrix, the opaque ones far to
-/// near and the see-through ones after them, with the same window flags and no frame-rate cap. Printed, in one run:
-/// game ÷ bare frame rate (three rounds, game and bare interleaved, median), with and without 4× multisampling, at
+/// drawn) with the game's own meshes at the game's detail, one plain DrawMesh each, in the game's order and with its
+/// depth and culling flags, the same window flags and no frame-rate cap: once with raylib's default shader, once with
+/// the game's lit shader and the scene's light. Printed, in one run: game ÷ bare frame rate for both (three rounds,
+/// game and the two bare loops interleaved, median), with and without 4× multisampling, at
 /// 1280 × 720 and 1920 × 1080; the game's allocations per drawn frame after the first second; fragments shaded per
 /// frame for both (Mesa's GALLIUM_HUD counters, where the driver has them); peak memory of each alone in its own
 /// process. The machine may be shared: frame rates mean something only as ratios within one run.
@@ -39,7 +41,8 @@ public static class BareBench
         // VANTARO_BARE_OTHER=PATH (the Vantaro.Bench of another build, an older one say): its game joins every round,
         // so two builds are compared in one run, against the same bare loops.
         string? other = Environment.GetEnvironmentVariable("VANTARO_BARE_OTHER") is { Length: > 0 } o && File.Exists(o) ? o : null;
-        var games = other == null ? new[] { ("game", (string?)null) } : new[] { ("other", other), ("game", (string?)null) };
+        // This build's game goes first in each round: it writes the snapshot that the bare loops draw.
+        var games = other == null ? new[] { ("game", (string?)null) } : new[] { ("game", (string?)null), ("other", other) };
         try
         {
             var peaks = new Dictionary<(string, int, int), List<double>>();
@@ -47,7 +50,7 @@ public static class BareBench
             foreach (var (w, h) in Sizes)
             {
                 string aa = msaa ? "4x MSAA" : "no MSAA";
-                var ratios = games.ToDictionary(g => g.Item1, _ => (bare: new List<double>(), merged: new List<double>()));
+                var ratios = games.ToDictionary(g => g.Item1, _ => (bare: new List<double>(), lit: new List<double>()));
                 var lines = new List<string>();
                 var allocations = new Dictionary<string, string>();
                 for (int round = 1; round <= Rounds; round++)
@@ -57,28 +60,28 @@ public static class BareBench
                     if (!File.Exists(snapshot)) { Console.WriteLine("  no snapshot of the match was taken: the bare loop has nothing to draw"); return; }
                     if (round == 1 && msaa && (w, h) == Sizes[0]) Console.WriteLine($"  the bare loop draws {BarePrimitives.Load(snapshot).Describe()}");
                     var bare = Child($"bare {w}x{h} {(msaa ? 1 : 0)} {snapshot}", null);
-                    var merged = Child($"merged {w}x{h} {(msaa ? 1 : 0)} {snapshot}", null);
-                    if (bare == null || merged == null || figures.Values.Any(f => f == null)) continue;
+                    var lit = Child($"lit {w}x{h} {(msaa ? 1 : 0)} {snapshot}", null);
+                    if (bare == null || lit == null || figures.Values.Any(f => f == null)) continue;
                     var line = new List<string>();
                     foreach (var (label, _) in games)
                     {
                         var game = figures[label]!;
                         ratios[label].bare.Add(game.fps / bare.fps);
-                        ratios[label].merged.Add(game.fps / merged.fps);
+                        ratios[label].lit.Add(game.fps / lit.fps);
                         line.Add($"{label} {game.fps:0.0} frames/s ({game.cpuMs:0.0} ms processor per frame)");
                         if (!allocations.ContainsKey(label))
                             allocations[label] = $"{label} allocations after the first second: {game.bytesPerFrame / 1024.0:0.00} KB per drawn frame, {game.gen0} gen-0 collections in {Frames} frames";
                         if (msaa) Add(peaks, (label, w, h), game.peakMiB);
                     }
-                    lines.Add(string.Join(", ", line) + $", bare {bare.fps:0.0} ({bare.cpuMs:0.0} ms), bare merged {merged.fps:0.0} ({merged.cpuMs:0.0} ms)");
+                    lines.Add(string.Join(", ", line) + $", bare {bare.fps:0.0} ({bare.cpuMs:0.0} ms), bare with the lit shader {lit.fps:0.0} ({lit.cpuMs:0.0} ms)");
                     if (msaa) Add(peaks, ("bare", w, h), bare.peakMiB);
                 }
                 foreach (var (label, _) in games)
                 {
                     var (b, m) = ratios[label];
                     if (b.Count == 0) continue;
-                    Console.WriteLine($"  {w}x{h}, {aa}: {label} ÷ bare frame rate {Median(b) * 100:0} % (median of {b.Count} rounds: {string.Join(", ", b.Select(r => $"{r * 100:0} %"))}); " +
-                        $"{label} ÷ bare merged {Median(m) * 100:0} % ({string.Join(", ", m.Select(r => $"{r * 100:0} %"))})");
+                    Console.WriteLine($"  {w}x{h}, {aa}: {label} ÷ bare (raylib's default shader) {Median(b) * 100:0} % (median of {b.Count} rounds: {string.Join(", ", b.Select(r => $"{r * 100:0} %"))}); " +
+                        $"{label} ÷ bare with the game's lit shader {Median(m) * 100:0} % ({string.Join(", ", m.Select(r => $"{r * 100:0} %"))})");
                 }
                 foreach (var l in lines) Console.WriteLine($"    {l}");
                 if (msaa && (w, h) == Sizes[0]) foreach (var a in allocations.Values) Console.WriteLine($"    {a}");
@@ -155,7 +158,7 @@ public static class BareBench
         return new ChildFigures(f[0], f[1], f[2], (int)f[3], f[4]);
     }
 
-    /// <summary>One round in a process of its own: <c>game|bare|merged WxH MSAA(0|1) SNAPSHOT</c>; the game round writes the snapshot when there is none yet.</summary>
+    /// <summary>One round in a process of its own: <c>game|bare|lit WxH MSAA(0|1) SNAPSHOT</c>; the game round writes the snapshot when there is none yet.</summary>
     public static int RunChild(string[] args)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -165,7 +168,7 @@ public static class BareBench
         AllocationFigures alloc = default;
         var figures = args[0] == "game"
             ? GameRound(w, h, msaa, File.Exists(snapshot) ? null : snapshot, out alloc)
-            : BareRound(BarePrimitives.Load(snapshot), w, h, msaa, merged: args[0] == "merged");
+            : BareRound(BarePrimitives.Load(snapshot), w, h, msaa, lit: args[0] == "lit");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"figures {figures.fps} {figures.cpuMs} {alloc.bytesPerFrame} {alloc.gen0} {PeakMiB()}"));
         return 0;
     }
@@ -230,21 +233,41 @@ public static class BareBench
         return new RoundFigures(measured / Math.Max(1e-9, total), (cpuEnd - cpuStart) / Math.Max(1, measured));
     }
 
-    /// <summary>The bare loop: a window with the game's flags, the snapshot drawn with raylib's own shape calls.</summary>
-    private static RoundFigures BareRound(BarePrimitives snap, int w, int h, bool msaa, bool merged)
+    /// <summary>
+    /// The bare loop: a window with the game's flags, and the snapshot's primitives drawn with plain raylib calls
+    /// (<c>DrawMesh</c>, one call each) from the game's own unit meshes at the detail the game chose for each, in the
+    /// game's order: the opaque ones as the game meets them, then the see-through ones far to near without writing
+    /// depth, see-through planes from both sides. With raylib's default shader, or (<paramref name="lit"/>) with the
+    /// game's lit shader and the scene's light.
+    /// </summary>
+    private static RoundFigures BareRound(BarePrimitives snap, int w, int h, bool msaa, bool lit)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(w, h, "bare raylib");
         Raylib.SetTargetFPS(0);
-        // Far to near: no help from the depth test, as a loop that does not sort would have it on average or worse.
         Vector3 eye = snap.camera.Position;
         static Vector3 At(in Matrix4x4 m) => new(m.M14, m.M24, m.M34);
-        var opaque = snap.items.Where(i => i.color.A == 255).OrderByDescending(i => Vector3.DistanceSquared(eye, At(i.model))).ToArray();
+        var opaque = snap.items.Where(i => i.color.A == 255).ToArray();
         var seeThrough = snap.items.Where(i => i.color.A < 255).OrderByDescending(i => Vector3.DistanceSquared(eye, At(i.model))).ToArray();
-        var meshes = new BareMeshes();
-        // Merged: every primitive copied once into two raylib meshes (opaque, see-through), each drawn in one call.
-        var mergedOpaque = merged ? Merge(meshes, opaque) : default;
-        var mergedSeeThrough = merged ? Merge(meshes, seeThrough) : default;
+        var meshes = new Dictionary<(PrimitiveShape, int), Raylib_cs.Mesh>();
+        foreach (var i in snap.items)
+            if (!meshes.ContainsKey((i.shape, i.detail))) meshes[(i.shape, i.detail)] = SceneRenderer.DetailMesh(i.shape, i.detail).Upload();
+        var material = Raylib.LoadMaterialDefault();
+        Shader shader = default;
+        if (lit)
+        {
+            shader = Raylib.LoadShaderFromMemory(SceneRenderer.LitVertex, SceneRenderer.LitFragment);
+            material.Shader = shader;
+            void Set(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);
+            Set("lightDir", snap.sun); Set("sunColor", snap.sunColor); Set("ambientSky", snap.ambientSky); Set("ambientGround", snap.ambientGround);
+            Set("viewPos", eye);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "floodCount"), snap.floods.Count, ShaderUniformDataType.Int);
+            if (snap.floods.Count > 0)
+            {
+                Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "floodPos"), snap.floods.Select(f => f.position).ToArray(), ShaderUniformDataType.Vec3, snap.floods.Count);
+                Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "floodColor"), snap.floods.Select(f => f.colorAndReach).ToArray(), ShaderUniformDataType.Vec4, snap.floods.Count);
+            }
+        }
         var period = new Stopwatch();
         double cpuStart = 0, cpuEnd = 0;
         for (int frame = 1; frame <= WarmUp + Frames && !Raylib.WindowShouldClose(); frame++)
@@ -252,21 +275,21 @@ public static class BareBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(snap.background);
             Raylib.BeginMode3D(snap.camera);
-            if (merged)
+            foreach (var i in opaque) Draw(meshes, ref material, i);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var i in seeThrough)
             {
-                unsafe { meshes.material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White; }
-                Raylib.DrawMesh(mergedOpaque, meshes.material, Matrix4x4.Identity);
-                Raylib.DrawMesh(mergedSeeThrough, meshes.material, Matrix4x4.Identity);
+                bool twoSided = i.shape == PrimitiveShape.Plane;
+                if (twoSided) Rlgl.DisableBackfaceCulling();
+                Draw(meshes, ref material, i);
+                if (twoSided) Rlgl.EnableBackfaceCulling();
             }
-            else
-            {
-                foreach (var i in opaque) Draw(meshes, i);
-                foreach (var i in seeThrough) Draw(meshes, i);
-            }
+            Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
             // VANTARO_BARE_SCREENSHOT=FILE writes the bare loop's last frame, to see that it draws the match.
             if (frame == WarmUp + Frames && Environment.GetEnvironmentVariable("VANTARO_BARE_SCREENSHOT") is { Length: > 0 } shot)
-                WindowFrontEnd.WriteScreenshot(shot);
+                WindowFrontEnd.WriteScreenshot(lit ? Path.ChangeExtension(shot, ".lit.png") : shot);
             Raylib.EndDrawing();
             if (frame == WarmUp)
             {
@@ -276,96 +299,20 @@ public static class BareBench
         }
         double seconds = period.Elapsed.TotalSeconds;
         cpuEnd = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
-        if (merged) { Raylib.UnloadMesh(mergedOpaque); Raylib.UnloadMesh(mergedSeeThrough); }
-        meshes.Dispose(); // while the window's GL context is still there
+        foreach (var m in meshes.Values) Raylib.UnloadMesh(m); // while the window's GL context is still there
+        if (lit) Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
         return new RoundFigures(Frames / Math.Max(1e-9, seconds), (cpuEnd - cpuStart) / Frames);
     }
 
-    /// <summary>raylib's own unit meshes for the game's primitives, uploaded once, and its default material.</summary>
-    private sealed class BareMeshes : IDisposable
+    private static void Draw(Dictionary<(PrimitiveShape, int), Raylib_cs.Mesh> meshes, ref Material material, in BarePrimitives.Item i)
     {
-        public readonly Raylib_cs.Mesh box = Raylib.GenMeshCube(1, 1, 1), sphere = Raylib.GenMeshSphere(0.5f, 16, 16);
-        public readonly Raylib_cs.Mesh cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 16), capsuleBody = Raylib.GenMeshCylinder(0.5f, 1f, 16), plane = Raylib.GenMeshPlane(1, 1, 1, 1);
-        public Material material = Raylib.LoadMaterialDefault();
-
-        public void Dispose()
-        {
-            foreach (var m in new[] { box, sphere, cylinder, capsuleBody, plane }) Raylib.UnloadMesh(m);
-        }
-    }
-
-    /// <summary>The primitives, in order, as one mesh of plain triangles with their colours in the vertices, uploaded.</summary>
-    private static unsafe Raylib_cs.Mesh Merge(BareMeshes meshes, BarePrimitives.Item[] items)
-    {
-        var parts = new List<(Raylib_cs.Mesh mesh, Matrix4x4 model, Raylib_cs.Color color)>();
-        foreach (var i in items)
-        {
-            var m = i.model;
-            switch (i.shape)
-            {
-                case PrimitiveShape.Box: parts.Add((meshes.box, m, i.color)); break;
-                case PrimitiveShape.Sphere: parts.Add((meshes.sphere, m, i.color)); break;
-                case PrimitiveShape.Cylinder: parts.Add((meshes.cylinder, m * DownOne, i.color)); break;
-                case PrimitiveShape.Capsule:
-                    parts.Add((meshes.capsuleBody, m * DownHalf, i.color));
-                    parts.Add((meshes.sphere, m * DownHalf, i.color));
-                    parts.Add((meshes.sphere, m * UpHalf, i.color));
-                    break;
-                case PrimitiveShape.Plane: parts.Add((meshes.plane, m, i.color)); break;
-            }
-        }
-        static int Corners(in Raylib_cs.Mesh m) => m.Indices != null ? m.TriangleCount * 3 : m.VertexCount;
-        int total = parts.Sum(p => Corners(p.mesh));
-        var mesh = new Raylib_cs.Mesh
-        {
-            VertexCount = total,
-            TriangleCount = total / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(total * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(total * 3 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(total * 4)),
-        };
-        int v = 0;
-        foreach (var (src, model, color) in parts)
-        {
-            var world = Matrix4x4.Transpose(model); // raylib's column-vector matrix as System.Numerics' row-vector one
-            int n = Corners(src);
-            for (int k = 0; k < n; k++, v++)
-            {
-                int at = src.Indices != null ? src.Indices[k] : k;
-                var p = Vector3.Transform(new Vector3(src.Vertices[at * 3], src.Vertices[at * 3 + 1], src.Vertices[at * 3 + 2]), world);
-                var q = Vector3.Normalize(Vector3.TransformNormal(new Vector3(src.Normals[at * 3], src.Normals[at * 3 + 1], src.Normals[at * 3 + 2]), world));
-                mesh.Vertices[v * 3] = p.X; mesh.Vertices[v * 3 + 1] = p.Y; mesh.Vertices[v * 3 + 2] = p.Z;
-                mesh.Normals[v * 3] = q.X; mesh.Normals[v * 3 + 1] = q.Y; mesh.Normals[v * 3 + 2] = q.Z;
-                mesh.Colors[v * 4] = color.R; mesh.Colors[v * 4 + 1] = color.G; mesh.Colors[v * 4 + 2] = color.B; mesh.Colors[v * 4 + 3] = color.A;
-            }
-        }
-        Raylib.UploadMesh(&mesh, false);
-        return mesh;
-    }
-
-    // raylib's cylinder mesh stands on its base; the game's primitives are centred on their origin.
-    private static readonly Matrix4x4 DownOne = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -1, 0));
-    private static readonly Matrix4x4 DownHalf = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -0.5f, 0));
-    private static readonly Matrix4x4 UpHalf = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0.5f, 0));
-
-    private static void Draw(BareMeshes meshes, in BarePrimitives.Item i)
-    {
-        unsafe { meshes.material.Maps[(int)MaterialMapIndex.Albedo].Color = i.color; }
-        var m = i.model;
-        switch (i.shape)
-        {
-            case PrimitiveShape.Box: Raylib.DrawMesh(meshes.box, meshes.material, m); break;
-            case PrimitiveShape.Sphere: Raylib.DrawMesh(meshes.sphere, meshes.material, m); break;
-            case PrimitiveShape.Cylinder: Raylib.DrawMesh(meshes.cylinder, meshes.material, m * DownOne); break;
-            case PrimitiveShape.Capsule:
-                // A capsule: a cylinder between two half-spheres (whole spheres here: the hidden halves cost little).
-                Raylib.DrawMesh(meshes.capsuleBody, meshes.material, m * DownHalf);
-                Raylib.DrawMesh(meshes.sphere, meshes.material, m * DownHalf);
-                Raylib.DrawMesh(meshes.sphere, meshes.material, m * UpHalf);
-                break;
-            case PrimitiveShape.Plane: Raylib.DrawMesh(meshes.plane, meshes.material, m); break;
-        }
+        unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = i.color; }
+        // A negative scale mirrors the shape: its triangles then face the other way (as the game draws it).
+        bool mirrored = i.model.GetDeterminant() < 0;
+        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
+        Raylib.DrawMesh(meshes[(i.shape, i.detail)], material, i.model);
+        if (mirrored) Rlgl.SetCullFace(1);
     }
 
     private static double PeakMiB()

@@ -17,7 +17,7 @@ public static class BenchModes
         new("quality", "the drawn match at Fastest and at Fantastic in one run: frames/s of each and their ratio", true, true, _ => HostBench.RunQuality()),
         new("store", "the profile on disk: open, load and one whole save (median), in ms", true, false, _ => StoreBench.Run()),
         new("match", "a soak of 500 simulated matches (each ends, memory after 100 and after 500), the auto-player's balance per level, simulated seconds per wall-clock second, then the drawn demo", true, false, _ => MatchBench.Run()),
-        new("bare", "the game's frame against a bare raylib loop drawing the match's primitives, game and bare in alternate rounds: game ÷ bare frame rate at 720p and 1080p, with and without 4x MSAA, allocations, fragments, peak memory", true, true, _ => BareBench.Run()),
+        new("bare", "the game's frame against a bare raylib loop drawing the match's primitives with the game's meshes, in alternate rounds: game ÷ bare with raylib's default shader and with the game's lit shader, at 720p and 1080p, with and without 4x MSAA; allocations, fragments, peak memory", true, true, _ => BareBench.Run()),
         new("stats", "the statistics screen over a history of 10,000 matches: the store's open, the screen's queries, its whole opening with the layout, one match's points, a save with the pruning (medians, ms) and the file's size", true, false, _ => StatsBench.Run()),
         new("replay", "the instant replay's recording: µs to sample a frame, bytes kept for a 60 s rally, bytes allocated", true, false, _ => ReplayBench.Run()),
         new("venues", "the drawn match in the first and the last venue in alternate rounds: frame times and their ratio", false, true, _ => VenueBench.Run()),

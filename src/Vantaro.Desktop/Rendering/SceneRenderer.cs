@@ -12,7 +12,8 @@ namespace Vantaro.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private const string LitVertex = """
+    /// <summary>The lit shader (also drawn by the benchmark's bare loop, to compare like with like).</summary>
+    public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -46,7 +47,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         """;
 
-    private const string LitFragment = """
+    public const string LitFragment = """
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -189,18 +190,49 @@ public sealed unsafe class SceneRenderer : IDisposable
         _templates[PrimitiveShape.Capsule] = new(PrimitiveMeshes.Capsule());
         _templates[PrimitiveShape.Cylinder] = new(PrimitiveMeshes.Cylinder());
         _templates[PrimitiveShape.Plane] = new(PrimitiveMeshes.Plane());
-        _sphereMid = new(PrimitiveMeshes.Sphere(10, 16));
-        _capsuleMid = new(PrimitiveMeshes.Capsule(0.5f, 10, 16));
-        _sphereLow = new(PrimitiveMeshes.Sphere(6, 10));
-        _capsuleLow = new(PrimitiveMeshes.Capsule(0.5f, 6, 10));
-        _cylinderMid = new(PrimitiveMeshes.Cylinder(16));
-        _cylinderLow = new(PrimitiveMeshes.Cylinder(10));
-        _sphereTiny = new(PrimitiveMeshes.Sphere(4, 8));
-        _capsuleTiny = new(PrimitiveMeshes.Capsule(0.5f, 4, 8));
-        _cylinderTiny = new(PrimitiveMeshes.Cylinder(8));
-        _sphereSmall = new(PrimitiveMeshes.Sphere(8, 12));
-        _capsuleSmall = new(PrimitiveMeshes.Capsule(0.5f, 8, 12));
+        _sphereTiny = new(DetailMesh(PrimitiveShape.Sphere, 0));
+        _sphereLow = new(DetailMesh(PrimitiveShape.Sphere, 1));
+        _sphereSmall = new(DetailMesh(PrimitiveShape.Sphere, 2));
+        _sphereMid = new(DetailMesh(PrimitiveShape.Sphere, 3));
+        _capsuleTiny = new(DetailMesh(PrimitiveShape.Capsule, 0));
+        _capsuleLow = new(DetailMesh(PrimitiveShape.Capsule, 1));
+        _capsuleSmall = new(DetailMesh(PrimitiveShape.Capsule, 2));
+        _capsuleMid = new(DetailMesh(PrimitiveShape.Capsule, 3));
+        _cylinderTiny = new(DetailMesh(PrimitiveShape.Cylinder, 0));
+        _cylinderLow = new(DetailMesh(PrimitiveShape.Cylinder, 1));
+        _cylinderMid = new(DetailMesh(PrimitiveShape.Cylinder, 3));
+        latest = this;
     }
+
+    /// <summary>The renderer made last (the benchmark reads the detail it chose for each shape).</summary>
+    public static SceneRenderer? latest { get; private set; }
+
+    /// <summary>
+    /// The unit mesh of a primitive at a detail step (0: under 12 pixels on screen … 4: the full shape; boxes and
+    /// planes have only the full one).
+    /// </summary>
+    public static MeshData DetailMesh(PrimitiveShape shape, int level) => (shape, Math.Clamp(level, 0, 4)) switch
+    {
+        (PrimitiveShape.Box, _) => PrimitiveMeshes.Box(),
+        (PrimitiveShape.Sphere, 0) => PrimitiveMeshes.Sphere(4, 8),
+        (PrimitiveShape.Sphere, 1) => PrimitiveMeshes.Sphere(6, 10),
+        (PrimitiveShape.Sphere, 2) => PrimitiveMeshes.Sphere(8, 12),
+        (PrimitiveShape.Sphere, 3) => PrimitiveMeshes.Sphere(10, 16),
+        (PrimitiveShape.Sphere, _) => PrimitiveMeshes.Sphere(),
+        (PrimitiveShape.Capsule, 0) => PrimitiveMeshes.Capsule(0.5f, 4, 8),
+        (PrimitiveShape.Capsule, 1) => PrimitiveMeshes.Capsule(0.5f, 6, 10),
+        (PrimitiveShape.Capsule, 2) => PrimitiveMeshes.Capsule(0.5f, 8, 12),
+        (PrimitiveShape.Capsule, 3) => PrimitiveMeshes.Capsule(0.5f, 10, 16),
+        (PrimitiveShape.Capsule, _) => PrimitiveMeshes.Capsule(),
+        (PrimitiveShape.Cylinder, 0) => PrimitiveMeshes.Cylinder(8),
+        (PrimitiveShape.Cylinder, 1) => PrimitiveMeshes.Cylinder(10),
+        (PrimitiveShape.Cylinder, 2 or 3) => PrimitiveMeshes.Cylinder(16),
+        (PrimitiveShape.Cylinder, _) => PrimitiveMeshes.Cylinder(),
+        _ => PrimitiveMeshes.Plane(),
+    };
+
+    /// <summary>The detail step last drawn for an opaque primitive (4, the full shape, for one drawn whole or not yet drawn).</summary>
+    public int DetailLevelOf(MeshRenderer r) => _detail.TryGetValue(r, out int level) ? level : 4;
 
     /// <summary>Hands the scene's sun, ambient light and floodlights to the shader (no allocation: the arrays are kept).</summary>
     private void SetLighting()
