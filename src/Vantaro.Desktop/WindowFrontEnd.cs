@@ -274,6 +274,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     };
 
     private int _padIndex = -1;
+    private bool _hadPad;
 
     /// <summary>The first pad raylib knows (its mapping database names the buttons by place), reported to the engine.</summary>
     private void ReadGamepad()
@@ -283,7 +284,15 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             _padIndex = -1;
             for (int i = 0; i < 4 && _padIndex < 0; i++)
                 if (Raylib.IsGamepadAvailable(i)) _padIndex = i;
-            if (_padIndex < 0) { Gamepad.Report(GamepadReport.Unplugged); return; }
+            if (_padIndex < 0)
+            {
+                // Only the pulling out is reported: with no pad at all the engine's state is left as it is (a script
+                // or a tool may play a pad of its own).
+                if (_hadPad) { Gamepad.Report(GamepadReport.Unplugged); Log.Info("Gamepad pulled out"); }
+                _hadPad = false;
+                return;
+            }
+            _hadPad = true;
             Log.Info($"Gamepad {_padIndex} plugged in: {Raylib.GetGamepadName_(_padIndex)}");
         }
         int pad = _padIndex;

@@ -8,7 +8,7 @@ using Vantaro.Game;
 /// </summary>
 public static class MenuShots
 {
-    public enum Shot { Panel, ModeChoice, Continue, Settings, Language, Age, Consent, Name, Reward, Tutorial1, Tutorial2, Tutorial3, Statistics, StatisticsEmpty, StatisticsMatch, Privacy, NotEnoughCoins }
+    public enum Shot { Panel, ModeChoice, Continue, Settings, Language, Age, Consent, Name, Reward, Tutorial1, Tutorial2, Tutorial3, Statistics, StatisticsEmpty, StatisticsMatch, Privacy, NotEnoughCoins, FocusMenu, FocusModes, NameKeyboard, AgeKeyboard }
 
     public const string SceneName = "MenuShots";
     private static readonly string[] Tags = { "es", "en", "fr" };
@@ -61,7 +61,7 @@ public static class MenuShots
 
     private static void Register() => SceneManager.Register(SceneName, 95, Build);
 
-    private static bool FirstRun => _shot is Shot.Language or Shot.Age or Shot.Consent or Shot.Name;
+    private static bool FirstRun => _shot is Shot.Language or Shot.Age or Shot.Consent or Shot.Name or Shot.NameKeyboard or Shot.AgeKeyboard;
 
     private static void Build()
     {
@@ -134,6 +134,27 @@ public static class MenuShots
                     m.year!.text = "15";
                     m.AgeButton(true);
                     m.NameField!.text = "Marta";
+                    break;
+                case Shot.FocusMenu: EventSystem.SetFocus(p.ballButton); break;
+                case Shot.FocusModes:
+                    m.BallButton();
+                    m.Tournament(false);
+                    m.DifficultyPanelsRect!.anchoredPosition = new Vec2(m.PanelsPosition.x, m.PanelsPosition.y);
+                    EventSystem.SetFocus(p.playButtons[0]);
+                    break;
+                case Shot.AgeKeyboard:
+                    m.LanguajeScreenButton();
+                    EventSystem.SetFocus(p.ageInput);
+                    OnScreenKeyboard.Open(p.ageInput, PadKeyboards.Age(_language));
+                    p.ageInput.Insert("1");
+                    break;
+                case Shot.NameKeyboard:
+                    m.LanguajeScreenButton();
+                    m.year!.text = "15";
+                    m.AgeButton(true);
+                    EventSystem.SetFocus(p.nameInput);
+                    OnScreenKeyboard.Open(p.nameInput, PadKeyboards.Name(_language));
+                    p.nameInput.Insert("Mar");
                     break;
                 case Shot.Tutorial2:
                     p.tutorial.SetPanel(p.tutorial.DailyRewardPanel, false);

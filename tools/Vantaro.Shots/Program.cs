@@ -17,6 +17,9 @@ if (args.Length > 0 && args[0] == "tutorial")
     return TutorialShots.Run(args.Length > 1 ? args[1] : "shots", tutorialSize[0], tutorialSize[1]);
 }
 //   dotnet run --project tools/Vantaro.Shots -- shop OUTDIR [WxH]   (the shop's sections instead)
+//   dotnet run --project tools/Vantaro.Shots -- shop-focus-one OUTDIR WxH TAG ITEM   (the shop with the focus ring)
+if (args.Length > 4 && args[0] == "shop-focus-one")
+    return ShopShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], int.Parse(args[4]), focus: true);
 if (args.Length > 4 && args[0] == "shop-one")
     return ShopShots.RunOne(args[1], int.Parse(args[2].Split('x')[0]), int.Parse(args[2].Split('x')[1]), args[3], int.Parse(args[4]));
 //   dotnet run --project tools/Vantaro.Shots -- menu OUTDIR [WxH]   (the main menu's screens)
@@ -79,7 +82,7 @@ public sealed class ShotScript : Component
 {
     public enum Screen
     {
-        Rally, Pause, Help, Win, WinFinal, HelpTop, Abandon, AbandonTournament, ServeHint, LobCharge, TooEarly, Tall,
+        Rally, Pause, Help, Win, WinFinal, HelpTop, HelpPad, Abandon, AbandonTournament, ServeHint, LobCharge, TooEarly, Tall,
         CalloutOut, CalloutDoubleBounce, CalloutGlass, CalloutNet, CalloutOffGlass, CalloutSmash,
     }
 
@@ -177,6 +180,12 @@ public sealed class ShotScript : Component
                 break;
             case Screen.HelpTop:
                 if (Once("help", 0.1)) { s.screen.PauseGame(); s.screen.Help(); }
+                break;
+            case Screen.HelpPad:
+                // A pad plugged in: the help opens on its page, and the focus ring is on the close button.
+                if (Once("pad", 0.02)) Gamepad.Report(GamepadReport.Idle);
+                if (Gamepad.connected && Once("help", 0.1)) { s.screen.PauseGame(); s.screen.Help(); }
+                if (Gamepad.connected && Once("focus", 0.2)) EventSystem.SetFocus(World.FindObjectsOfType<Button>().FirstOrDefault(b => b.isActiveAndEnabled && b.gameObject.name == "CloseHelpButton"));
                 break;
             case Screen.Abandon:
             case Screen.AbandonTournament:

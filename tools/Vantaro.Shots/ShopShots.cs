@@ -12,7 +12,7 @@ public static class ShopShots
     public const string SceneName = "ShopShots";
 
     private static int _language, _item;
-    private static bool _player1;
+    private static bool _player1, _focus;
 
     /// <summary>
     /// Every shot, each in a process of its own (a window opened again and again in one process is what the
@@ -33,8 +33,9 @@ public static class ShopShots
     }
 
     /// <summary>One shot: language "es", "en" or "fr", on item <paramref name="item"/>.</summary>
-    public static int RunOne(string outDir, int width, int height, string tag, int item)
+    public static int RunOne(string outDir, int width, int height, string tag, int item, bool focus = false)
     {
+        _focus = focus;
         _language = Array.IndexOf(new[] { "es", "en", "fr" }, tag);
         _item = item;
         _player1 = ShopTuning.SectionOf(item) % 2 == 0;
@@ -42,7 +43,7 @@ public static class ShopShots
         {
             scene = SceneName, width = width, height = height,
             dataDir = Path.Combine(Path.GetTempPath(), "vantaro-shopshots-" + Environment.ProcessId),
-            screenshot = Path.Combine(outDir, $"shop-{tag}-{item:00}.png"),
+            screenshot = Path.Combine(outDir, $"shop-{tag}-{item:00}{(focus ? "-focus" : "")}.png"),
         };
         int rc = DesktopHost.Run(options, new HostHooks { registerScenes = Register, quiet = true });
         string overflowing = string.Join(", ", Text.FindOverflowing().Select(t => t.gameObject.name));
@@ -80,6 +81,12 @@ public static class ShopShots
             if (_player1) shop.SwitchPlayer();
             for (int i = 0; i < _item; i++) shop.MoveButton(false);
             shop.CameraHolder!.transform.position = shop.CamTarget; // the shot shows where the camera arrives
+            if (_focus)
+            {
+                // The focus ring where the keys and the pad find it: on the buy (or wear) button.
+                var buy = World.FindObjectsOfType<Button>().FirstOrDefault(b => b.isActiveAndEnabled && b.gameObject.name is "UnlockButton" or "SelectButton");
+                EventSystem.SetFocus(buy);
+            }
         }
     }
 }

@@ -36,12 +36,12 @@ public sealed class OnScreenKeyboard : UiBehaviour
     private OnScreenKeyboardLayout _layout = new();
     private bool _lower;
     private readonly List<(Button key, string upper)> _letters = new();
-    private Text? _caseCaption;
+    private Text? _caseCaption, _preview;
 
     public static readonly Color KeyColor = new(0.18f, 0.26f, 0.45f, 1f), WideKeyColor = new(0.12f, 0.18f, 0.32f, 1f);
     public static readonly Color DoneColor = new(0.2f, 0.62f, 0.3f, 1f), PanelColor = new(0.04f, 0.07f, 0.16f, 0.96f);
     /// <summary>A key's size and the gap between keys, in reference units.</summary>
-    public const float KeyWidth = 118f, KeyHeight = 92f, Gap = 12f;
+    public const float KeyWidth = 112f, KeyHeight = 80f, Gap = 10f, PreviewHeight = 84f;
 
     /// <summary>The keyboard open now, if any.</summary>
     public static OnScreenKeyboard? open { get; private set; }
@@ -71,11 +71,18 @@ public sealed class OnScreenKeyboard : UiBehaviour
         int columns = 1;
         foreach (var r in _layout.rows) columns = Math.Max(columns, OnScreenKeyboardLayout.Keys(r).Count);
         int rowCount = _layout.rows.Length + 1;
-        float width = columns * KeyWidth + (columns + 1) * Gap, height = rowCount * KeyHeight + (rowCount + 1) * Gap;
-        var panel = UiFactory.Image(root, PanelColor, position: new Vec2(0, 24), size: new Vec2(width, height), anchor: new Vec2(0.5f, 0f), name: "Keys");
+        float width = columns * KeyWidth + (columns + 1) * Gap, height = PreviewHeight + rowCount * KeyHeight + (rowCount + 1) * Gap;
+        var panel = UiFactory.Image(root, PanelColor, position: new Vec2(0, 16), size: new Vec2(width, height), anchor: new Vec2(0.5f, 0f), name: "Keys");
         panel.rectTransform.pivot = new Vec2(0.5f, 0f);
         panel.cornerRadius = 24f;
-        float top = height * 0.5f - Gap - KeyHeight * 0.5f;
+        // What is typed so far, at the top of the keyboard: the field itself may lie under it.
+        var line = UiFactory.Image(panel, new Color(0, 0, 0, 0.45f), position: new Vec2(0, height * 0.5f - Gap - (PreviewHeight - Gap) * 0.5f),
+            size: new Vec2(width - 2 * Gap, PreviewHeight - Gap), name: "Typed");
+        line.cornerRadius = 14f;
+        line.raycastTarget = false;
+        _preview = UiFactory.Label(line, "", 48f, Color.white, boxSize: new Vec2(width - 4 * Gap, PreviewHeight - Gap), name: "TypedText");
+        ShowTyped();
+        float top = height * 0.5f - PreviewHeight - Gap - KeyHeight * 0.5f;
         for (int r = 0; r < _layout.rows.Length; r++)
         {
             var keys = OnScreenKeyboardLayout.Keys(_layout.rows[r]);
@@ -111,9 +118,14 @@ public sealed class OnScreenKeyboard : UiBehaviour
 
     private string KeyText(string upper) => _lower ? upper.ToLowerInvariant() : upper;
 
-    private void Type(string s) => _field?.Insert(s);
+    private void Type(string s) { _field?.Insert(s); ShowTyped(); }
 
-    private void Delete() => _field?.DeleteLast();
+    private void Delete() { _field?.DeleteLast(); ShowTyped(); }
+
+    private void ShowTyped()
+    {
+        if (_preview != null) _preview.text = (_field?.text ?? "") + "_";
+    }
 
     private void ToggleCase()
     {
@@ -144,7 +156,8 @@ public sealed class OnScreenKeyboard : UiBehaviour
     protected internal override void Update()
     {
         // The field's edit ended some other way (Escape, the screen closed): the keyboard goes with it.
-        if (_field == null || _field.destroyed || !_field.isFocused) Close();
+        if (_field == null || _field.destroyed || !_field.isFocused) { Close(); return; }
+        ShowTyped(); // the field may also be typed into from the keyboard
     }
 
     protected internal override void OnDestroy()

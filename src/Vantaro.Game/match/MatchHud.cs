@@ -150,6 +150,7 @@ public static class MatchHud
         }
         close.onClick.AddListener(ui.CloseHelp);
         ui.HelpScreen = cover.gameObject;
+        cover.gameObject.AddComponent<FocusScope>().keepsVertical = true; // ↑ and ↓ scroll the text
         ui.HelpScreen.SetActive(false);
     }
 

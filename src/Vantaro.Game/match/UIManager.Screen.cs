@@ -237,6 +237,9 @@ public sealed partial class UIManager
     /// <summary>Reference units of text one notch of the mouse wheel scrolls.</summary>
     public const float HelpWheelStep = 150f;
 
+    /// <summary>Wheel notches a second the help scrolls with the right stick held over.</summary>
+    public const float HelpStickNotchesPerSecond = 8f;
+
     /// <summary>The help's scroll value after <paramref name="notches"/> of the wheel (away from the user scrolls up).</summary>
     public float HelpValueAfterWheel(float notches)
     {
@@ -259,6 +262,13 @@ public sealed partial class UIManager
             if (mySlider != null && Input.mouseWheelSteps != 0 && Vantaro.Engine.Time.frameCount != _helpOpenedFrame)
             {
                 mySlider.value = HelpValueAfterWheel(Input.mouseWheelSteps);
+            }
+            // ↑ and ↓ (the pad's d-pad) scroll as a notch of the wheel does; the right stick scrolls smoothly.
+            if (mySlider != null && Vantaro.Engine.Time.frameCount != _helpOpenedFrame)
+            {
+                float notches = (Input.GetKeyDown(KeyCode.UpArrow) ? 1f : 0f) - (Input.GetKeyDown(KeyCode.DownArrow) ? 1f : 0f)
+                                + Gamepad.rightStick.y * HelpStickNotchesPerSecond * Vantaro.Engine.Time.unscaledDeltaTime;
+                if (notches != 0f) mySlider.value = HelpValueAfterWheel(notches);
             }
             if (Input.touchCount > 0 && mySlider != null)
             {

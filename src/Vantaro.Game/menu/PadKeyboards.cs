@@ -14,13 +14,13 @@ public static class PadKeyboards
     public static readonly LanguageText Done = new("LISTO", "DONE", "VALIDER");
 
     private const string Digits = "1234567890";
-    private static readonly string[] Latin = { "ABCDEFGHIJ", "KLMNOPQRST", "UVWXYZ" };
+    private static readonly string[] Latin = { "ABCDEFGHIJKL", "MNOPQRSTUVWX", "YZ" };
 
-    /// <summary>The letters each language adds to A–Z, on the third row after Z.</summary>
+    /// <summary>The letters each language adds to A–Z, after Z (ten on that row, the rest on one more).</summary>
     public static string ExtraLetters(int language) => language switch
     {
         LanguajeManager.Spanish => "ÑÁÉÍÓÚÜ",
-        LanguajeManager.French => "ÀÂÇÉÈÊËÎ|ÏÔŒÙÛÜŸÆ",
+        LanguajeManager.French => "ÀÂÆÇÉÈÊËÎÏ|ÔŒÙÛÜŸ",
         _ => "",
     };
 

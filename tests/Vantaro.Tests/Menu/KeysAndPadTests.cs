@@ -104,6 +104,25 @@ public sealed class KeysAndPadTests
         Assert.Equal("f", Advertising.textMetrics["gender"]);
     }
 
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void The_menu_lessons_go_on_with_enter_space_or_south(Device d)
+    {
+        var rig = MenuRig.Returning(menuTutorialDone: false).Open();
+        if (d.pad) Gamepad.Report(GamepadReport.Idle);
+        var t = rig.parts.tutorial;
+        Assert.True(t.DailyRewardPanel!.activeSelf);
+        d.Press(KeyCode.Return);
+        Assert.True(t.DalyQuestsPanel!.activeSelf);
+        if (d.pad) d.Press(KeyCode.Return);
+        else { Input.PressKey(KeyCode.Space); rig.Frames(2); }
+        Assert.True(t.TiendaPanel!.activeSelf);
+        d.Press(KeyCode.Return);
+        Assert.Equal(InitialTutorialManager.TutorialPhases.Fin, t.currentPhase);
+        Assert.True(rig.menu.enabled);
+        Assert.Equal(SceneNames.Initial, SceneManager.activeSceneName); // no button underneath was pressed
+    }
+
     public static readonly TheoryData<Device> Devices = new() { new("keyboard", false), new("pad", true) };
 
     private static string Order() => string.Join(", ", EventSystem.FocusOrder().Select(s => s.gameObject.name));
