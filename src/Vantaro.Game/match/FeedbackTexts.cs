@@ -96,4 +96,8 @@ public static class FeedbackTexts
         "• Service : maintenez le bouton, inclinez le stick vers le haut et relâchez.\n" +
         "Start : pause. Dans les menus : croix ou stick pour se déplacer, A pour appuyer, B pour revenir, LB / RB pour passer d’un bouton à l’autre.\n" +
         "Ralenti : Y l’ouvre, le stick droit tourne la caméra, les gâchettes rapprochent et éloignent.");
+
+    /// <summary>A pad plugged in or pulled out during the match, said for a moment.</summary>
+    public static readonly LanguageText PadConnected = new("Mando conectado", "Gamepad connected", "Manette connectée");
+    public static readonly LanguageText PadDisconnected = new("Mando desconectado", "Gamepad disconnected", "Manette débranchée");
 }

@@ -83,6 +83,8 @@ public static class MatchHud
             top.SetParent(null, false);
             top.SetParent(canvas.transform, false);
         }
+        // Over everything, high on the screen: a pad plugged in or pulled out.
+        pad.notice = Notice.Build(canvas, new Vec2(0, -190), "PadNotice", new Vec2(0.5f, 1f));
 
         // Camera stands: 16:9, narrower screens, wider screens.
         ui.Camera = parts.camera.gameObject;

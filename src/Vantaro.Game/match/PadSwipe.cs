@@ -13,14 +13,24 @@ public sealed class PadSwipe : Component
 {
     public PointerEvents? surface;
     public UIManager? ui;
+    /// <summary>Says for a moment that a pad was plugged in or pulled out.</summary>
+    public Notice? notice;
 
     /// <summary>The pad plays the finger this frame (what <see cref="Gamepad.swipeMode"/> was set to).</summary>
     public bool swiping => Gamepad.swipeMode;
 
     protected override void Update()
     {
-        if (Gamepad.justDisconnected) PausePulledOut();
-        else if (Gamepad.justConnected) Log.Info("A gamepad was plugged in during the match");
+        if (Gamepad.justDisconnected)
+        {
+            notice?.Show(FeedbackTexts.PadDisconnected.In(GameData.currentLanguage));
+            PausePulledOut();
+        }
+        else if (Gamepad.justConnected)
+        {
+            Log.Info("A gamepad was plugged in during the match");
+            notice?.Show(FeedbackTexts.PadConnected.In(GameData.currentLanguage));
+        }
     }
 
     protected override void LateUpdate() => Gamepad.swipeMode = Gamepad.connected && InPlay() && SurfaceOnTop();

@@ -206,6 +206,10 @@ public class PadMatchTests
         Frames(2);
         Assert.True(gm.paused);
         Assert.False(s.shots.swipeMade);
+        Assert.Equal("Gamepad disconnected", s.director.GetComponent<PadSwipe>()!.notice!.showing);
+        Pad(); // plugged in again
+        Frames(2);
+        Assert.Equal("Gamepad connected", s.director.GetComponent<PadSwipe>()!.notice!.showing);
     }
 }
 
