@@ -33,6 +33,9 @@ public sealed class ShopSceneTests
             Assert.Equal(item, rig.shop.current);
             Assert.Equal(Prices[item].ToString(), rig.shop.Price!.text);
             Assert.Equal(Prices[item], rig.shop.Items[item].Price);
+            // The section and the item's place in it: "CAMISETAS  3/5" for the third shirt.
+            string[] sections = { "GORROS", "CAMISETAS", "PANTALONES", "PALAS", "ICONOS" };
+            Assert.Equal($"{sections[item / 5]}  {item % 5 + 1}/5", rig.shop.SectionText!.text);
         }
     }
 
