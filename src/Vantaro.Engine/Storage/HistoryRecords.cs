@@ -48,7 +48,7 @@ public readonly record struct HistoryPoint(
 public sealed record HistoryMatch
 {
     public DateTime PlayedAt { get; init; }
-    /// <summary>The menu's mode, 0–9.</summary>
+    /// <summary>The menu's mode, 0–9; -1 for a match of no mode (a stake match).</summary>
     public int Mode { get; init; }
     /// <summary>The computer's difficulty, 1–10.</summary>
     public int Level { get; init; }

@@ -36,12 +36,16 @@ public sealed class MatchRecorder : Component
         _startedAt = Vantaro.Engine.Time.timeAsDouble;
         // What the match is, read before its result changes the profile (a won round moves the tournament on).
         _level = GameData.currentDificult;
-        _mode = ModeOf(_level);
         // A stake is put in play as the match starts (before or after this, by the order of the scene's starts).
         bool stake = PlayerPrefs.GetInt(SistemaApuestas.StageKey) is SistemaApuestas.StageStaked or SistemaApuestas.StagePlaying;
         _kind = stake ? HistoryKind.Stake : GameData.Tournament != 0 ? HistoryKind.TournamentRound : HistoryKind.Quick;
+        // A stake match belongs to none of the ten modes.
+        _mode = stake ? NoMode : ModeOf(_level);
         _round = _kind == HistoryKind.TournamentRound ? Math.Clamp(GameData.round, 1, 3) : 0;
     }
+
+    /// <summary>The mode stored for a match of no mode (a stake match).</summary>
+    public const int NoMode = -1;
 
     /// <summary>The menu's mode that plays at <paramref name="level"/> (the modes and levels go one to one).</summary>
     public static int ModeOf(int level) =>

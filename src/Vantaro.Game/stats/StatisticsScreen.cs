@@ -427,7 +427,7 @@ public sealed class StatisticsScreen : Component
             mark.cornerRadius = 7;
             mark.raycastTarget = false;
             string when = m.PlayedAt == default ? "" : m.PlayedAt.ToString("dd/MM HH:mm", CultureInfo.InvariantCulture);
-            var leftText = MenuWidgets.Title(row, $"{when}   {KindName(m, lang)}   {GameModes.Name(m.Mode)}", 30, new Vec2(44, 0),
+            var leftText = MenuWidgets.Title(row, $"{when}   {KindName(m, lang)}   {GameModes.Name(m.Mode)}".TrimEnd(), 30, new Vec2(44, 0),
                 new Vec2((width - 40) * 0.62f - 44, t.RowHeight - 16), Color.white, new Vec2(0, 0.5f), "What");
             leftText.alignH = TextAnchorH.Left;
             var rightText = MenuWidgets.Title(row, $"{ResultName(m.Result, lang)}   {Score(m.UserScore, lang)} - {Score(m.RivalScore, lang)}",
@@ -483,7 +483,8 @@ public sealed class StatisticsScreen : Component
         float length = MathF.Min(column - 60, 1000);
         var courtSize = CourtMap.SizeFor(length);
         float mapHeight = 90 + 60 + courtSize.y + 80;
-        string heading = $"{KindName(entry, lang)}   {GameModes.Name(entry.Mode)}   {ResultName(entry.Result, lang)}   " +
+        string mode = GameModes.Name(entry.Mode);
+        string heading = $"{KindName(entry, lang)}   {(mode.Length > 0 ? mode + "   " : "")}{ResultName(entry.Result, lang)}   " +
                          $"{Score(entry.UserScore, lang)} - {Score(entry.RivalScore, lang)}";
         var card = Section(root, new Vec2(left, 0), new Vec2(column, mapHeight), heading);
         string figures = $"{StatisticsTexts.LongestRally.In(lang)}: {StatisticsTexts.ShotCount(entry.LongestRally, lang)}   " +

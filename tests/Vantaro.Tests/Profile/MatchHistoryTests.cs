@@ -93,6 +93,23 @@ public sealed class MatchHistoryTests
     }
 
     [Fact]
+    public void A_stake_match_is_recorded_as_one_with_its_pot_and_under_no_mode()
+    {
+        var store = MenuWith(1000);
+        var parts = InitialScene.last!;
+        parts.ballButton.onClick.Invoke();
+        parts.stakeMatchButton.onClick.Invoke();
+        parts.menu.stake!.StakeButton(1); // 50 each: a pot of 100
+        PlayMatch(userWins: true);
+        ArriveAt(SceneNames.Initial);
+        var row = store.History.Latest().Single();
+        Assert.Equal((HistoryKind.Stake, -1, HistoryResult.Won, 100), (row.Kind, row.Mode, row.Result, row.MoneyPaid));
+        var totals = store.History.Totals();
+        Assert.Equal((1, 100), (totals.StakeMatchesWon, totals.StakeCoinsWon));
+        Assert.DoesNotContain(store.History.ByMode(), m => m.Mode >= 0); // no mode's bar counts it
+    }
+
+    [Fact]
     public void A_match_left_from_the_pause_screen_is_recorded_as_abandoned_and_paid_nothing()
     {
         var store = MenuWith(1000);
