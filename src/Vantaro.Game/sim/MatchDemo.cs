@@ -89,9 +89,12 @@ public sealed class MatchDemo
         if (RallyLog.shots.Count > _shotsSeen)
         {
             var last = RallyLog.shots[^1];
-            string? kind = last.kind == ShotKind.FromOutside ? "outside" : last.kind == ShotKind.Smash ? "smash"
+            // The user's answer to the computer's smash, on its way back.
+            bool smashAnswered = RallyLog.shots.Count >= 2 && last.byUser && RallyLog.shots[^2] is { byUser: false, kind: ShotKind.Smash };
+            string? kind = smashAnswered ? "smash-returned" : last.kind == ShotKind.FromOutside ? "outside"
+                : last.kind == ShotKind.Smash ? (last.byUser ? "smash-user" : "smash-computer")
                 : last.kind == ShotKind.Lob ? "lob" : last.afterGlass && last.from.z > 10.5f || last.afterGlass && last.from.z < -3.8f ? "glass" : null;
-            if (kind != null) { _shotMoment = kind; _shotFrames = kind == "lob" ? 40 : 6; }
+            if (kind != null) { _shotMoment = kind; _shotFrames = kind == "lob" ? 40 : kind == "smash-returned" ? 12 : 6; }
         }
         _shotsSeen = RallyLog.shots.Count;
         if (Countdown(ref _shotFrames)) shot ??= _shotMoment;
