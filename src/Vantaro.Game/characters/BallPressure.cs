@@ -19,6 +19,11 @@ public static class BallPressure
     public const float DeepFromDepth = 6f, DeepFullDepth = 9f;
     /// <summary>Pace: a flight shorter than <see cref="SlowFlight"/> s hurries the player, fully at <see cref="QuickFlight"/> s.</summary>
     public const float SlowFlight = 1.4f, QuickFlight = 0.8f;
+    /// <summary>
+    /// Shortness: against a pair at the back, a ball landing nearer the net than <see cref="ShortFromDepth"/> m makes
+    /// them sprint in, fully at <see cref="ShortFullDepth"/> m (a drop shot); to a pair at the net it is a sitter.
+    /// </summary>
+    public const float ShortFromDepth = 3f, ShortFullDepth = 1.5f, ShortWeight = 0.6f;
     /// <summary>Weights of width, depth and pace (their sum may pass 1; the pressure is capped there).</summary>
     public const float WideWeight = 0.8f, DeepWeight = 0.3f, PaceWeight = 0.2f;
 
@@ -43,14 +48,19 @@ public static class BallPressure
     /// <summary>A lob played back while chasing the user's lob is good at this share of the level's chance: it lands short more often.</summary>
     public const float LobPastGoodShare = 0.3f;
 
-    /// <summary>The pressure of a ball landing at (<paramref name="landingX"/>, <paramref name="landingZ"/>) after <paramref name="flight"/> s.</summary>
-    public static float Of(float landingX, float landingZ, float flight)
+    /// <summary>
+    /// The pressure of a ball landing at (<paramref name="landingX"/>, <paramref name="landingZ"/>) after
+    /// <paramref name="flight"/> s, against a computer pair at the back of its half (<paramref name="pairAtTheBack"/>) or at the net.
+    /// </summary>
+    public static float Of(float landingX, float landingZ, float flight, bool pairAtTheBack = false)
     {
+        float depth = NetZ - landingZ;
+        float shortBall = pairAtTheBack && depth > 0f ? ShortWeight * Ramp(-depth, -ShortFromDepth, -ShortFullDepth) : 0f;
         float wide = Ramp(MathF.Abs(landingX), WideFromX, WideFullX);
         float deep = Ramp(NetZ - landingZ, DeepFromDepth, DeepFullDepth);
         float pace = Ramp(-flight, -SlowFlight, -QuickFlight);
         float lobPast = IsLobPast(landingZ, flight) ? LobPastWeight : 0f;
-        return Math.Clamp(WideWeight * wide + DeepWeight * deep + PaceWeight * pace + lobPast, 0f, 1f);
+        return Math.Clamp(WideWeight * wide + DeepWeight * deep + PaceWeight * pace + lobPast + shortBall, 0f, 1f);
     }
 
     /// <summary>A ball landing at <paramref name="landingZ"/> after <paramref name="flight"/> s is a lob over a pair at the net.</summary>
@@ -65,16 +75,16 @@ public static class BallPressure
     public const float PutAwayEagerness = 1.5f;
     public const float PutAwayBelow = 0.4f, PutAwayDepthRange = 1.2f;
 
-    /// <summary>The factor on the computer's unforced-error chance at pressure <paramref name="pressure"/>.</summary>
-    public static float ErrorScale(float pressure) =>
-        ErrorScaleComfortable + (ErrorScalePressed - ErrorScaleComfortable) * Math.Clamp(pressure, 0f, 1f);
+    /// <summary>The factor on the computer's unforced-error chance at pressure <paramref name="pressure"/> (1 for a ball not judged).</summary>
+    public static float ErrorScale(float? pressure) => pressure is not { } p ? 1f
+        : ErrorScaleComfortable + (ErrorScalePressed - ErrorScaleComfortable) * Math.Clamp(p, 0f, 1f);
 
     /// <summary>
     /// The factor on the chance that a computer lob is good, played off a ball of <paramref name="pressure"/>
     /// (<paramref name="chasingLob"/>: off the user's lob that went over its pair) by a pair of lob touch <paramref name="touch"/>.
     /// </summary>
-    public static float LobScale(float pressure, bool chasingLob, float touch) =>
-        chasingLob ? LobPastGoodShare : MathF.Max(0f, 1f + LobSway * (touch - Math.Clamp(pressure, 0f, 1f)));
+    public static float LobScale(float? pressure, bool chasingLob, float touch) =>
+        chasingLob ? LobPastGoodShare : pressure is not { } p ? 1f : MathF.Max(0f, 1f + LobSway * (touch - Math.Clamp(p, 0f, 1f)));
 
     /// <summary>0 at or below <paramref name="from"/>, 1 at or above <paramref name="full"/>, straight between.</summary>
     private static float Ramp(float v, float from, float full) => Math.Clamp((v - from) / (full - from), 0f, 1f);

@@ -14,8 +14,11 @@ public sealed partial class PlayerManager
     /// <summary>The user's ball now in play bounced short and central on the computer's half (set by the floor rule).</summary>
     public bool shortCentralBounce;
 
-    /// <summary>How hard the user's last ball is for the computer to play, 0 to 1 (<see cref="BallPressure"/>).</summary>
-    public float userBallPressure;
+    /// <summary>
+    /// How hard the user's last ball is for the computer to play, 0 to 1 (<see cref="BallPressure"/>); null until a ball
+    /// of the rally has been judged, and then the computer plays by its level's values alone.
+    /// </summary>
+    public float? userBallPressure;
 
     /// <summary>The user's last ball is a lob that has gone over the computer's pair (<see cref="BallPressure.IsLobPast"/>).</summary>
     public bool userLobPast;
@@ -126,7 +129,19 @@ public sealed partial class PlayerManager
         bool shortCentral = kind == ShotKind.Drive
             && (shortCentralBounce || bounced && from.z > ComputerLevel.ShortBallZ && MathF.Abs(from.x) < ComputerLevel.CentralBallX);
         shortCentralBounce = false;
-        if (shortCentral && Rng.Shared.Value < level.attackChance)
+        if (kind == ShotKind.Drive && !PlayerNet && userBallPressure is { } pressure && pressure < BallPressure.PutAwayBelow
+                 && Rng.Shared.Value < level.attackChance * BallPressure.PutAwayEagerness)
+        {
+            // At the net, a comfortable ball is put away: a quick volley into the angle, away from the pair at the back.
+            lastComputerAttack = true;
+            float w = level.aimHalfWidth - 0.3f;
+            float ax = gm != null && gm.Players.Length >= 2 && gm.Players[0] != null && gm.Players[1] != null
+                ? OpenGapX(gm.Players[0].transform.position.x, gm.Players[1].transform.position.x, w) : Rng.Shared.Range(-w, w);
+            if (MathF.Abs(ax) < 1.5f) ax = MathF.CopySign(w, ax == 0f ? from.x : ax);
+            direction = new Vec3(ax, 0f, Rng.Shared.Range(level.putAwayZ, level.putAwayZ + BallPressure.PutAwayDepthRange));
+            (tmin, tmax) = (AttackMinTime, AttackMaxTime);
+        }
+        else if (shortCentral && Rng.Shared.Value < level.attackChance)
         {
             lastComputerAttack = true;
             float w = level.aimHalfWidth - 0.3f;
@@ -148,19 +163,6 @@ public sealed partial class PlayerManager
         }
 
         // A ball that stretches or hurries the computer brings more errors than a comfortable one.
-        else if (kind == ShotKind.Drive && !PlayerNet && userBallPressure < BallPressure.PutAwayBelow
-                 && Rng.Shared.Value < level.attackChance * BallPressure.PutAwayEagerness)
-        {
-            // At the net, a comfortable ball is put away: a quick volley into the angle, away from the pair at the back.
-            lastComputerAttack = true;
-            float w = level.aimHalfWidth - 0.3f;
-            float ax = gm != null && gm.Players.Length >= 2 && gm.Players[0] != null && gm.Players[1] != null
-                ? OpenGapX(gm.Players[0].transform.position.x, gm.Players[1].transform.position.x, w) : Rng.Shared.Range(-w, w);
-            if (MathF.Abs(ax) < 1.5f) ax = MathF.CopySign(w, ax == 0f ? from.x : ax);
-            direction = new Vec3(ax, 0f, Rng.Shared.Range(level.putAwayZ, level.putAwayZ + BallPressure.PutAwayDepthRange));
-            (tmin, tmax) = (AttackMinTime, AttackMaxTime);
-        }
-
         if (aiStrokesThisRally >= ComputerLevel.SafeStrokes && Rng.Shared.Value < level.errorChance * BallPressure.ErrorScale(userBallPressure))
         {
             int e = Rng.Shared.Range(0, 10);
