@@ -277,11 +277,13 @@ public static class DesktopHost
         long frame = 0;
         int demoShots = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var sceneChanges = frontEnd is WindowFrontEnd window ? new SceneChangeWatch(() => window.scene.meshesBuilt) : null;
         while (!frontEnd.closeRequested && !Application.quitRequested)
         {
             double start = watch.Elapsed.TotalSeconds;
             frontEnd.PollInput();
             GameLoop.RunFrame(frontEnd.FrameSeconds());
+            double ran = watch.Elapsed.TotalSeconds;
             frame++;
             // A quit asked for during the frame makes it the last one (and the one a screenshot is written of).
             bool last = (options.frames is int n && frame >= n) || Application.quitRequested;
@@ -290,6 +292,7 @@ public static class DesktopHost
             string? demoShot = moment != null && options.screenshotDir != null && frontEnd is not HeadlessFrontEnd
                 ? Path.Combine(options.screenshotDir, $"{++demoShots:0000}-{moment}.png") : null;
             frontEnd.Draw(shoot ? options.screenshot : demoShot);
+            sceneChanges?.FrameShown((ran - start) * 1000, (watch.Elapsed.TotalSeconds - ran) * 1000);
             // How long a start takes as the player waits for it (runtime, window, fonts, sound, the first scene).
             if (frame == 1 && frontEnd is WindowFrontEnd)
                 Log.Info($"First frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
