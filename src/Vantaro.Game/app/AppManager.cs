@@ -102,6 +102,8 @@ public sealed class AppManager : Component
             default:
                 break; // the last requested scene loads again
         }
+        // One fade at a time: a change asked for while another is still opening takes the cover from where it is.
+        StopRoutine(nameof(FadeIn));
         StartRoutine(nameof(FadeIn));
     }
 
@@ -116,8 +118,8 @@ public sealed class AppManager : Component
     /// <summary>
     /// Closes the cover in twenty steps, builds the next scene under it and opens it in eleven steps as soon as that
     /// scene has made its first pass. The screen is black for one frame only: the one that reaches full cover, at whose
-    /// end the new scene is built. The cover catches touches from its first step until it has opened again, so a
-    /// second tap on a scene button reaches neither that button nor the new screen.
+    /// end the new scene is built. The cover catches touches from its first step until the new scene shows, so a second
+    /// tap on a scene button cannot reach that button again.
     /// </summary>
     private IEnumerator FadeIn()
     {
@@ -140,6 +142,7 @@ public sealed class AppManager : Component
         // The new scene is built at the end of this frame; the routine resumes in the next one, after that scene's
         // first start and update, so the first frame seen through the cover is already the new screen.
         yield return null;
+        FadeBG.raycastTarget = false; // the new screen takes touches and keys from its first frame
         for (int i = 0; i < 11; i++)
         {
             FadeBG.color = WithAlpha(Color.black, FadeBG.color.a - 0.1f);

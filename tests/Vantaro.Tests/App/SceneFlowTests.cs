@@ -97,7 +97,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void TheCoverCatchesTouchesFromTheFirstFadeStepUntilItHasOpenedAgain()
+    public void TheCoverCatchesTouchesFromTheFirstFadeStepUntilTheNewSceneShows()
     {
         Boot();
         var app = AppManager.instance!;
@@ -106,15 +106,18 @@ public sealed class SceneFlowTests
 
         app.SelectNextScene(2);
         Assert.Same(app.FadeBG, EventSystem.Raycast(centre)); // from the first step, before any frame
-        bool loaded = false;
+        int blackFrames = 0;
         for (int i = 0; i < 120; i++)
         {
             GameLoop.RunFrame(Frame);
-            loaded |= SceneManager.activeSceneName == SceneNames.Shop;
             bool covering = EventSystem.Raycast(centre) == app.FadeBG;
-            Assert.Equal(app.FadeBG!.gameObject.activeSelf, covering);
+            bool black = app.FadeBG!.gameObject.activeSelf && app.FadeBG.color.a >= 1f;
+            if (black) blackFrames++;
+            // Caught while the menu still shows and on the black frame; from the shop's first frame seen, not.
+            Assert.Equal(blackFrames == 0 || black, covering);
         }
-        Assert.True(loaded);
+        Assert.Equal(1, blackFrames);
+        Assert.Equal(SceneNames.Shop, SceneManager.activeSceneName);
         Assert.False(app.FadeBG!.gameObject.activeSelf);
     }
 
@@ -208,6 +211,24 @@ public sealed class SceneFlowTests
         RunUntil(() => !AppManager.instance!.FadeBG!.gameObject.activeSelf);
         Assert.InRange(Time.unscaledTimeAsDouble - start, toLoad + 0.18, toLoad + 0.25); // eleven steps back, one a frame
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void AChangeAskedForWhileTheCoverOpensClosesItFromWhereItIsWithOneFadeAtATime()
+    {
+        Boot();
+        var app = AppManager.instance!;
+        app.SelectNextScene(2);
+        RunUntil(() => SceneManager.activeSceneName == SceneNames.Shop && app.FadeBG!.color.a < 0.75f);
+        float from = app.FadeBG!.color.a;
+        var frames = WatchChange(0, 60f);
+        // Closing from where it was (0.05 a step), not from nothing and not fought over by the first fade's opening.
+        Assert.Equal(from + 0.1f, frames[0].cover, 3); // a step at once, and one in the first frame
+        for (int i = 1; i < frames.Count && frames[i].cover < 1f && frames[i].scene == SceneNames.Shop; i++)
+            Assert.True(frames[i].cover > frames[i - 1].cover, $"the cover went back at frame {i}");
+        Assert.Equal(1, frames.Count(f => f.cover >= 1f));
+        Assert.Equal(SceneNames.Initial, SceneManager.activeSceneName);
+        Assert.False(app.FadeBG.gameObject.activeSelf);
     }
 
     [Fact]
