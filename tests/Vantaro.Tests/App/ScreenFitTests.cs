@@ -196,7 +196,7 @@ public sealed class ScreenFitTests
             {
                 screen.open(width, height, language);
                 foreach (var f in LayoutAudit.Faults()) faults.Add($"{screen.name}: {f}");
-                if (!LayoutAudit.Boxes(width, height).Any(b => b.graphic is Text)) faults.Add($"{screen.name}: shows no text at all");
+                if (!LayoutAudit.Pieces(width, height).Any(b => b.graphic is Text)) faults.Add($"{screen.name}: no text of it is checked");
             }
             catch (Exception e) when (e is not Xunit.Sdk.XunitException)
             {
