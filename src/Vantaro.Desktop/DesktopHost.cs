@@ -305,11 +305,13 @@ public static class DesktopHost
         long frame = 0;
         int demoShots = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var sceneChanges = frontEnd is WindowFrontEnd window ? new SceneChangeWatch(() => window.scene.meshesBuilt) : null;
         while (!frontEnd.closeRequested && !Application.quitRequested)
         {
             double start = watch.Elapsed.TotalSeconds;
             frontEnd.PollInput();
             GameLoop.RunFrame(frontEnd.FrameSeconds());
+            double ran = watch.Elapsed.TotalSeconds;
             frame++;
             if (frame == 1) StartupTimeline.Mark("first update");
             // A quit asked for during the frame makes it the last one (and the one a screenshot is written of).
@@ -319,6 +321,7 @@ public static class DesktopHost
             string? demoShot = moment != null && options.screenshotDir != null && frontEnd is not HeadlessFrontEnd
                 ? Path.Combine(options.screenshotDir, $"{++demoShots:0000}-{moment}.png") : null;
             frontEnd.Draw(shoot ? options.screenshot : demoShot);
+            sceneChanges?.FrameShown((ran - start) * 1000, (watch.Elapsed.TotalSeconds - ran) * 1000);
             // How long a start takes as the player waits for it (runtime, window, fonts, sound, the first scene).
             if (frame == 1 && frontEnd is WindowFrontEnd) StartupTimeline.FirstFrameDrawn();
             hooks?.frameDone?.Invoke(new HostFrameInfo(frame, (float)(watch.Elapsed.TotalSeconds - start), frontEnd is not HeadlessFrontEnd));
