@@ -65,6 +65,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             // A character the name field takes must be one these fonts draw (a space or a joiner draws nothing, and is fine).
             TextMeasure.canDraw = cp => atlas.Has(cp) || TextLayout.IsInvisible(cp);
             Log.Info($"Fonts: {atlas.glyphCount} glyphs in a {atlas.atlasWidth}x{atlas.atlasHeight} atlas");
+            StartupTimeline.Mark("fonts");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -73,11 +74,16 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         _scene = new SceneRenderer();
         _ui = new UiRenderer(_text);
         _aberration = new ChromaticAberration();
+        StartupTimeline.Mark("renderers");
         if (sound) audio = RaylibAudio.TryOpen();
+        StartupTimeline.Mark("sound");
     }
 
-    /// <summary>Opens the window, or returns null with a one-line reason (no display, or the window could not be made).</summary>
-    public static WindowFrontEnd? TryOpen(HostOptions options, string? dataFolder, bool sound, out string? error)
+    /// <summary>
+    /// Opens the window, or returns null with a one-line reason (no display, or the window could not be made).
+    /// <paramref name="opened"/> is called as soon as the window is open, before the rest is made ready.
+    /// </summary>
+    public static WindowFrontEnd? TryOpen(HostOptions options, string? dataFolder, bool sound, out string? error, Action? opened = null)
     {
         error = null;
         if (OperatingSystem.IsLinux() && !CanOpenX11Display(out error)) return null;
@@ -87,6 +93,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         HostLog.Hold();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.width, options.height, "Vantaro");
+        StartupTimeline.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             var why = HostLog.Release(write: false);
@@ -95,6 +102,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             return null;
         }
         HostLog.Release(write: true);
+        opened?.Invoke();
         KeepLibraryCapturesOut();
         return new WindowFrontEnd(options, dataFolder, sound, fonts);
     }

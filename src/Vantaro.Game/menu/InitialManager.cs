@@ -160,6 +160,12 @@ public sealed partial class InitialManager : Component
         SetPanelsPositions();
         if (GameData.namedone == 0 && GameData.TutorialCompleted != 0) NameScreen?.SetActive(true);
         else if (NameText != null) NameText.text = GameData.Name;
+        if (GameData.nameLeftOut)
+        {
+            // A stored name lost the characters the fonts cannot draw: the player hears why, as in the name field.
+            GameData.nameLeftOut = false;
+            notice?.Show(MenuTexts.Get(MenuTexts.NameCannotShow, GameData.currentLanguage));
+        }
         if (GameData.round == 0) GameData.Tournament = 0;
 
         // The money floor: read back from the label, as every operation that changes money does.

@@ -301,7 +301,8 @@ public sealed class MenuRuleTests
         Assert.True(rig.menu.boy);
     }
 
-    private static readonly Lazy<Vantaro.Desktop.Text.FontAtlas> ShippedFonts = new(() => Vantaro.Desktop.Text.FontAtlas.Build(Vantaro.Desktop.Text.FontAtlas.DefaultFontFolder));
+    /// <summary>The fonts the game ships, as the window builds them.</summary>
+    internal static readonly Lazy<Vantaro.Desktop.Text.FontAtlas> ShippedFonts = new(() => Vantaro.Desktop.Text.FontAtlas.Build(Vantaro.Desktop.Text.FontAtlas.DefaultFontFolder));
 
     [Theory]
     // typed into the name field with the game's own fonts, what the field keeps, whether the player is told why
