@@ -69,6 +69,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             // A character the name field takes must be one these fonts draw (a space or a joiner draws nothing, and is fine).
             TextMeasure.canDraw = cp => atlas.Has(cp) || TextLayout.IsInvisible(cp);
             Log.Info($"Fonts: {atlas.glyphCount} glyphs in a {atlas.atlasWidth}x{atlas.atlasHeight} atlas");
+            StartupTimeline.Mark("fonts");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -79,11 +80,16 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         _aberration = new ChromaticAberration();
         _layer = new InterfaceLayer(_ui, _text);
         if (offscreenSamples) _frame = MultisampledFrame.TryCreate(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        StartupTimeline.Mark("renderers");
         if (sound) audio = RaylibAudio.TryOpen();
+        StartupTimeline.Mark("sound");
     }
 
-    /// <summary>Opens the window, or returns null with a one-line reason (no display, or the window could not be made).</summary>
-    public static WindowFrontEnd? TryOpen(HostOptions options, string? dataFolder, bool sound, out string? error)
+    /// <summary>
+    /// Opens the window, or returns null with a one-line reason (no display, or the window could not be made).
+    /// <paramref name="opened"/> is called as soon as the window is open, before the rest is made ready.
+    /// </summary>
+    public static WindowFrontEnd? TryOpen(HostOptions options, string? dataFolder, bool sound, out string? error, Action? opened = null)
     {
         error = null;
         if (OperatingSystem.IsLinux() && !CanOpenX11Display(out error)) return null;
@@ -96,6 +102,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         bool offscreenSamples = options.antialiasing && MultisampledFrame.Supported();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.antialiasing && !offscreenSamples ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.width, options.height, "Vantaro");
+        StartupTimeline.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             var why = HostLog.Release(write: false);
@@ -104,6 +111,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             return null;
         }
         HostLog.Release(write: true);
+        opened?.Invoke();
         KeepLibraryCapturesOut();
         return new WindowFrontEnd(options, dataFolder, sound, fonts, offscreenSamples);
     }

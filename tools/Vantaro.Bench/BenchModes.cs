@@ -21,6 +21,7 @@ public static class BenchModes
         new("stats", "the statistics screen over a history of 10,000 matches: the store's open, the screen's queries, its whole opening with the layout, one match's points, a save with the pruning (medians, ms) and the file's size", true, false, _ => StatsBench.Run()),
         new("replay", "the instant replay's recording: µs to sample a frame, bytes kept for a 60 s rally, bytes allocated", true, false, _ => ReplayBench.Run()),
         new("venues", "the drawn match in the first and the last venue in alternate rounds: frame times and their ratio", false, true, _ => VenueBench.Run()),
+        new("startup", "the first drawn frame of the game's Release build, on a fresh data folder and warm, against a bare raylib loop's (same window), in alternate rounds: medians, game ÷ bare, where the start went", false, true, _ => StartupBench.Run()),
         new("sim", "[difficulty] 20 simulated matches: simulated seconds of play per wall-clock second (pin it to one core with taskset)", false, false, d => SimBench.Run(d)),
     };
 
@@ -41,6 +42,8 @@ public static class BenchModes
             w.AppendLine("VANTARO_BENCH_MATCH_ONLY=1 (host) measures the match alone; VANTARO_BARE_OTHER=PATH (bare) adds another");
             w.AppendLine("build's Vantaro.Bench to every round; VANTARO_BARE_SCREENSHOT=FILE (bare) writes the bare loop's last frame;");
             w.AppendLine("VANTARO_QUALITY_SHOTS=DIR (quality) writes the demo's numbered screenshots of each level's frames into DIR.");
+            w.AppendLine("VANTARO_STARTUP_GAME=PATH (startup) measures another game executable, VANTARO_STARTUP_OTHER=PATH adds one");
+            w.AppendLine("to every round, VANTARO_STARTUP_ROUNDS=N (default 5).");
             return w.ToString();
         }
     }

@@ -231,13 +231,15 @@ public sealed unsafe class UiRenderer : IDisposable
             }
             Raylib.UnloadTexture(e.tex);
         }
+        // A new texture comes with its smaller levels made here (see MipChain); a changed one is small news and
+        // leaves them to the driver.
         Texture2D tex;
-        fixed (byte* p = sprite.rgba)
+        byte[] chain = MipChain.Build(sprite.rgba, sprite.width, sprite.height, 4, out int levels);
+        fixed (byte* p = chain)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(&tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _sprites[sprite] = (tex, sprite.version, sprite.width, sprite.height, _frame);
