@@ -14,7 +14,7 @@ public static class BenchModes
         new("physics", "one physics step of the real court with the ball in play: µs and bytes a step, against its goal of 2 µs", true, false, _ => PhysicsBench.Run()),
         new("ui", "the interface of a busy menu turned into draw commands: µs and bytes a frame, with and without a finger dragging its list", true, false, _ => UiBench.Run()),
         new("host", "the drawn match, a 100-primitive scene and the court at 1280x720: frames/s, median and p99 frame times, where a frame goes, the first drawn frame since process start, peak memory", true, true, _ => HostBench.Run()),
-        new("quality", "the drawn match at Fastest and at Fantastic in one run: frames/s of each and their ratio", true, true, _ => HostBench.RunQuality()),
+        new("quality", "the drawn match at Fastest and at Fantastic, at 720p and 1080p, in alternate rounds: frames/s of each, where their frames go, and the ratio", true, true, _ => HostBench.RunQuality()),
         new("store", "the profile on disk: open, load and one whole save (median), in ms", true, false, _ => StoreBench.Run()),
         new("match", "a soak of 500 simulated matches (each ends, memory after 100 and after 500), the auto-player's balance per level, simulated seconds per wall-clock second, then the drawn demo", true, false, _ => MatchBench.Run()),
         new("bare", "the game's frame against a bare raylib loop drawing the match's primitives with the game's meshes, in alternate rounds: game ÷ bare with raylib's default shader and with the game's lit shader, at 720p and 1080p, with and without 4x MSAA; allocations, fragments, peak memory", true, true, _ => BareBench.Run()),
@@ -41,7 +41,8 @@ public static class BenchModes
             w.AppendLine();
             w.AppendLine("Environment: VANTARO_BENCH_NO_MSAA=1 (host, quality, venues) draws without multisampling;");
             w.AppendLine("VANTARO_BENCH_MATCH_ONLY=1 (host) measures the match alone; VANTARO_BARE_OTHER=PATH (bare) adds another");
-            w.AppendLine("build's Vantaro.Bench to every round; VANTARO_BARE_SCREENSHOT=FILE (bare) writes the bare loop's last frame.");
+            w.AppendLine("build's Vantaro.Bench to every round; VANTARO_BARE_SCREENSHOT=FILE (bare) writes the bare loop's last frame;");
+            w.AppendLine("VANTARO_QUALITY_SHOTS=DIR (quality) writes the demo's numbered screenshots of each level's frames into DIR.");
             w.AppendLine("VANTARO_STARTUP_GAME=PATH (startup) measures another game executable, VANTARO_STARTUP_OTHER=PATH adds one");
             w.AppendLine("to every round, VANTARO_STARTUP_ROUNDS=N (default 5).");
             return w.ToString();
