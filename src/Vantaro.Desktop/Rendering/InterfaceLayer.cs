@@ -23,6 +23,7 @@ public sealed class InterfaceLayer : IDisposable
     private readonly List<UiDrawCommand> _last = new();
     private readonly List<int> _lastVersions = new();
     private readonly List<(int x0, int y0, int x1, int y1)> _dirty = new();
+    private readonly List<(int x0, int y0, int x1, int y1)> _content = new();
     private RenderTexture2D _picture;
     private int _w, _h, _frameGeneration = -1;
     private bool _valid;
@@ -56,14 +57,14 @@ public sealed class InterfaceLayer : IDisposable
         if (frame.generation != _frameGeneration) { _frameGeneration = frame.generation; _valid = false; }
 
         _dirty.Clear();
-        if (!_valid) _dirty.Add((0, 0, w, h));
+        if (!_valid) Add(_dirty, (0, 0, w, h), w, h);
         else
             for (int i = 0; i < Math.Max(commands.Count, _last.Count); i++)
             {
                 bool had = i < _last.Count, has = i < commands.Count;
                 if (had && has && Same(_last[i], _lastVersions[i], commands[i])) continue;
-                if (had && UiRenderer.Bounds(_last[i], _text) is { } was) AddDirty(was, w, h);
-                if (has && UiRenderer.Bounds(commands[i], _text) is { } now) AddDirty(now, w, h);
+                if (had && UiRenderer.Bounds(_last[i], _text) is { } was) Add(_dirty, was, w, h);
+                if (has && UiRenderer.Bounds(commands[i], _text) is { } now) Add(_dirty, now, w, h);
             }
         Remember(commands);
 
@@ -91,15 +92,17 @@ public sealed class InterfaceLayer : IDisposable
         else keptFrames++;
 
         // Laid over the view where the interface is (the picture is clear everywhere else).
-        (int x0, int y0, int x1, int y1)? all = null;
+        _content.Clear();
         foreach (var c in commands)
-            if (UiRenderer.Bounds(c, _text) is { } b && Clip(b, w, h) is { } cb)
-                all = all is { } a ? (Math.Min(a.x0, cb.x0), Math.Min(a.y0, cb.y0), Math.Max(a.x1, cb.x1), Math.Max(a.y1, cb.y1)) : cb;
-        if (all is not { } u) return;
+            if (UiRenderer.Bounds(c, _text) is { } b) Add(_content, b, w, h);
+        if (_content.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures are stored bottom row first: the source rectangle flips them back.
-        Raylib.DrawTexturePro(_picture.Texture, new Rectangle(u.x0, h - u.y1, u.x1 - u.x0, -(u.y1 - u.y0)),
-            new Rectangle(u.x0, u.y0, u.x1 - u.x0, u.y1 - u.y0), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        foreach (var u in _content)
+        {
+            // Render textures are stored bottom row first: the source rectangle flips them back.
+            Raylib.DrawTexturePro(_picture.Texture, new Rectangle(u.x0, h - u.y1, u.x1 - u.x0, -(u.y1 - u.y0)),
+                new Rectangle(u.x0, u.y0, u.x1 - u.x0, u.y1 - u.y0), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
         Raylib.EndBlendMode();
     }
 
@@ -111,29 +114,29 @@ public sealed class InterfaceLayer : IDisposable
         return c.Item3 > c.Item1 && c.Item4 > c.Item2 ? c : null;
     }
 
-    /// <summary>Adds a changed rectangle, merged with those it touches; past <see cref="MaxRegions"/>, one around them all.</summary>
-    private void AddDirty((int x0, int y0, int x1, int y1) r, int w, int h)
+    /// <summary>Adds a rectangle to a list, merged with those it touches; past <see cref="MaxRegions"/>, one around them all.</summary>
+    private static void Add(List<(int x0, int y0, int x1, int y1)> list, (int x0, int y0, int x1, int y1) r, int w, int h)
     {
         if (Clip(r, w, h) is not { } add) return;
         for (bool merged = true; merged;)
         {
             merged = false;
-            for (int i = 0; i < _dirty.Count; i++)
+            for (int i = 0; i < list.Count; i++)
             {
-                var d = _dirty[i];
+                var d = list[i];
                 if (add.x0 > d.x1 || d.x0 > add.x1 || add.y0 > d.y1 || d.y0 > add.y1) continue;
                 add = (Math.Min(add.x0, d.x0), Math.Min(add.y0, d.y0), Math.Max(add.x1, d.x1), Math.Max(add.y1, d.y1));
-                _dirty.RemoveAt(i);
+                list.RemoveAt(i);
                 merged = true;
                 break;
             }
         }
-        _dirty.Add(add);
-        if (_dirty.Count <= MaxRegions) return;
-        var all = _dirty[0];
-        foreach (var d in _dirty) all = (Math.Min(all.x0, d.x0), Math.Min(all.y0, d.y0), Math.Max(all.x1, d.x1), Math.Max(all.y1, d.y1));
-        _dirty.Clear();
-        _dirty.Add(all);
+        list.Add(add);
+        if (list.Count <= MaxRegions) return;
+        var all = list[0];
+        foreach (var d in list) all = (Math.Min(all.x0, d.x0), Math.Min(all.y0, d.y0), Math.Max(all.x1, d.x1), Math.Max(all.y1, d.y1));
+        list.Clear();
+        list.Add(all);
     }
 
     private void Remember(List<UiDrawCommand> commands)
