@@ -38,14 +38,15 @@ public sealed class InterfaceLayer : IDisposable
     public long redrawnFrames { get; private set; }
     public long keptFrames { get; private set; }
 
-    /// <summary>Pixels drawn again in the last frame (0: the picture served as it was).</summary>
-    public long lastRedrawnPixels { get; private set; }
-
     /// <summary>Forgets the picture (the multisampled frame was used for something else): the next frame draws it all.</summary>
     public void Invalidate() => _valid = false;
 
-    /// <summary>Brings the picture up to date with <paramref name="commands"/> and lays it over the current target (the window).</summary>
-    public void Draw(List<UiDrawCommand> commands, MultisampledFrame frame, int w, int h)
+    /// <summary>
+    /// Draws what changed since the last frame into the multisampled frame's samples (the window stays the target
+    /// afterwards); <see cref="Resolve"/> then takes it into the picture and <see cref="LayOver"/> lays the picture over
+    /// the window. Between the first and the second the frame's drawing can go on while other work is done.
+    /// </summary>
+    public void Update(List<UiDrawCommand> commands, MultisampledFrame frame, int w, int h)
     {
         if (_picture.Id == 0 || _w != w || _h != h)
         {
@@ -67,35 +68,43 @@ public sealed class InterfaceLayer : IDisposable
                 if (has && UiRenderer.Bounds(commands[i], _text) is { } now) Add(_dirty, now, w, h);
             }
         Remember(commands);
-
-        lastRedrawnPixels = 0;
-        if (_dirty.Count > 0)
-        {
-            redrawnFrames++;
-            Raylib.BeginTextureMode(frame.target);
-            foreach (var r in _dirty)
-            {
-                lastRedrawnPixels += (long)(r.x1 - r.x0) * (r.y1 - r.y0);
-                Raylib.BeginScissorMode(r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-                Raylib.EndScissorMode();
-                // Colour blended as over the view, coverage added up: the picture is weighted by its own coverage.
-                Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                _ui.Draw(commands, r);
-                Raylib.EndBlendMode();
-            }
-            Raylib.EndTextureMode();
-            foreach (var r in _dirty) frame.ResolveInto(_picture.Id, r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
-            _valid = true;
-        }
-        else keptFrames++;
-
-        // Laid over the view where the interface is (the picture is clear everywhere else).
         _content.Clear();
         foreach (var c in commands)
             if (UiRenderer.Bounds(c, _text) is { } b) Add(_content, b, w, h);
-        if (_content.Count == 0) return;
+
+        if (_dirty.Count == 0)
+        {
+            keptFrames++;
+            return;
+        }
+        redrawnFrames++;
+        Raylib.BeginTextureMode(frame.target);
+        foreach (var r in _dirty)
+        {
+            Raylib.BeginScissorMode(r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Raylib.EndScissorMode();
+            // Colour blended as over the view, coverage added up: the picture is weighted by its own coverage.
+            Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            _ui.Draw(commands, r);
+            Raylib.EndBlendMode();
+        }
+        Raylib.EndTextureMode();
+        _valid = true;
+    }
+
+    /// <summary>Resolves what <see cref="Update"/> drew into the picture.</summary>
+    public void Resolve(MultisampledFrame frame)
+    {
+        foreach (var r in _dirty) frame.ResolveInto(_picture.Id, r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
+        _dirty.Clear();
+    }
+
+    /// <summary>Lays the picture over the current target (the window) where the interface is: it is clear everywhere else.</summary>
+    public void LayOver(int w, int h)
+    {
+        if (_content.Count == 0 || _picture.Id == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var u in _content)
         {
