@@ -397,7 +397,6 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                 {
                     // The interface drawn straight over the stretched view, both in the multisampled frame.
                     intoFrame = true;
-                    _layer.Invalidate();
                     Raylib.BeginTextureMode(_frame.target);
                 }
                 Raylib.ClearBackground(background);
@@ -408,17 +407,32 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                 // Full resolution: the view is drawn into the multisampled frame, the interface over it, and the frame
                 // resolved into the window. For the fringe the view is resolved into a texture first and drawn back
                 // over itself with the channels pulled apart, so its edges keep their antialiasing.
-                intoFrame = true;
-                _layer.Invalidate();
                 Raylib.BeginTextureMode(_frame.target);
                 Raylib.ClearBackground(background);
                 _scene.Draw(cam);
-                if (fringe)
+                if (fringe && KeepInterfacePicture)
                 {
+                    // With the fringe, the view once resolved is drawn shifted straight into the window (one sample a
+                    // pixel), and the interface comes from its kept picture, its changed parts drawn in the frame's
+                    // samples meanwhile: the frame is resolved once, not twice.
+                    Raylib.EndTextureMode();
                     var copy = _aberration.Target(_frame.width, _frame.height);
                     MultisampledFrame.Blit(_frame.framebuffer, copy.Id, 0, 0, _frame.width, _frame.height);
-                    Rlgl.EnableFramebuffer(_frame.framebuffer);
+                    layered = true;
+                    _layer.Update(_commands, _frame, w, h);
                     _aberration.Present(cam.chromaticAberration, w, h);
+                    _layer.Resolve(_frame);
+                }
+                else
+                {
+                    intoFrame = true;
+                    if (fringe)
+                    {
+                        var copy = _aberration.Target(_frame.width, _frame.height);
+                        MultisampledFrame.Blit(_frame.framebuffer, copy.Id, 0, 0, _frame.width, _frame.height);
+                        Rlgl.EnableFramebuffer(_frame.framebuffer);
+                        _aberration.Present(cam.chromaticAberration, w, h);
+                    }
                 }
             }
             else

@@ -6,12 +6,13 @@ using Vantaro.Engine;
 namespace Vantaro.Desktop.Rendering;
 
 /// <summary>
-/// The interface kept as a picture of its own for the levels that draw a smaller 3D view: drawn with the window's
-/// 4× multisampling (into the multisampled frame, which those levels do not need for the view), resolved into a
-/// texture, and laid over the stretched view each frame with one blend. Only what changed since the last frame is
-/// drawn again: the rectangles of the commands that differ (where they were and where they are), cleared and redrawn
-/// with every command cut to them. The picture holds each pixel's colour already weighted by its coverage, so laying
-/// it over the view gives the pixels that drawing the interface straight over the view gives.
+/// The interface kept as a picture of its own, for the frames whose view reaches the window without the window's
+/// samples (a smaller view stretched to it, or a view with the colour fringe): its changed parts are drawn with 4×
+/// multisampling into the multisampled frame (free at that moment: whatever the view left there is not needed
+/// again), resolved into the picture, and the picture is laid over the window with one blend. Only the rectangles of
+/// the commands that differ from those the picture was last drawn from (where they were and where they are) are
+/// cleared and drawn again, every command cut to them. The picture holds each pixel's colour already weighted by its
+/// coverage, so laying it over the view gives the pixels that drawing the interface straight over the view gives.
 /// </summary>
 public sealed class InterfaceLayer : IDisposable
 {
@@ -37,9 +38,6 @@ public sealed class InterfaceLayer : IDisposable
     /// <summary>Frames in which some of the interface was drawn again, and frames in which the kept picture served as it was.</summary>
     public long redrawnFrames { get; private set; }
     public long keptFrames { get; private set; }
-
-    /// <summary>Forgets the picture (the multisampled frame was used for something else): the next frame draws it all.</summary>
-    public void Invalidate() => _valid = false;
 
     /// <summary>
     /// Draws what changed since the last frame into the multisampled frame's samples (the window stays the target
