@@ -10,7 +10,15 @@ public readonly record struct UiBox(Graphic graphic, Rect rect, float alpha, boo
     {
         scratch.Clear();
         gr.Emit(scratch, node, clip, alpha, screenHeight, scaleFactor);
-        if (scratch.Count == 0) return;
+        bool catches = raycasts && gr.raycastTarget;
+        if (scratch.Count == 0)
+        {
+            // A clear cover draws nothing but still catches the pointer: it counts, at alpha 0.
+            if (!catches || gr is not Image || !(node.w > 0) || !(node.h > 0)) return;
+            var clear = new UiDrawCommand { color = Color.clear };
+            if (!Graphic.Place(ref clear, node, node.x, node.y, node.w, node.h, clip, screenHeight)) return;
+            scratch.Add(clear);
+        }
         var c = scratch[0];
         Rect r;
         if (MathF.Abs(node.rot) > 0.01f)
@@ -34,7 +42,7 @@ public readonly record struct UiBox(Graphic graphic, Rect rect, float alpha, boo
             r = new Rect(x0, y0, x1 - x0, y1 - y0);
         }
         if (!(r.width > 0) || !(r.height > 0)) return;
-        boxes.Add(new UiBox(gr, r, c.color.a, raycasts && gr.raycastTarget));
+        boxes.Add(new UiBox(gr, r, c.color.a, catches));
     }
 }
 
@@ -80,13 +88,29 @@ public static class LayoutAudit
     /// <summary>The faults of the current window's interface, one line each (empty when it fits).</summary>
     public static List<string> Faults() => Faults(Input.screenWidth, Input.screenHeight);
 
+    /// <summary>The pieces the check looks at for overlaps: those drawn from the last full-window cover on, shown and not faint.</summary>
+    public static List<UiBox> Pieces(int screenWidth, int screenHeight)
+    {
+        var boxes = Boxes(screenWidth, screenHeight);
+        int first = FirstOfTopLayer(boxes, screenWidth, screenHeight);
+        var list = new List<UiBox>();
+        for (int i = first; i < boxes.Count; i++)
+            if (boxes[i].alpha >= FaintAlpha && IsPiece(boxes[i].graphic) && !Outside(boxes[i].rect, screenWidth, screenHeight)) list.Add(boxes[i]);
+        return list;
+    }
+
+    private static int FirstOfTopLayer(List<UiBox> boxes, int w, int h)
+    {
+        for (int i = boxes.Count - 1; i >= 0; i--)
+            if (boxes[i].catchesPointer && Spans(boxes[i].rect, w, h)) return i;
+        return 0;
+    }
+
     public static List<string> Faults(int screenWidth, int screenHeight)
     {
         var faults = new List<string>();
         var boxes = Boxes(screenWidth, screenHeight);
-        int first = 0;
-        for (int i = boxes.Count - 1; i >= 0; i--)
-            if (boxes[i].catchesPointer && Spans(boxes[i].rect, screenWidth, screenHeight)) { first = i; break; }
+        int first = FirstOfTopLayer(boxes, screenWidth, screenHeight);
 
         foreach (var b in boxes)
         {

@@ -321,7 +321,7 @@ public sealed partial class InitialManager : Component
         referencepos = width * 0.7f;
         // The next and the previous mode wait a whole window away, so on a wide window they stay out of sight.
         float spacing = PanelSpacingFor(DifficultyPanelsRect?.canvas?.size.x ?? 0f, tuning);
-        if (float.IsNaN(_panelSpacing)) _panelSpacing = tuning.PanelSpacing; // as the scene built them
+        _panelSpacing = PanelSpacingNow;
         if (spacing != _panelSpacing)
         {
             PanelsPosition.x += (spacing - _panelSpacing) * -current;
@@ -347,9 +347,11 @@ public sealed partial class InitialManager : Component
     public static float PanelSpacingFor(float canvasWidth, MenuTuning tuning) =>
         float.IsFinite(canvasWidth) ? Math.Max(tuning.PanelSpacing, canvasWidth) : tuning.PanelSpacing;
 
+    /// <summary>The carousel's spacing as last laid out (NaN until then: the tuning's, as the scene built the panels).</summary>
     private float _panelSpacing = float.NaN;
+    private float PanelSpacingNow => float.IsNaN(_panelSpacing) ? tuning.PanelSpacing : _panelSpacing;
 
-    /// <summary>The panels' scale for a width/height ratio: the wide scale above the wide ratio, the narrow one below the narrow ratio, else none (they keep theirs).</summary>
+    /// <summary>The panels' scale for a width/height ratio: the narrow one below the narrow ratio, else none (they keep theirs).</summary>
     public static float? PanelScaleFor(float ratio, MenuTuning tuning)
     {
         // A wide window keeps the base scale: its canvas is as tall as the reference, however wide.
@@ -365,13 +367,13 @@ public sealed partial class InitialManager : Component
         {
             current--;
             PanelsTween?.Play();
-            shift = float.IsNaN(_panelSpacing) ? tuning.PanelSpacing : _panelSpacing;
+            shift = PanelSpacingNow;
         }
         else if (!left && current < GameModes.Count - 1)
         {
             current++;
             PanelsTween?.Play();
-            shift = -(float.IsNaN(_panelSpacing) ? tuning.PanelSpacing : _panelSpacing);
+            shift = -PanelSpacingNow;
         }
         PanelsPosition.x += shift;
         UpdateArrows();
