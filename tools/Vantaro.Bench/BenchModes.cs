@@ -22,6 +22,7 @@ public static class BenchModes
         new("replay", "the instant replay's recording: µs to sample a frame, bytes kept for a 60 s rally, bytes allocated", true, false, _ => ReplayBench.Run()),
         new("venues", "the drawn match in the first and the last venue in alternate rounds: frame times and their ratio", false, true, _ => VenueBench.Run()),
         new("startup", "the first drawn frame of the game's Release build, on a fresh data folder and warm, against a bare raylib loop's (same window), in alternate rounds: medians, game ÷ bare, where the start went", false, true, _ => StartupBench.Run()),
+        new("heap", "the managed heap after a full collection every 100 of 1,000 simulated matches, and its growth a match (records let go)", false, false, _ => HeapBench.Run()),
         new("sim", "[difficulty] 20 simulated matches: simulated seconds of play per wall-clock second (pin it to one core with taskset)", false, false, d => SimBench.Run(d)),
     };
 

@@ -141,7 +141,7 @@ public abstract class UiBehaviour : Component
     private RectTransform? _rt;
 
     /// <summary>The object's layout (added on first use if the object has none yet).</summary>
-    public RectTransform rectTransform => _rt != null && !_rt.destroyed ? _rt : (_rt = RectTransform.Of(gameObject));
+    public RectTransform rectTransform => _rt != null && (!_rt.destroyed || gameObject.tearingDown || gameObject.destroyed) ? _rt : (_rt = RectTransform.Of(gameObject));
 
     /// <summary>The canvas this object is drawn on (the root canvas of its hierarchy), or null.</summary>
     public Canvas? canvas => rectTransform.canvas;
