@@ -69,6 +69,9 @@ public sealed class DailyShot : Component
     {
         Clock.Set(Now);
         GameData.GetAllData();
+        // A made-up returning player's profile: not the first start the new store would otherwise make of it (which
+        // offers the desktop's language and would put the shot's language aside).
+        GameData.firstStart = false;
         GameData.currentLanguage = language;
         GameData.TutorialCompleted = 1;
         GameData.namedone = 1;

@@ -86,7 +86,7 @@ public sealed class ShotScript : Component
         Screen.ServeHint => 170,
         Screen.LobCharge => 76,
         Screen.Tall => 90,
-        _ when IsWinScreen(s) => 64,
+        _ when IsWinScreen(s) => 900, // a guard: the script ends the run once the win screen has shown
         Screen.TooEarly => 38,
         _ => null,
     };
@@ -107,6 +107,7 @@ public sealed class ShotScript : Component
     };
 
     private int _staged, _frames;
+    private double _decidedAt = -1;
 
     public const string SceneName = "MatchShots";
     public const int FingerId = 7;
@@ -271,12 +272,16 @@ public sealed class ShotScript : Component
             var ways = RivalWins(screen)
                 ? new[] { PointReason.Out, PointReason.Out, PointReason.Net, PointReason.Out, PointReason.Out, PointReason.Out }
                 : new[] { PointReason.WinnerOffGlass, PointReason.Out, PointReason.SmashOverGlass, PointReason.GlassBeforeBounce, PointReason.Winner, PointReason.WinnerOffGlass };
-            // One point every eight frames: past the ball's hit lock, well before the next serve.
-            if (++_frames % 8 == 0 && _staged < ways.Length)
+            // A point as soon as the ball's hit lock lets the next stroke count: all of them well before the next serve,
+            // however slowly the frames come (a slow machine must not let the computer serve and play points of its own).
+            if (++_frames >= 2 && !s.ball.IsHitLocked && _staged < ways.Length && !s.screen.matchDecided)
             {
                 StagedRallyEnd.Play(s, ways[_staged], shotsBefore: new[] { 3, 8, 2, 5, 11, 4 }[_staged]);
                 _staged++;
             }
+            // The picture once the win screen has stood for half a second: the run's last frame.
+            if (s.screen.matchDecided && _decidedAt < 0) _decidedAt = Now;
+            if (_decidedAt >= 0 && Now - _decidedAt >= 0.5) Application.Quit();
         }
         overflowing = string.Join(", ", Text.FindOverflowing().Select(t => t.gameObject.name));
         if (overflowing.Length == 0) overflowing = "none";
