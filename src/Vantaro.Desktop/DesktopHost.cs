@@ -52,6 +52,8 @@ public static class DesktopHost
         GameSetup.RegisterScenes();
         SceneManager.Register(TextTestScene, TextTestSceneIndex, Scenes.TextTestScene.Build);
         SceneManager.Register(Scenes.InputTestScene.Name, Scenes.InputTestScene.Index, Scenes.InputTestScene.Build);
+        SceneManager.Register(Scenes.InterfaceTestScene.Name, Scenes.InterfaceTestScene.Index, Scenes.InterfaceTestScene.Build);
+        SceneManager.Register(Scenes.InterfaceTestScene.GoodName, Scenes.InterfaceTestScene.GoodIndex, Scenes.InterfaceTestScene.BuildGood);
     }
 
     /// <summary>The registered scene that <paramref name="choice"/> names (a name, any case, or an index), or null.</summary>
@@ -71,6 +73,7 @@ public static class DesktopHost
         IHostFrontEnd? frontEnd = null;
         SqlitePreferenceStore? store = null;
         DataFolderLock? folderLock = null;
+        Task<SqlitePreferenceStore?>? profileRead = null;
         try
         {
             // The player's own game in a window hands its reminders to the desktop; headless runs, the demo and
@@ -78,6 +81,7 @@ public static class DesktopHost
             if (!options.headless && !options.demo && options.simulate == null) LocalNotifications.Service = new DesktopReminderService();
             RegisterScenes();
             hooks?.registerScenes?.Invoke();
+            StartupTimeline.Mark("scenes");
             string scene = GameSetup.InitialScene;
             if (options.scene != null)
             {
@@ -107,7 +111,12 @@ public static class DesktopHost
             }
             else
             {
-                var window = WindowFrontEnd.TryOpen(options, DataPaths.DataDirectory, sound: true, out string? error);
+                // The profile is read on a worker from the moment the window is open (a new one is written to disk
+                // first, which takes a while) while the fonts, the renderers and the sound device are made ready;
+                // nothing on this thread touches the profile until it is taken below. (Begun while the window was
+                // still being opened, it made the window library's start fail now and then, under a software driver.)
+                var window = WindowFrontEnd.TryOpen(options, DataPaths.DataDirectory, sound: true, out string? error,
+                    opened: demo == null ? () => profileRead = Task.Run(ReadProfile) : null);
                 if (window == null)
                 {
                     Console.Error.WriteLine($"vantaro: {error}");
@@ -122,12 +131,11 @@ public static class DesktopHost
             if (demo != null) PlayerPrefs.UseMemory(); // the demo never touches the player's profile
             else
             {
-                var prefs = SqlitePreferenceStore.OpenOrMemory(DataPaths.ProfilePath);
-                store = prefs as SqlitePreferenceStore;
-                PlayerPrefs.Use(prefs);
                 // The profile is read before the first scene is built, whichever scene that is: its names, its
                 // settings and its frame-rate target apply from the first frame.
-                GameData.GetAllData();
+                store = profileRead != null ? profileRead.GetAwaiter().GetResult() : ReadProfile();
+                profileRead = null;
+                StartupTimeline.Mark("profile");
             }
             if (options.screenshotDir != null)
             {
@@ -142,6 +150,7 @@ public static class DesktopHost
             frontEnd.PollInput();
             if (demo != null) demo.Start();
             else SceneManager.LoadSceneNow(scene);
+            StartupTimeline.Mark("first scene");
             long frames = Loop(frontEnd, options, hooks, demo);
             // The game saves on its quit message, before the window goes.
             Application.NotifyQuitting();
@@ -160,10 +169,31 @@ public static class DesktopHost
         {
             if (frontEnd is WindowFrontEnd) Audio.backend = null!;
             frontEnd?.Dispose();
+            // A start that failed while the profile was being read lets the read finish before the folder is let go.
+            if (profileRead != null)
+                try { store = profileRead.GetAwaiter().GetResult(); }
+                catch (Exception e) { Log.Error($"The profile could not be read: {e.Message}"); }
             store?.Dispose();
             folderLock?.Dispose();
             HostLog.Stop();
         }
+    }
+
+    /// <summary>Opens the player's profile (in memory only when the store cannot be opened) and reads it into the game.</summary>
+    private static SqlitePreferenceStore? ReadProfile()
+    {
+        var prefs = SqlitePreferenceStore.OpenOrMemory(DataPaths.ProfilePath);
+        try
+        {
+            PlayerPrefs.Use(prefs);
+            GameData.GetAllData();
+        }
+        catch
+        {
+            (prefs as IDisposable)?.Dispose();
+            throw;
+        }
+        return prefs as SqlitePreferenceStore;
     }
 
     /// <summary>
@@ -277,12 +307,15 @@ public static class DesktopHost
         long frame = 0;
         int demoShots = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var sceneChanges = frontEnd is WindowFrontEnd window ? new SceneChangeWatch(() => window.scene.meshesBuilt) : null;
         while (!frontEnd.closeRequested && !Application.quitRequested)
         {
             double start = watch.Elapsed.TotalSeconds;
             frontEnd.PollInput();
             GameLoop.RunFrame(frontEnd.FrameSeconds());
+            double ran = watch.Elapsed.TotalSeconds;
             frame++;
+            if (frame == 1) StartupTimeline.Mark("first update");
             // A quit asked for during the frame makes it the last one (and the one a screenshot is written of).
             bool last = (options.frames is int n && frame >= n) || Application.quitRequested;
             bool shoot = options.screenshot != null && (last || (options.frames == null && Time.unscaledTimeAsDouble >= 1.0));
@@ -290,9 +323,9 @@ public static class DesktopHost
             string? demoShot = moment != null && options.screenshotDir != null && frontEnd is not HeadlessFrontEnd
                 ? Path.Combine(options.screenshotDir, $"{++demoShots:0000}-{moment}.png") : null;
             frontEnd.Draw(shoot ? options.screenshot : demoShot);
+            sceneChanges?.FrameShown((ran - start) * 1000, (watch.Elapsed.TotalSeconds - ran) * 1000);
             // How long a start takes as the player waits for it (runtime, window, fonts, sound, the first scene).
-            if (frame == 1 && frontEnd is WindowFrontEnd)
-                Log.Info($"First frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            if (frame == 1 && frontEnd is WindowFrontEnd) StartupTimeline.FirstFrameDrawn();
             hooks?.frameDone?.Invoke(new HostFrameInfo(frame, (float)(watch.Elapsed.TotalSeconds - start), frontEnd is not HeadlessFrontEnd));
             if (last || shoot) break;
         }

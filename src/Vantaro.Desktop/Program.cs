@@ -2,5 +2,9 @@ namespace Vantaro.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => DesktopHost.RunCommandLine(args);
+    private static int Main(string[] args)
+    {
+        StartupTimeline.Begin();
+        return DesktopHost.RunCommandLine(args);
+    }
 }

@@ -7,7 +7,8 @@ namespace Vantaro.Desktop;
 /// <summary>
 /// Plays the game's sounds on raylib's audio device. Each clip is turned into one sound; a source plays an alias of
 /// it (so several sources can play one clip at once, each with its own volume and pitch), and each one-shot is one
-/// more alias on top. A looping source streams its clip as music, which raylib loops without a gap.
+/// more alias on top. A looping source streams its clip as music, which raylib loops without a gap; a tune that is
+/// made on first use (the menu's) is made on a worker and starts a few frames later, so it never holds up a frame.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -18,6 +19,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public Music music;
         public nint wavMemory;
         public bool streaming, started;
+        /// <summary>A looping tune being made on a worker: it starts when its file is ready.</summary>
+        public Task<byte[]>? making;
         /// <summary>One-shots playing on top of the clip, each with the volume scale it was started with.</summary>
         public readonly List<(Sound sound, float scale)> shots = new();
     }
@@ -48,32 +51,40 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (!_open) return;
         var voice = VoiceOf(source);
         ReleaseClip(voice);
-        if (source.clip == null || source.clip.samples.Length == 0) return;
-        voice.clip = source.clip;
+        var clip = source.clip;
+        if (clip == null || clip.sampleCount == 0) return;
+        voice.clip = clip;
         voice.streaming = source.loop;
-        voice.started = true;
         if (voice.streaming)
         {
-            byte[] wav = EncodeWav(source.clip);
-            voice.wavMemory = Marshal.AllocHGlobal(wav.Length);
-            Marshal.Copy(wav, 0, voice.wavMemory, wav.Length);
-            fixed (byte* ext = ".wav\0"u8)
-                voice.music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)voice.wavMemory, wav.Length);
-            voice.music.Looping = true;
-            Apply(voice, source);
-            Raylib.PlayMusicStream(voice.music);
+            if (clip.rendered) StartStream(voice, source, EncodeWav(clip));
+            else voice.making = Task.Run(() => EncodeWav(clip));
         }
         else
         {
-            voice.alias = Raylib.LoadSoundAlias(SoundFor(source.clip));
+            voice.started = true;
+            voice.alias = Raylib.LoadSoundAlias(SoundFor(clip));
             Apply(voice, source);
             Raylib.PlaySound(voice.alias);
         }
     }
 
+    private static void StartStream(Voice voice, AudioSource source, byte[] wav)
+    {
+        voice.making = null;
+        voice.started = true;
+        voice.wavMemory = Marshal.AllocHGlobal(wav.Length);
+        Marshal.Copy(wav, 0, voice.wavMemory, wav.Length);
+        fixed (byte* ext = ".wav\0"u8)
+            voice.music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)voice.wavMemory, wav.Length);
+        voice.music.Looping = true;
+        Apply(voice, source);
+        Raylib.PlayMusicStream(voice.music);
+    }
+
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
-        if (!_open || clip.samples.Length == 0) return;
+        if (!_open || clip.sampleCount == 0) return;
         var voice = VoiceOf(source);
         voice.shots.RemoveAll(s =>
         {
@@ -92,6 +103,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public void Stop(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out var v)) return;
+        v.making = null;
         if (v.started)
         {
             if (v.streaming) Raylib.StopMusicStream(v.music);
@@ -111,6 +123,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public bool IsPlaying(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out var v)) return false;
+        if (v.making != null) return true;
         if (v.started && (v.streaming ? Raylib.IsMusicStreamPlaying(v.music) : Raylib.IsSoundPlaying(v.alias))) return true;
         foreach (var (shot, _) in v.shots) if (Raylib.IsSoundPlaying(shot)) return true;
         return false;
@@ -129,6 +142,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         foreach (var (source, v) in _voices)
         {
             if (source.destroyed) { (gone ??= new()).Add(source); continue; }
+            if (v.making is { IsCompleted: true } made) StartStream(v, source, made.GetAwaiter().GetResult());
             if (v.started && v.streaming) Raylib.UpdateMusicStream(v.music);
         }
         if (gone == null) return;
@@ -197,6 +211,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     private static void ReleaseClip(Voice v)
     {
+        v.making = null;
         if (!v.started) return;
         v.started = false;
         if (v.streaming)

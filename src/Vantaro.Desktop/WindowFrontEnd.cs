@@ -34,6 +34,10 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     private readonly UiRenderer _ui;
     private readonly TextRenderer? _text;
     private readonly ChromaticAberration _aberration;
+    // With antialiasing, the multisampled frame the full-resolution levels draw into (the window has none of its own)
+    // and the interface's kept picture for the levels that stretch a smaller view; null where the system has no such frames.
+    private MultisampledFrame? _frame;
+    private readonly InterfaceLayer _layer;
     private readonly List<UiDrawCommand> _commands = new();
     private readonly Dictionary<int, Vec2> _fingersDown = new();
     // Reused from frame to frame, so that reading the input allocates nothing.
@@ -48,7 +52,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     public TextRenderer? text => _text;
     public SceneRenderer scene => _scene;
 
-    private WindowFrontEnd(HostOptions options, string? dataFolder, bool sound, Task<FontAtlas> fonts)
+    private WindowFrontEnd(HostOptions options, string? dataFolder, bool sound, Task<FontAtlas> fonts, bool offscreenSamples)
     {
         _dataFolder = dataFolder;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
@@ -65,6 +69,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             // A character the name field takes must be one these fonts draw (a space or a joiner draws nothing, and is fine).
             TextMeasure.canDraw = cp => atlas.Has(cp) || TextLayout.IsInvisible(cp);
             Log.Info($"Fonts: {atlas.glyphCount} glyphs in a {atlas.atlasWidth}x{atlas.atlasHeight} atlas");
+            StartupTimeline.Mark("fonts");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -73,11 +78,18 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         _scene = new SceneRenderer();
         _ui = new UiRenderer(_text);
         _aberration = new ChromaticAberration();
+        _layer = new InterfaceLayer(_ui, _text);
+        if (offscreenSamples) _frame = MultisampledFrame.TryCreate(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        StartupTimeline.Mark("renderers");
         if (sound) audio = RaylibAudio.TryOpen();
+        StartupTimeline.Mark("sound");
     }
 
-    /// <summary>Opens the window, or returns null with a one-line reason (no display, or the window could not be made).</summary>
-    public static WindowFrontEnd? TryOpen(HostOptions options, string? dataFolder, bool sound, out string? error)
+    /// <summary>
+    /// Opens the window, or returns null with a one-line reason (no display, or the window could not be made).
+    /// <paramref name="opened"/> is called as soon as the window is open, before the rest is made ready.
+    /// </summary>
+    public static WindowFrontEnd? TryOpen(HostOptions options, string? dataFolder, bool sound, out string? error, Action? opened = null)
     {
         error = null;
         if (OperatingSystem.IsLinux() && !CanOpenX11Display(out error)) return null;
@@ -85,8 +97,12 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         // The glyphs are rasterised while the window opens: neither needs the other until the atlas goes to the GPU.
         var fonts = Task.Run(() => FontAtlas.Build(FontAtlas.DefaultFontFolder));
         HostLog.Hold();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.antialiasing ? ConfigFlags.Msaa4xHint : 0));
+        // Antialiasing comes from a multisampled frame off screen where the system can make one, so that the levels
+        // that stretch a smaller 3D view pay for no samples in it; otherwise from the window's own samples.
+        bool offscreenSamples = options.antialiasing && MultisampledFrame.Supported();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.antialiasing && !offscreenSamples ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.width, options.height, "Vantaro");
+        StartupTimeline.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             var why = HostLog.Release(write: false);
@@ -95,8 +111,9 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             return null;
         }
         HostLog.Release(write: true);
+        opened?.Invoke();
         KeepLibraryCapturesOut();
-        return new WindowFrontEnd(options, dataFolder, sound, fonts);
+        return new WindowFrontEnd(options, dataFolder, sound, fonts, offscreenSamples);
     }
 
     /// <summary>
@@ -321,18 +338,49 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     public static (double scene, double ui, double present) lastDrawTimes { get; private set; }
     private readonly System.Diagnostics.Stopwatch _drawWatch = new();
 
+    /// <summary>Frames in which the interface's kept picture was drawn again, and frames in which it served as it was (for the benchmark and tests).</summary>
+    public (long redrawn, long kept) interfaceLayerFrames => (_layer.redrawnFrames, _layer.keptFrames);
+
+    /// <summary>
+    /// Whether the levels that stretch a smaller view keep the interface as a picture of its own (the default); with
+    /// VANTARO_INTERFACE_LAYER=0 they draw it straight over the view in the multisampled frame, the way to compare the two.
+    /// </summary>
+    private static readonly bool KeepInterfacePicture = Environment.GetEnvironmentVariable("VANTARO_INTERFACE_LAYER") != "0";
+
     public void Draw(string? screenshotPath)
     {
         _drawWatch.Restart();
         double sceneDone = 0, uiDone = 0;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.BeginDrawing();
-        var cam = Engine.Camera.main;
-        if (cam != null && cam.isActiveAndEnabled && !cam.destroyed)
+        bool capture = screenshotPath != null || _screenshotKey;
+        if (_frame != null && !_frame.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
         {
-            var background = RaylibConvert.ToRaylib(cam.backgroundColor with { a = 1f });
-            // The quality level: the 3D view's resolution, its mesh detail and whether the colour fringe is drawn.
-            var quality = QualityDrawing.Current;
+            Log.Warning("The multisampled frame could not be made for the new window size: the 3D view is drawn without antialiasing");
+            _frame.Dispose();
+            _frame = null;
+        }
+        var cam = Engine.Camera.main;
+        bool hasCamera = cam != null && cam.isActiveAndEnabled && !cam.destroyed;
+        // The quality level: the 3D view's resolution, its mesh detail and whether the colour fringe is drawn.
+        var quality = QualityDrawing.Current;
+        // Where the interface goes: into the multisampled frame with a full-resolution view, through its kept
+        // picture (a stretched view, or none), or straight onto the window (no multisampled frame).
+        bool intoFrame = false, layered = _frame != null && KeepInterfacePicture && (!hasCamera || quality.renderScale < 1f);
+        _commands.Clear();
+        Canvas.CollectDrawCommands(_commands, w, h);
+        // The note after F12 is part of the interface, but never in a picture being taken.
+        if (!capture) AddSavedNote(w, h);
+        Raylib.BeginDrawing();
+        double layerMs = 0;
+        if (layered)
+        {
+            // The kept picture's changed parts first: their drawing goes on while the 3D view is made ready.
+            _layer.Update(_commands, _frame!, w, h);
+            layerMs = _drawWatch.Elapsed.TotalMilliseconds;
+        }
+        if (hasCamera)
+        {
+            var background = RaylibConvert.ToRaylib(cam!.backgroundColor with { a = 1f });
             _scene.detailScale = quality.detailScale;
             bool fringe = quality.colourFringe && ChromaticAberration.Shows(cam.chromaticAberration);
             lastFringePixels = fringe ? ChromaticAberration.ShiftPixels(cam.chromaticAberration) : 0f;
@@ -344,8 +392,48 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                 Raylib.ClearBackground(background);
                 _scene.Draw(cam);
                 Raylib.EndTextureMode();
+                if (layered) _layer.Resolve(_frame!);
+                else if (_frame != null)
+                {
+                    // The interface drawn straight over the stretched view, both in the multisampled frame.
+                    intoFrame = true;
+                    Raylib.BeginTextureMode(_frame.target);
+                }
                 Raylib.ClearBackground(background);
                 _aberration.Present(fringe ? cam.chromaticAberration : 0f, w, h);
+            }
+            else if (_frame != null)
+            {
+                // Full resolution: the view is drawn into the multisampled frame, the interface over it, and the frame
+                // resolved into the window. For the fringe the view is resolved into a texture first and drawn back
+                // over itself with the channels pulled apart, so its edges keep their antialiasing.
+                Raylib.BeginTextureMode(_frame.target);
+                Raylib.ClearBackground(background);
+                _scene.Draw(cam);
+                if (fringe && KeepInterfacePicture)
+                {
+                    // With the fringe, the view once resolved is drawn shifted straight into the window (one sample a
+                    // pixel), and the interface comes from its kept picture, its changed parts drawn in the frame's
+                    // samples meanwhile: the frame is resolved once, not twice.
+                    Raylib.EndTextureMode();
+                    var copy = _aberration.Target(_frame.width, _frame.height);
+                    MultisampledFrame.Blit(_frame.framebuffer, copy.Id, 0, 0, _frame.width, _frame.height);
+                    layered = true;
+                    _layer.Update(_commands, _frame, w, h);
+                    _aberration.Present(cam.chromaticAberration, w, h);
+                    _layer.Resolve(_frame);
+                }
+                else
+                {
+                    intoFrame = true;
+                    if (fringe)
+                    {
+                        var copy = _aberration.Target(_frame.width, _frame.height);
+                        MultisampledFrame.Blit(_frame.framebuffer, copy.Id, 0, 0, _frame.width, _frame.height);
+                        Rlgl.EnableFramebuffer(_frame.framebuffer);
+                        _aberration.Present(cam.chromaticAberration, w, h);
+                    }
+                }
             }
             else
             {
@@ -361,12 +449,21 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                 }
             }
         }
-        else Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
+        else
+        {
+            if (layered) _layer.Resolve(_frame!);
+            Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
+        }
         sceneDone = _drawWatch.Elapsed.TotalMilliseconds;
 
-        _commands.Clear();
-        Canvas.CollectDrawCommands(_commands, w, h);
-        _ui.Draw(_commands);
+        if (intoFrame)
+        {
+            _ui.Draw(_commands);
+            Raylib.EndTextureMode();
+            _frame!.ResolveInto(0);
+        }
+        else if (layered) _layer.LayOver(w, h);
+        else _ui.Draw(_commands);
         uiDone = _drawWatch.Elapsed.TotalMilliseconds;
 
         if (screenshotPath != null) WriteScreenshot(screenshotPath);
@@ -380,9 +477,8 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             }
             else Log.Warning("No data folder: the screenshot was not written");
         }
-        DrawSavedNote(w, h);
         Raylib.EndDrawing();
-        lastDrawTimes = (sceneDone, uiDone - sceneDone, _drawWatch.Elapsed.TotalMilliseconds - uiDone);
+        lastDrawTimes = (sceneDone - layerMs, uiDone - sceneDone + layerMs, _drawWatch.Elapsed.TotalMilliseconds - uiDone);
         audio?.Update();
     }
 
@@ -401,21 +497,19 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         _savedNoteUntil = Time.unscaledTimeAsDouble + SavedNoteSeconds;
     }
 
-    /// <summary>The note after F12, over everything and after the capture, so it is never in the picture itself.</summary>
-    private void DrawSavedNote(int w, int h)
+    /// <summary>The note after F12, over everything else (from the frame after the capture, so it is never in the picture itself).</summary>
+    private void AddSavedNote(int w, int h)
     {
         if (_savedNote == null || Time.unscaledTimeAsDouble > _savedNoteUntil) return;
         float size = Math.Clamp(h / 30f, 14f, 40f);
         var measured = _text?.Measure(_savedNote, size) ?? new Vec2(_savedNote.Length * size * 0.55f, size * 1.2f);
         float pad = size * 0.6f, bw = measured.x + 2 * pad, bh = measured.y + pad, x = (w - bw) * 0.5f, y = h - bh - size * 0.25f;
-        _commands.Clear();
         _commands.Add(new UiDrawCommand { kind = UiDrawKind.Rect, x = x, y = y, width = bw, height = bh, color = new Engine.Color(0.03f, 0.06f, 0.16f, 0.85f), cornerRadius = bh * 0.3f });
         _commands.Add(new UiDrawCommand
         {
             kind = UiDrawKind.Text, x = x, y = y, width = bw, height = bh, color = Engine.Color.white, text = _savedNote, fontSize = size,
             lineHeight = measured.y, alignH = TextAnchorH.Center, alignV = TextAnchorV.Middle,
         });
-        _ui.Draw(_commands);
     }
 
     /// <summary>Writes what has been drawn so far in this frame as PNG. Returns whether the file was written.</summary>
@@ -450,7 +544,11 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         if (_closed) return;
         _closed = true;
         audio?.Dispose();
+        if (_layer.redrawnFrames + _layer.keptFrames > 0)
+            Log.Info($"Interface picture: drawn again in part in {_layer.redrawnFrames} frames, kept as it was in {_layer.keptFrames}");
         _aberration.Dispose();
+        _layer.Dispose();
+        _frame?.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         _text?.atlas.Dispose();

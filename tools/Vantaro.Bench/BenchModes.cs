@@ -14,13 +14,15 @@ public static class BenchModes
         new("physics", "one physics step of the real court with the ball in play: µs and bytes a step, against its goal of 2 µs", true, false, _ => PhysicsBench.Run()),
         new("ui", "the interface of a busy menu turned into draw commands: µs and bytes a frame, with and without a finger dragging its list", true, false, _ => UiBench.Run()),
         new("host", "the drawn match, a 100-primitive scene and the court at 1280x720: frames/s, median and p99 frame times, where a frame goes, the first drawn frame since process start, peak memory", true, true, _ => HostBench.Run()),
-        new("quality", "the drawn match at Fastest and at Fantastic in one run: frames/s of each and their ratio", true, true, _ => HostBench.RunQuality()),
+        new("quality", "the drawn match at Fastest and at Fantastic, at 720p and 1080p, in alternate rounds: frames/s of each, where their frames go, and the ratio", true, true, _ => HostBench.RunQuality()),
         new("store", "the profile on disk: open, load and one whole save (median), in ms", true, false, _ => StoreBench.Run()),
         new("match", "a soak of 500 simulated matches (each ends, memory after 100 and after 500), the auto-player's balance per level, simulated seconds per wall-clock second, then the drawn demo", true, false, _ => MatchBench.Run()),
         new("bare", "the game's frame against a bare raylib loop drawing the match's primitives with the game's meshes, in alternate rounds: game ÷ bare with raylib's default shader and with the game's lit shader, at 720p and 1080p, with and without 4x MSAA; allocations, fragments, peak memory", true, true, _ => BareBench.Run()),
         new("stats", "the statistics screen over a history of 10,000 matches: the store's open, the screen's queries, its whole opening with the layout, one match's points, a save with the pruning (medians, ms) and the file's size", true, false, _ => StatsBench.Run()),
         new("replay", "the instant replay's recording: µs to sample a frame, bytes kept for a 60 s rally, bytes allocated", true, false, _ => ReplayBench.Run()),
         new("venues", "the drawn match in the first and the last venue in alternate rounds: frame times and their ratio", false, true, _ => VenueBench.Run()),
+        new("startup", "the first drawn frame of the game's Release build, on a fresh data folder and warm, against a bare raylib loop's (same window), in alternate rounds: medians, game ÷ bare, where the start went", false, true, _ => StartupBench.Run()),
+        new("heap", "the managed heap after a full collection every 100 of 1,000 simulated matches, and its growth a match (records let go)", false, false, _ => HeapBench.Run()),
         new("sim", "[difficulty] 20 simulated matches: simulated seconds of play per wall-clock second (pin it to one core with taskset)", false, false, d => SimBench.Run(d)),
     };
 
@@ -39,7 +41,10 @@ public static class BenchModes
             w.AppendLine();
             w.AppendLine("Environment: VANTARO_BENCH_NO_MSAA=1 (host, quality, venues) draws without multisampling;");
             w.AppendLine("VANTARO_BENCH_MATCH_ONLY=1 (host) measures the match alone; VANTARO_BARE_OTHER=PATH (bare) adds another");
-            w.AppendLine("build's Vantaro.Bench to every round; VANTARO_BARE_SCREENSHOT=FILE (bare) writes the bare loop's last frame.");
+            w.AppendLine("build's Vantaro.Bench to every round; VANTARO_BARE_SCREENSHOT=FILE (bare) writes the bare loop's last frame;");
+            w.AppendLine("VANTARO_QUALITY_SHOTS=DIR (quality) writes the demo's numbered screenshots of each level's frames into DIR.");
+            w.AppendLine("VANTARO_STARTUP_GAME=PATH (startup) measures another game executable, VANTARO_STARTUP_OTHER=PATH adds one");
+            w.AppendLine("to every round, VANTARO_STARTUP_ROUNDS=N (default 5).");
             return w.ToString();
         }
     }

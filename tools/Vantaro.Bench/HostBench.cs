@@ -44,24 +44,122 @@ public static class HostBench
         Console.WriteLine($"  peak memory (VmHWM): {PeakMemoryMiB():0.0} MiB");
     }
 
+    private const int QualityRounds = 3;
+    private static readonly (int w, int h)[] QualitySizes = { (1280, 720), (1920, 1080) };
+
     /// <summary>
-    /// The real match at the lowest and the highest quality level, one after the other in one run (the same window
-    /// size and multisampling), so their frame times stand side by side.
+    /// The real match at the lowest and the highest quality level, at 1280 × 720 and 1920 × 1080, each in a process
+    /// of its own (a window after others in one process keeps their multisampling), Fastest and Fantastic alternating
+    /// in rounds so that both meet the same load: per size, each level's median frame rate and where its frames went,
+    /// and the median of the rounds' Fastest ÷ Fantastic ratios.
     /// </summary>
     public static void RunQuality()
     {
-        Console.WriteLine("quality: the match demo at 1280x720 at the fastest and the fantastic level, frame-rate cap lifted");
+        bool msaa = Environment.GetEnvironmentVariable("VANTARO_BENCH_NO_MSAA") == null;
+        Console.WriteLine($"quality: the match demo at the fastest and the fantastic level, {(msaa ? "4x MSAA" : "no MSAA")}, frame-rate cap lifted, {QualityRounds} alternate rounds");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.WriteLine("  skipped: no display (run under xvfb-run -a)");
             return;
         }
-        string dataDir = Path.Combine(Path.GetTempPath(), "vantaro-bench-" + Environment.ProcessId);
+        foreach (var (w, h) in QualitySizes)
+        {
+            var rounds = new List<(QualityFigures fastest, QualityFigures fantastic)>();
+            for (int round = 0; round < QualityRounds; round++)
+            {
+                // The order alternates too, so that neither level always meets the machine first.
+                var a = QualityInChild(round % 2 == 0 ? 0 : 5, w, h);
+                var b = QualityInChild(round % 2 == 0 ? 5 : 0, w, h);
+                if (a == null || b == null) continue;
+                rounds.Add(round % 2 == 0 ? (a, b) : (b, a));
+            }
+            if (rounds.Count == 0) { Console.WriteLine($"  {w}x{h}: no round finished"); continue; }
+            var ratios = rounds.Select(r => r.fastest.fps / r.fantastic.fps).ToList();
+            Console.WriteLine($"  {w}x{h}: Fastest ÷ Fantastic frame rate {MedianOf(ratios):0.00}x (median of {ratios.Count} rounds: {string.Join(", ", ratios.Select(r => $"{r:0.00}x"))}); load average {BenchModes.LoadAverage()}");
+            foreach (var (name, pick) in new (string, Func<(QualityFigures, QualityFigures), QualityFigures>)[] { ("Fastest", r => r.Item1), ("Fantastic", r => r.Item2) })
+            {
+                var f = rounds.Select(pick).ToList();
+                Console.WriteLine($"    {name,-9} {MedianOf(f.Select(x => x.fps)):0.0} frames/s (rounds {string.Join(", ", f.Select(x => $"{x.fps:0.0}"))}); mean per frame (median round): " +
+                    $"game {MedianOf(f.Select(x => x.game)):0.00} ms, 3D {MedianOf(f.Select(x => x.scene)):0.00} ms, interface {MedianOf(f.Select(x => x.ui)):0.00} ms, present {MedianOf(f.Select(x => x.present)):0.00} ms; processor time (all threads) {MedianOf(f.Select(x => x.cpu)):0.0} ms");
+            }
+        }
+    }
+
+    private static double MedianOf(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted.Count == 0 ? double.NaN : sorted[sorted.Count / 2];
+    }
+
+    /// <summary>One level's figures: frames per second, and the mean milliseconds of a frame's parts.</summary>
+    private sealed record QualityFigures(double fps, double game, double scene, double ui, double present, double cpu);
+
+    private static QualityFigures? QualityInChild(int level, int w, int h)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Run as "dotnet Vantaro.Bench.dll …" or as the built program: pass the assembly when the host is dotnet.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(HostBench).Assembly.Location);
+        foreach (var a in new[] { "quality-one", $"{level}", $"{w}", $"{h}" }) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        var line = output.Split('\n').LastOrDefault(l => l.StartsWith("figures ", StringComparison.Ordinal));
+        if (child.ExitCode != 0 || line == null)
+        {
+            Console.WriteLine($"    {QualitySettings.names[level]} at {w}x{h}: no figure (exit code {child.ExitCode})");
+            return null;
+        }
+        var v = line.Split(' ').Skip(1).Select(x => double.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        return new QualityFigures(v[0], v[1], v[2], v[3], v[4], v[5]);
+    }
+
+    /// <summary>One level at one size in this process (the parent's child; a scene's name after the size draws that scene instead of the match demo): prints "figures FPS GAME 3D UI PRESENT CPU".</summary>
+    public static int RunQualityOne(string[] args)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        int level = int.Parse(args[0], inv), w = int.Parse(args[1], inv), h = int.Parse(args[2], inv);
+        string? scene = args.Length > 3 ? args[3] : null; // another scene than the match demo (for its screenshots)
         bool msaa = Environment.GetEnvironmentVariable("VANTARO_BENCH_NO_MSAA") == null;
-        var fps = new Dictionary<int, double>();
-        foreach (int level in new[] { 0, 5 })
-            fps[level] = Measure($"match demo at quality level {level} ({QualitySettings.names[level]}), {(msaa ? "4x MSAA" : "no MSAA")}", null, dataDir, firstRun: false, msaa, level);
-        if (fps[0] > 0 && fps[5] > 0) Console.WriteLine($"  Fastest ÷ Fantastic frame rate: {fps[0] / fps[5]:0.00}x");
+        string dataDir = Path.Combine(Path.GetTempPath(), "vantaro-quality-bench-" + Environment.ProcessId);
+        var f = Sample(scene, dataDir, msaa, level, w, h);
+        if (f == null) return 1;
+        Console.WriteLine(string.Create(inv, $"figures {f.fps} {f.game} {f.scene} {f.ui} {f.present} {f.cpu}"));
+        return 0;
+    }
+
+    /// <summary>The match demo (a fixed seed, so every round plays the same rallies) at one level and size, cap lifted.</summary>
+    private static QualityFigures? Sample(string? scene, string dataDir, bool msaa, int level, int w, int h)
+    {
+        GameLoop.ResetAll();
+        double total = 0, scene3d = 0, ui = 0, present = 0, cpuAtWarm = 0;
+        int n = 0;
+        var hooks = new HostHooks
+        {
+            quiet = true,
+            registerScenes = () => QualitySettings.SetQualityLevel(level),
+            frameDone = f =>
+            {
+                Time.targetFrameRate = 0;
+                if (f.frame == WarmUp) cpuAtWarm = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+                if (f.frame <= WarmUp) return;
+                var d = WindowFrontEnd.lastDrawTimes;
+                total += f.seconds * 1000.0; scene3d += d.scene; ui += d.ui; present += d.present; n++;
+            },
+        };
+        Time.targetFrameRate = 0;
+        var options = new HostOptions { scene = scene, demo = scene == null, seed = 5, frames = Frames + WarmUp, width = w, height = h, dataDir = dataDir, antialiasing = msaa };
+        // VANTARO_QUALITY_SHOTS=DIR: the demo's numbered screenshots (serve, rally, glass…) to look at, over a longer
+        // run (40 s of play, so that the rallies' moments come).
+        // A scene of its own (a menu, say) is shot once, at its 120th frame.
+        if (Environment.GetEnvironmentVariable("VANTARO_QUALITY_SHOTS") is { Length: > 0 } shots)
+        {
+            if (scene == null) { options.screenshotDir = shots; options.frames = 2400; }
+            else { options.screenshot = Path.Combine(shots, $"{scene}-{QualitySettings.names[level]}-{w}x{h}.png"); options.frames = 120; }
+        }
+        int code = DesktopHost.Run(options, hooks);
+        double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuAtWarm;
+        if (code != 0 || n == 0) return null;
+        return new QualityFigures(n / (total / 1000.0), (total - scene3d - ui - present) / n, scene3d / n, ui / n, present / n, cpu / n);
     }
 
     /// <summary>Runs the host and prints its figures; returns its frames per second (0 when it failed).</summary>

@@ -2,24 +2,23 @@
 // the top and to the bottom, completed cards (one waiting to be claimed, one paid), the login panel before and
 // after the claim. The clock is fixed and the profile is made up. Needs a display (run it under `xvfb-run -a`):
 //   dotnet run --project tools/Vantaro.DailyShots -- OUTDIR [WxH] [LANG] [SCREEN]
-// LANG (es, en, fr) and SCREEN (e.g. LoginAfter) write only those; raylib does not always survive many windows
-// opened one after another in one process, so a script may run one screenshot per process.
+// LANG (es, en, fr) and SCREEN (e.g. LoginAfter) write only those. Each shot runs in a process of its own (this tool
+// started again with both named): a second window in one process does not start from a clean game.
 using Vantaro.Desktop;
 using Vantaro.Engine;
 using Vantaro.Game;
 
 string outDir = args.Length > 0 ? args[0] : "shots";
-var size = args.Length > 1 ? args[1].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
+string sizeArg = args.Length > 1 ? args[1] : "1280x720";
+var size = sizeArg.Split('x').Select(int.Parse).ToArray();
 Directory.CreateDirectory(outDir);
 string? onlyLanguage = args.Length > 2 ? args[2] : null;
 string? onlyScreen = args.Length > 3 ? args[3] : null;
-int failures = 0;
-foreach (var lang in new[] { (0, "es"), (1, "en"), (2, "fr") })
-foreach (var screen in Enum.GetValues<DailyShot.Screen>())
+var languages = new[] { (0, "es"), (1, "en"), (2, "fr") };
+if (onlyLanguage != null && onlyScreen != null)
 {
-    if (onlyLanguage != null && onlyLanguage != lang.Item2) continue;
-    if (onlyScreen != null && !string.Equals(onlyScreen, screen.ToString(), StringComparison.OrdinalIgnoreCase)) continue;
-    GameLoop.ResetAll();
+    var lang = languages.FirstOrDefault(l => l.Item2 == onlyLanguage);
+    var screen = Enum.Parse<DailyShot.Screen>(onlyScreen, ignoreCase: true);
     string dataDir = Path.Combine(Path.GetTempPath(), $"vantaro-dailyshots-{Environment.ProcessId}-{lang.Item2}-{screen}");
     if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
     DailyShot.language = lang.Item1;
@@ -33,7 +32,15 @@ foreach (var screen in Enum.GetValues<DailyShot.Screen>())
     };
     int rc = DesktopHost.Run(options, new HostHooks { registerScenes = DailyShot.Register, quiet = true });
     Console.WriteLine($"{options.screenshot}: {(rc == 0 ? "written" : "failed " + rc)}; texts outside their box: {DailyShot.overflowing}");
-    if (rc != 0) failures++;
+    return rc;
+}
+int failures = 0;
+foreach (var lang in languages)
+foreach (var screen in Enum.GetValues<DailyShot.Screen>())
+{
+    if (onlyLanguage != null && onlyLanguage != lang.Item2) continue;
+    if (onlyScreen != null && !string.Equals(onlyScreen, screen.ToString(), StringComparison.OrdinalIgnoreCase)) continue;
+    if (ShotProcess.Run(outDir, sizeArg, lang.Item2, screen.ToString()) != 0) failures++;
 }
 return failures == 0 ? 0 : 1;
 
@@ -62,6 +69,9 @@ public sealed class DailyShot : Component
     {
         Clock.Set(Now);
         GameData.GetAllData();
+        // A made-up returning player's profile: not the first start the new store would otherwise make of it (which
+        // offers the desktop's language and would put the shot's language aside).
+        GameData.firstStart = false;
         GameData.currentLanguage = language;
         GameData.TutorialCompleted = 1;
         GameData.namedone = 1;

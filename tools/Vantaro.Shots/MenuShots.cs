@@ -8,7 +8,7 @@ using Vantaro.Game;
 /// </summary>
 public static class MenuShots
 {
-    public enum Shot { Panel, ModeChoice, Continue, Settings, Language, Age, Consent, Name, Reward, Tutorial1, Tutorial2, Tutorial3, Statistics, StatisticsEmpty, StatisticsMatch, Privacy, NotEnoughCoins, FocusMenu, FocusModes, NameKeyboard, AgeKeyboard }
+    public enum Shot { Panel, ModeChoice, Continue, Settings, Language, Age, Consent, Name, Reward, Tutorial1, Tutorial2, Tutorial3, Statistics, StatisticsEmpty, StatisticsMatch, Privacy, NotEnoughCoins, NameRefused, StoredName, FocusMenu, FocusModes, NameKeyboard, AgeKeyboard }
 
     public const string SceneName = "MenuShots";
     private static readonly string[] Tags = { "es", "en", "fr" };
@@ -61,7 +61,7 @@ public static class MenuShots
 
     private static void Register() => SceneManager.Register(SceneName, 95, Build);
 
-    private static bool FirstRun => _shot is Shot.Language or Shot.Age or Shot.Consent or Shot.Name or Shot.NameKeyboard or Shot.AgeKeyboard;
+    private static bool FirstRun => _shot is Shot.Language or Shot.Age or Shot.Consent or Shot.Name or Shot.NameRefused or Shot.NameKeyboard or Shot.AgeKeyboard;
 
     private static void Build()
     {
@@ -78,6 +78,8 @@ public static class MenuShots
             if (_shot == Shot.Continue) { GameData.round = 2; GameData.Tournament = 1; }
             if (_shot == Shot.Reward) { GameData.win = 1; GameData.reward = 1000; }
             if (_shot == Shot.NotEnoughCoins) GameData.Money = 300;
+            // A name an older version kept, with an emoji the fonts do not have: the menu shows it without and says so.
+            if (_shot == Shot.StoredName) GameData.Name = "Marta🎾";
             GameData.SaveAllData();
             if (_shot is not (Shot.Tutorial1 or Shot.Tutorial2 or Shot.Tutorial3)) PlayerPrefs.SetString(InitialTutorialManager.DoneKey, " ");
         }
@@ -134,6 +136,14 @@ public static class MenuShots
                     m.year!.text = "15";
                     m.AgeButton(true);
                     m.NameField!.text = "Marta";
+                    break;
+                case Shot.NameRefused:
+                    // Typed with an emoji the fonts cannot draw: the field leaves it out and says why.
+                    m.LanguajeScreenButton();
+                    m.year!.text = "15";
+                    m.AgeButton(true);
+                    m.NameField!.text = "Marta🎾";
+                    m.InputName();
                     break;
                 case Shot.FocusMenu: EventSystem.SetFocus(p.ballButton); break;
                 case Shot.FocusModes:

@@ -52,28 +52,22 @@ if (args.Length > 0 && args[0] == "shop")
     return ShopShots.Run(args.Length > 1 ? args[1] : "shots", shopSize[0], shopSize[1]);
 }
 
+//   dotnet run --project tools/Vantaro.Shots -- match-one OUTDIR WxH LANG SCREEN   (one match screen, in this process)
+if (args.Length > 4 && args[0] == "match-one")
+    return ShotScript.RunOne(args[1], args[2].Split('x').Select(int.Parse).ToArray(), args[3], Enum.Parse<ShotScript.Screen>(args[4], ignoreCase: true));
+
 string outDir = args.Length > 0 ? args[0] : "shots";
-var size = args.Length > 1 ? args[1].Split('x').Select(int.Parse).ToArray() : new[] { 1280, 720 };
+string sizeArg = args.Length > 1 ? args[1] : "1280x720";
 Directory.CreateDirectory(outDir);
-string dataDir = Path.Combine(Path.GetTempPath(), "vantaro-shots-" + Environment.ProcessId);
 int failures = 0;
 var only = args.Skip(2).Select(a => Enum.Parse<ShotScript.Screen>(a, ignoreCase: true)).ToHashSet();
-foreach (var lang in new[] { (0, "es"), (1, "en"), (2, "fr") })
+// Each shot in a process of its own: a second window in one process does not start from a clean game (the
+// generator, the statics of the last match), so later shots would not show what they were staged to.
+foreach (var tag in ShotScript.Tags)
 foreach (var screen in Enum.GetValues<ShotScript.Screen>())
 {
     if (only.Count > 0 && !only.Contains(screen)) continue;
-    GameLoop.ResetAll();
-    ShotScript.language = lang.Item1;
-    ShotScript.screen = screen;
-    var options = new HostOptions
-    {
-        scene = ShotScript.SceneName, width = size[0], height = size[1], 
-        screenshot = Path.Combine(outDir, $"{screen.ToString().ToLowerInvariant()}-{lang.Item2}.png"), dataDir = dataDir,
-        frames = ShotScript.FramesFor(screen),
-    };
-    int rc = DesktopHost.Run(options, new HostHooks { registerScenes = ShotScript.Register, quiet = true });
-    Console.WriteLine($"{options.screenshot}: {(rc == 0 ? "written" : "failed " + rc)}; texts outside their box: {ShotScript.overflowing}");
-    if (rc != 0) failures++;
+    if (ShotProcess.Run("match-one", outDir, sizeArg, tag, screen.ToString()) != 0) failures++;
 }
 return failures == 0 ? 0 : 1;
 
@@ -82,7 +76,7 @@ public sealed class ShotScript : Component
 {
     public enum Screen
     {
-        Rally, Pause, Help, Win, WinFinal, WinArabic, HelpTop, HelpPad, Abandon, AbandonTournament, ServeHint, LobCharge, TooEarly, Tall,
+        Rally, Pause, Help, Win, WinFinal, WinArabic, WinRound, LostRound, WinStake, LostStake, HelpTop, HelpPad, Abandon, AbandonTournament, ServeHint, LobCharge, TooEarly, Tall,
         CalloutOut, CalloutDoubleBounce, CalloutGlass, CalloutNet, CalloutOffGlass, CalloutSmash,
     }
 
@@ -92,10 +86,14 @@ public sealed class ShotScript : Component
         Screen.ServeHint => 170,
         Screen.LobCharge => 76,
         Screen.Tall => 90,
-        Screen.Win or Screen.WinFinal or Screen.WinArabic => 64,
+        _ when IsWinScreen(s) => 900, // a guard: the script ends the run once the win screen has shown
         Screen.TooEarly => 38,
         _ => null,
     };
+
+    /// <summary>The win screens: a short match played out, won by the user's pair unless <see cref="RivalWins"/>.</summary>
+    public static bool IsWinScreen(Screen s) => s is Screen.Win or Screen.WinFinal or Screen.WinArabic or Screen.WinRound or Screen.LostRound or Screen.WinStake or Screen.LostStake;
+    public static bool RivalWins(Screen s) => s is Screen.WinArabic or Screen.LostRound or Screen.LostStake;
 
     private static PointReason CalloutOf(Screen s) => s switch
     {
@@ -109,6 +107,7 @@ public sealed class ShotScript : Component
     };
 
     private int _staged, _frames;
+    private double _decidedAt = -1;
 
     public const string SceneName = "MatchShots";
     public const int FingerId = 7;
@@ -117,6 +116,26 @@ public sealed class ShotScript : Component
     public static string overflowing = "";
 
     public static void Register() => SceneManager.Register(SceneName, 97, Build);
+
+    public static readonly string[] Tags = { "es", "en", "fr" };
+
+    /// <summary>One screen in one language, on a profile of its own.</summary>
+    public static int RunOne(string outDir, int[] size, string tag, Screen shot)
+    {
+        language = Array.IndexOf(Tags, tag);
+        screen = shot;
+        string dataDir = Path.Combine(Path.GetTempPath(), "vantaro-shots-" + Environment.ProcessId);
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        var options = new HostOptions
+        {
+            scene = SceneName, width = size[0], height = size[1],
+            screenshot = Path.Combine(outDir, $"{shot.ToString().ToLowerInvariant()}-{tag}.png"), dataDir = dataDir,
+            frames = FramesFor(shot),
+        };
+        int rc = DesktopHost.Run(options, new HostHooks { registerScenes = Register, quiet = true });
+        Console.WriteLine($"{options.screenshot}: {(rc == 0 ? "written" : "failed " + rc)}; texts outside their box: {overflowing}");
+        return rc;
+    }
 
     private static MatchSceneParts parts = null!;
 
@@ -132,6 +151,16 @@ public sealed class ShotScript : Component
         GameData.currentDificult = 3;
         // The won final of a tournament whose mode pays 500: the win screen names the tournament's prize.
         if (screen == Screen.WinFinal) { GameData.Tournament = 1; GameData.round = 3; GameData.reward = 500; }
+        // A won quick match names its reward; a won first round the semi-final; a lost second round the end of the tournament.
+        if (screen == Screen.Win) GameData.reward = 200;
+        if (screen == Screen.WinRound) { GameData.Tournament = 1; GameData.round = 1; GameData.reward = 500; }
+        if (screen == Screen.LostRound) { GameData.Tournament = 1; GameData.round = 2; GameData.reward = 500; }
+        // A stake match of 50 each: the pot of 100 goes to the winner.
+        if (screen is Screen.WinStake or Screen.LostStake)
+        {
+            PlayerPrefs.SetInt(SistemaApuestas.PotKey, 100);
+            PlayerPrefs.SetInt(SistemaApuestas.StageKey, SistemaApuestas.StagePlaying);
+        }
         // An opponent named in Arabic wins: its name keeps its own order inside the winner's line.
         if (screen == Screen.WinArabic) GameData.AiName = "ليلى الحمدان";
         if (screen == Screen.AbandonTournament) { GameData.Tournament = 1; GameData.round = 2; GameData.reward = 500; }
@@ -237,18 +266,22 @@ public sealed class ShotScript : Component
                 if (way != PointReason.None && Once("end", 0.3)) StagedRallyEnd.Play(s, way, shotsBefore: 6);
                 break;
         }
-        if (screen is Screen.Win or Screen.WinFinal or Screen.WinArabic)
+        if (IsWinScreen(screen))
         {
             // A short match played out through the court's rules, one point every few frames, for the win screen's figures.
-            var ways = screen == Screen.WinArabic
+            var ways = RivalWins(screen)
                 ? new[] { PointReason.Out, PointReason.Out, PointReason.Net, PointReason.Out, PointReason.Out, PointReason.Out }
                 : new[] { PointReason.WinnerOffGlass, PointReason.Out, PointReason.SmashOverGlass, PointReason.GlassBeforeBounce, PointReason.Winner, PointReason.WinnerOffGlass };
-            // One point every eight frames: past the ball's hit lock, well before the next serve.
-            if (++_frames % 8 == 0 && _staged < ways.Length)
+            // A point as soon as the ball's hit lock lets the next stroke count: all of them well before the next serve,
+            // however slowly the frames come (a slow machine must not let the computer serve and play points of its own).
+            if (++_frames >= 2 && !s.ball.IsHitLocked && _staged < ways.Length && !s.screen.matchDecided)
             {
                 StagedRallyEnd.Play(s, ways[_staged], shotsBefore: new[] { 3, 8, 2, 5, 11, 4 }[_staged]);
                 _staged++;
             }
+            // The picture once the win screen has stood for half a second: the run's last frame.
+            if (s.screen.matchDecided && _decidedAt < 0) _decidedAt = Now;
+            if (_decidedAt >= 0 && Now - _decidedAt >= 0.5) Application.Quit();
         }
         overflowing = string.Join(", ", Text.FindOverflowing().Select(t => t.gameObject.name));
         if (overflowing.Length == 0) overflowing = "none";

@@ -57,6 +57,9 @@ public static class ShopShots
     {
         AppManager.CreateIfMissing();
         GameData.GetAllData();
+        // A made-up returning player's profile: not the first start the new store would otherwise make of it (which
+        // offers the desktop's language and would put the shot's language aside).
+        GameData.firstStart = false;
         GameData.currentLanguage = _language;
         GameData.Money = 700; // short of the second paddle's price: its price shows in red
         // Owned: every first item, the second hat and the third paddle; player 1 wears the second hat and the third paddle.

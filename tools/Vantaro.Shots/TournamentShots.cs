@@ -39,7 +39,8 @@ public static class TournamentShots
         var options = new HostOptions
         {
             scene = SceneName, width = width, height = height, dataDir = data, seed = 4,
-            frames = _shot switch { Shot.StakeCountDown => 60 * 3 + 20, Shot.StakePot => 60 + 40, Shot.StakePayout => 12, _ => 60 },
+            // The stake shots end themselves at their moment (see the script); the frame count is only a guard.
+            frames = _shot switch { Shot.StakeCountDown or Shot.StakePot => 1200, Shot.StakePayout => 12, _ => 60 },
             screenshot = Path.Combine(outDir, $"tournament-{width}x{height}-{tag}-{_shot.ToString().ToLowerInvariant()}.png"),
         };
         int rc = DesktopHost.Run(options, new HostHooks { registerScenes = Register, quiet = true });
@@ -53,6 +54,9 @@ public static class TournamentShots
     private static void Build()
     {
         GameData.GetAllData();
+        // A made-up returning player's profile: not the first start the new store would otherwise make of it (which
+        // offers the desktop's language and would put the shot's language aside).
+        GameData.firstStart = false;
         GameData.currentLanguage = _language;
         GameData.TutorialCompleted = 1;
         GameData.namedone = 1;
@@ -90,9 +94,11 @@ public static class TournamentShots
     private sealed class Script : Component
     {
         private bool _done;
+        private double _skippedAt = -1;
 
         protected override void Update()
         {
+            if (_done) TakeAtItsMoment();
             if (_done || Time.frameCount < 3) return;
             _done = true;
             var m = InitialScene.last!.menu;
@@ -100,13 +106,20 @@ public static class TournamentShots
             m.StakeMatch();
             var stake = SistemaApuestas.instance!;
             if (_shot != Shot.StakeChoice) stake.StakeButton(1);
-            if (_shot == Shot.StakePot)
-            {
-                // Straight to the pot's count-up, as it runs once the stakes have counted down.
-                stake.StopAllRoutines();
-                stake.Dineros!.text = stake.DinerosAI!.text = "0";
-                stake.StartRoutine(stake.PonerDinerosTotales(stake.DinerosSuma), nameof(SistemaApuestas.PonerDinerosTotales));
-            }
+            // The count cut short by a tap: both stakes in, the full pot shown until the match.
+            if (_shot == Shot.StakePot) { stake.Skip(); _skippedAt = Time.unscaledTimeAsDouble; }
+        }
+
+        /// <summary>
+        /// The picture at the screen's own moment, however fast the frames come: the count-down once the stakes are half
+        /// way down, the cut-short count half a second after the tap (well before its 1.5 s to the match).
+        /// </summary>
+        private void TakeAtItsMoment()
+        {
+            var stake = SistemaApuestas.instance;
+            if (stake == null || Application.quitRequested) return;
+            if (_shot == Shot.StakeCountDown && int.TryParse(stake.Dineros!.text, out int left) && left <= stake.MoneyBet / 2) Application.Quit();
+            if (_shot == Shot.StakePot && _skippedAt >= 0 && Time.unscaledTimeAsDouble - _skippedAt >= 0.5) Application.Quit();
         }
     }
 }

@@ -163,6 +163,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Objects drawn in the last frame (for the benchmark).</summary>
     public int drawnObjects { get; private set; }
+    /// <summary>Game meshes copied to the GPU since the renderer was made (new ones and changed ones).</summary>
+    public int meshesBuilt { get; private set; }
 
     public SceneRenderer()
     {
@@ -453,6 +455,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (entry.mesh.VertexCount > 0) Raylib.UnloadMesh(entry.mesh);
         var mesh = BuildMesh(source);
+        meshesBuilt++;
         _meshes[source] = (mesh, source.version, _frame);
         return mesh;
     }

@@ -23,16 +23,18 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Sprite textures alive now (for the benchmark and tests).</summary>
     public int spriteTextureCount => _sprites.Count;
 
-    public void Draw(List<UiDrawCommand> commands)
+    public void Draw(List<UiDrawCommand> commands) => Draw(commands, null);
+
+    /// <summary>Draws the commands; with <paramref name="within"/> (window pixels: left, top, right, bottom) only the pixels inside it.</summary>
+    public void Draw(List<UiDrawCommand> commands, (int x0, int y0, int x1, int y1)? within)
     {
         _frame++;
         _clip = null;
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
-            if (c.color.a <= 0.001f && !(c.kind == UiDrawKind.Text && c.outlineColor.a > 0.001f)) continue;
-            if (!(c.width >= 0 && c.height >= 0) || float.IsNaN(c.x) || float.IsNaN(c.y)) continue;
-            SetClip(c);
+            if (!Draws(c)) continue;
+            if (!SetClip(c, within)) continue;
             bool rotated = MathF.Abs(c.rotation) > 0.01f && float.IsFinite(c.rotation);
             if (rotated)
                 Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(c.pivotX, c.pivotY), Target = new Vector2(c.pivotX, c.pivotY), Rotation = c.rotation, Zoom = 1f });
@@ -49,15 +51,68 @@ public sealed unsafe class UiRenderer : IDisposable
         ForgetUnusedSprites();
     }
 
-    private void SetClip(in UiDrawCommand c)
+    /// <summary>Whether a command draws anything at all (a visible colour, or a text's outline, and a sane rectangle).</summary>
+    private static bool Draws(in UiDrawCommand c) =>
+        (c.color.a > 0.001f || (c.kind == UiDrawKind.Text && c.outlineColor.a > 0.001f))
+        && c.width >= 0 && c.height >= 0 && !float.IsNaN(c.x) && !float.IsNaN(c.y);
+
+    /// <summary>Sets the scissor for a command: its clip rectangle, cut to <paramref name="within"/>; false when nothing of it is left.</summary>
+    private bool SetClip(in UiDrawCommand c, (int x0, int y0, int x1, int y1)? within)
     {
         (int, int, int, int)? want = c.clipWidth > 0 && c.clipHeight > 0
             ? ((int)MathF.Floor(c.clipX), (int)MathF.Floor(c.clipY), (int)MathF.Ceiling(c.clipWidth), (int)MathF.Ceiling(c.clipHeight))
             : null;
-        if (want == _clip) return;
+        if (within is var (bx0, by0, bx1, by1))
+        {
+            var (x, y, w, h) = want ?? (bx0, by0, bx1 - bx0, by1 - by0);
+            int x0 = Math.Max(x, bx0), y0 = Math.Max(y, by0), x1 = Math.Min(x + w, bx1), y1 = Math.Min(y + h, by1);
+            if (x1 <= x0 || y1 <= y0) return false;
+            want = (x0, y0, x1 - x0, y1 - y0);
+        }
+        if (want == _clip) return true;
         if (_clip != null) Raylib.EndScissorMode();
-        if (want is var (x, y, w, h)) Raylib.BeginScissorMode(x, y, w, h);
+        if (want is var (sx, sy, sw, sh)) Raylib.BeginScissorMode(sx, sy, sw, sh);
         _clip = want;
+        return true;
+    }
+
+    /// <summary>
+    /// The window pixels a command can touch (left, top, right, bottom; a pixel's margin for the edges' antialiasing),
+    /// cut to its clip rectangle; null when it draws nothing. Texts reach as far as their laid-out lines, outline and
+    /// the glyphs' overhang, which may be beyond their box.
+    /// </summary>
+    public static (int x0, int y0, int x1, int y1)? Bounds(in UiDrawCommand c, TextRenderer? text)
+    {
+        if (!Draws(c)) return null;
+        float x0 = c.x, y0 = c.y, x1 = c.x + c.width, y1 = c.y + c.height, margin = 2f;
+        if (c.kind == UiDrawKind.Text)
+        {
+            if (string.IsNullOrEmpty(c.text) || !(c.fontSize > 0.5f) || text == null) return null;
+            var (left, top, right, bottom) = text.Extent(c);
+            x0 = MathF.Min(x0, left); y0 = MathF.Min(y0, top); x1 = MathF.Max(x1, right); y1 = MathF.Max(y1, bottom);
+            margin += c.fontSize * 0.5f + 4f;
+        }
+        if (MathF.Abs(c.rotation) > 0.01f && float.IsFinite(c.rotation))
+        {
+            float a = c.rotation * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+            float rx0 = float.MaxValue, ry0 = float.MaxValue, rx1 = float.MinValue, ry1 = float.MinValue;
+            for (int k = 0; k < 4; k++)
+            {
+                float dx = (k % 2 == 0 ? x0 : x1) - c.pivotX, dy = (k < 2 ? y0 : y1) - c.pivotY;
+                float qx = c.pivotX + dx * cos - dy * sin, qy = c.pivotY + dx * sin + dy * cos;
+                rx0 = MathF.Min(rx0, qx); ry0 = MathF.Min(ry0, qy); rx1 = MathF.Max(rx1, qx); ry1 = MathF.Max(ry1, qy);
+            }
+            (x0, y0, x1, y1) = (rx0, ry0, rx1, ry1);
+        }
+        if (c.clipWidth > 0 && c.clipHeight > 0)
+        {
+            x0 = MathF.Max(x0, MathF.Floor(c.clipX) - margin); y0 = MathF.Max(y0, MathF.Floor(c.clipY) - margin);
+            x1 = MathF.Min(x1, MathF.Floor(c.clipX) + MathF.Ceiling(c.clipWidth) + margin); y1 = MathF.Min(y1, MathF.Floor(c.clipY) + MathF.Ceiling(c.clipHeight) + margin);
+        }
+        if (!float.IsFinite(x0 + y0 + x1 + y1) || x1 <= x0 || y1 <= y0) return null;
+        const float far = 1 << 20; // beyond any window: keeps the integers sane
+        return ((int)MathF.Floor(Math.Clamp(x0 - margin, -far, far)), (int)MathF.Floor(Math.Clamp(y0 - margin, -far, far)),
+                (int)MathF.Ceiling(Math.Clamp(x1 + margin, -far, far)), (int)MathF.Ceiling(Math.Clamp(y1 + margin, -far, far)));
     }
 
     private static void DrawRect(float x, float y, float w, float h, float radius, RColor color)
@@ -176,13 +231,15 @@ public sealed unsafe class UiRenderer : IDisposable
             }
             Raylib.UnloadTexture(e.tex);
         }
+        // A new texture comes with its smaller levels made here (see MipChain); a changed one is small news and
+        // leaves them to the driver.
         Texture2D tex;
-        fixed (byte* p = sprite.rgba)
+        byte[] chain = MipChain.Build(sprite.rgba, sprite.width, sprite.height, 4, out int levels);
+        fixed (byte* p = chain)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(&tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _sprites[sprite] = (tex, sprite.version, sprite.width, sprite.height, _frame);

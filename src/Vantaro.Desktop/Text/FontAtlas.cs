@@ -37,7 +37,8 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     }
 
     private readonly Dictionary<int, Glyph> _glyphs = new();
-    private byte[]? _pixels; // grey and alpha, two bytes a pixel, until uploaded
+    private byte[]? _pixels; // grey and alpha, two bytes a pixel, every mipmap level after the first, until uploaded
+    private int _mipmaps = 1;
     public int emPixels { get; }
     public int atlasWidth { get; private set; }
     public int atlasHeight { get; private set; }
@@ -209,8 +210,10 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             }
             _glyphs[cp] = new Glyph(src, offX, offY, img.Width * k, img.Height * k, advance, font);
         }
-        _pixels = pixels;
+        // The smaller levels are made here, off the window's thread.
+        _pixels = Rendering.MipChain.Build(pixels, width, height, 2, out _mipmaps);
     }
+
 
     private static bool HasPixels(Image img) => img.Data != null && img.Width > 0 && img.Height > 0;
 
@@ -220,9 +223,8 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         if (uploaded || _pixels == null) return;
         fixed (byte* p = _pixels)
         {
-            var image = new Image { Data = p, Width = atlasWidth, Height = atlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = p, Width = atlasWidth, Height = atlasHeight, Mipmaps = _mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
             var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(&tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             texture = tex;

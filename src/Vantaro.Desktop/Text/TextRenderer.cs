@@ -86,6 +86,30 @@ public sealed class TextRenderer : ITextMeasurer
     }
 
     /// <summary>Draws characters already in display order from the pen position on the baseline.</summary>
+    /// <summary>The rectangle (left, top, right, bottom) the lines of a text command take as <see cref="Draw"/> places them, outline and overhang not included.</summary>
+    public (float left, float top, float right, float bottom) Extent(in UiDrawCommand c)
+    {
+        var lines = Lines(c.text ?? "");
+        float size = c.fontSize, box = TextLayout.LineHeightEm * size;
+        float lineHeight = c.lineHeight > 0 && float.IsFinite(c.lineHeight) ? c.lineHeight : box;
+        float total = lines.Count * lineHeight;
+        float top = c.alignV switch
+        {
+            TextAnchorV.Top => c.y,
+            TextAnchorV.Bottom => c.y + c.height - total,
+            _ => c.y + (c.height - total) * 0.5f,
+        };
+        float widest = 0;
+        foreach (var l in lines) widest = MathF.Max(widest, l.widthEm * size);
+        float left = c.alignH switch
+        {
+            TextAnchorH.Left => c.x,
+            TextAnchorH.Right => c.x + c.width - widest,
+            _ => c.x + (c.width - widest) * 0.5f,
+        };
+        return (left, MathF.Min(top, top + (lineHeight - box) * 0.5f), left + widest, MathF.Max(top + total, top + (lines.Count - 1) * lineHeight + (lineHeight - box) * 0.5f + box));
+    }
+
     public void DrawLine(ReadOnlySpan<int> glyphs, float x, float baseline, float size, Raylib_cs.Color color)
     {
         float s = size / _atlas.emPixels;

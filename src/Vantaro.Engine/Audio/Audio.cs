@@ -6,6 +6,7 @@ public sealed class AudioClip
     private float[]? _samples;
     private Func<float[]>? _render;
     private readonly int _sampleCount;
+    private readonly object _gate = new();
 
     public AudioClip(string name, float[] samples, int sampleRate)
     {
@@ -22,20 +23,34 @@ public sealed class AudioClip
     }
 
     public string name { get; }
+
+    /// <summary>The samples, made now if they were not yet (a sound device may ask for them from another thread).</summary>
     public float[] samples
     {
         get
         {
-            if (_samples == null)
+            var made = Volatile.Read(ref _samples);
+            if (made != null) return made;
+            lock (_gate)
             {
-                _samples = _render!();
-                _render = null;
+                if (_samples == null)
+                {
+                    _samples = _render!();
+                    _render = null;
+                }
+                return _samples;
             }
-            return _samples;
         }
     }
+
+    /// <summary>How many samples the clip has, without making them.</summary>
+    public int sampleCount => Volatile.Read(ref _samples)?.Length ?? _sampleCount;
+
+    /// <summary>True once the samples exist (always, for a clip made from samples).</summary>
+    public bool rendered => Volatile.Read(ref _samples) != null;
+
     public int sampleRate { get; }
-    public float length => (_samples?.Length ?? _sampleCount) / (float)sampleRate;
+    public float length => sampleCount / (float)sampleRate;
 }
 
 /// <summary>
@@ -179,14 +194,15 @@ public sealed class SilentAudioBackend : IAudioBackend
         var st = Rebase(source);
         st.voices.RemoveAll(v => v.main);
         var clip = source.clip;
-        if (clip == null || clip.samples.Length == 0) return;
+        // Nothing sounds here, so a clip made on first use is never made: only its length counts.
+        if (clip == null || clip.sampleCount == 0) return;
         st.voices.Add(new Voice { length = clip.length, position = 0, loop = source.loop, main = true });
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
         oneShotCount++;
-        if (clip.samples.Length == 0) return;
+        if (clip.sampleCount == 0) return;
         var st = Rebase(source);
         st.voices.Add(new Voice { length = clip.length, position = 0, loop = false, main = false });
     }

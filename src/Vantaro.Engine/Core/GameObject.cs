@@ -23,6 +23,8 @@ public sealed class GameObject
     /// <summary>True for an object that stays when another scene loads.</summary>
     public bool survivesSceneLoads { get; internal set; }
     public bool destroyed { get; internal set; }
+    /// <summary>Set while the object's components are being destroyed, before <see cref="destroyed"/>.</summary>
+    internal bool tearingDown;
 
     public IReadOnlyList<Component> components => _components;
 
@@ -78,6 +80,13 @@ public sealed class GameObject
     {
         if (c.gameObject != null) throw new InvalidOperationException("Component already belongs to an object.");
         c.Bind(this);
+        // A component added to an object that is going (say, by another component's OnDisable reaching for its
+        // layout) is born destroyed: the world never holds it, so it cannot outlive the object.
+        if (destroyed || tearingDown)
+        {
+            c.destroyedFlag = true;
+            return;
+        }
         _components.Add(c);
         World.RegisterComponent(c);
         c.RefreshActivation(activeInHierarchy);

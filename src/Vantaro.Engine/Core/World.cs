@@ -237,6 +237,7 @@ public static class World
     private static void DestroyObjectNow(GameObject go)
     {
         if (go.destroyed) return;
+        go.tearingDown = true;
         foreach (var child in go.transform.children.ToArray()) DestroyObjectNow(child.gameObject);
         foreach (var c in go.components.ToArray()) DestroyComponentNow(c);
         go.destroyed = true;

@@ -15,21 +15,36 @@ public static class DesktopLocale
     /// <summary>The locale variables in the order POSIX gives them precedence for the messages of a program.</summary>
     public static readonly string[] Variables = { "LC_ALL", "LC_MESSAGES", "LANG" };
 
+    /// <summary>The desktops whose language is read differently.</summary>
+    public enum Desktop { Unix, Windows, MacOS }
+
     /// <summary>The desktop's language as a lower-case ISO 639 code ("fr", "en"), or "" when it names none (the C locale, nothing set, an error).</summary>
     public static string Language()
     {
         try
         {
-            if (OperatingSystem.IsWindows()) return FromTag(WindowsUiLanguage());
-            string fromVariables = FromVariables(Environment.GetEnvironmentVariable);
-            if (fromVariables != "" || !OperatingSystem.IsMacOS()) return fromVariables;
-            return FromTag(MacPreferredLanguage());
+            var desktop = OperatingSystem.IsWindows() ? Desktop.Windows : OperatingSystem.IsMacOS() ? Desktop.MacOS : Desktop.Unix;
+            return Choose(desktop, Environment.GetEnvironmentVariable, WindowsUiLanguage, MacPreferredLanguage);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException or ArgumentException)
         {
             Log.Warning($"Could not read the desktop's language: {e.Message}");
             return "";
         }
+    }
+
+    /// <summary>
+    /// Which source decides on each desktop, and how its answer is read: Windows gives the user's interface language as
+    /// a locale name ("fr-FR", "es-ES_tradnl"), read as a tag, and the variables are not looked at; macOS takes the
+    /// variables when one is set (a game started from a terminal) and otherwise the first preferred language
+    /// ("fr-CA", "es-419"); the other desktops take the variables alone. The sources are asked only when needed.
+    /// </summary>
+    public static string Choose(Desktop desktop, Func<string, string?> readVariable, Func<string?> windowsUiLanguage, Func<string?> macPreferredLanguage)
+    {
+        if (desktop == Desktop.Windows) return FromTag(windowsUiLanguage());
+        string fromVariables = FromVariables(readVariable);
+        if (fromVariables != "" || desktop != Desktop.MacOS) return fromVariables;
+        return FromTag(macPreferredLanguage());
     }
 
     /// <summary>

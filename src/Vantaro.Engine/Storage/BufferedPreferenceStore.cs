@@ -151,32 +151,52 @@ public abstract class BufferedPreferenceStore : IPreferenceStore, IMatchHistoryS
 
 /// <summary>
 /// A store that lives only in memory: for tests and the headless simulation. It never touches disk. Its history is
-/// an SQLite database in memory, made when the first match is saved or asked for, so the statistics' queries run on
-/// it exactly as on the file.
+/// an SQLite database in memory, made when the history is first asked for (with every match saved until then), so
+/// the statistics' queries run on it exactly as on the file, and a run that never looks (a simulation) never makes it.
 /// </summary>
 public sealed class MemoryPreferenceStore : BufferedPreferenceStore, IDisposable
 {
     private Microsoft.Data.Sqlite.SqliteConnection? _history;
     private HistoryReader? _reader;
+    private readonly List<HistoryMatch> _unwritten = new();
 
     public override HistoryReader History => _reader ??= new HistoryReader(Connection);
 
     private Microsoft.Data.Sqlite.SqliteConnection Connection()
     {
-        if (_history != null) return _history;
-        var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:");
-        c.Open();
-        HistoryTables.Ensure(c, null);
-        return _history = c;
+        if (_history == null)
+        {
+            var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:");
+            c.Open();
+            HistoryTables.Ensure(c, null);
+            _history = c;
+        }
+        if (_unwritten.Count > 0 && WriteHistory(_history, _unwritten)) _unwritten.Clear();
+        return _history;
     }
 
     protected override bool Write(bool deleteAllFirst, IReadOnlyDictionary<string, PreferenceValue?> changes,
         IReadOnlyList<HistoryMatch> matches)
     {
         if (matches.Count == 0) return true;
+        // Until the history is asked for, the matches wait here (in the order they were played).
+        if (_history == null)
+        {
+            _unwritten.AddRange(matches);
+            return true;
+        }
+        if (_unwritten.Count > 0)
+        {
+            if (!WriteHistory(_history, _unwritten)) return false;
+            _unwritten.Clear();
+        }
+        return WriteHistory(_history, matches);
+    }
+
+    private static bool WriteHistory(Microsoft.Data.Sqlite.SqliteConnection c, IReadOnlyList<HistoryMatch> matches)
+    {
         try
         {
-            var c = Connection();
             using var tx = c.BeginTransaction();
             HistoryTables.WriteAll(c, tx, matches);
             tx.Commit();

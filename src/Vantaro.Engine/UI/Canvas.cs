@@ -141,23 +141,38 @@ public abstract class UiBehaviour : Component
     private RectTransform? _rt;
 
     /// <summary>The object's layout (added on first use if the object has none yet).</summary>
-    public RectTransform rectTransform => _rt != null && !_rt.destroyed ? _rt : (_rt = RectTransform.Of(gameObject));
+    public RectTransform rectTransform => _rt != null && (!_rt.destroyed || gameObject.tearingDown || gameObject.destroyed) ? _rt : (_rt = RectTransform.Of(gameObject));
 
     /// <summary>The canvas this object is drawn on (the root canvas of its hierarchy), or null.</summary>
     public Canvas? canvas => rectTransform.canvas;
 }
 
+/// <summary>How a canvas turns the window into reference units.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>
+    /// The side of the window that is short for the reference's shape sets the scale: the height on a window wider
+    /// than the reference, the width on one taller. The canvas is never smaller than the reference in either
+    /// direction, so a layout that fits the reference fits every window shape: anchored pieces only move apart.
+    /// </summary>
+    Expand,
+    /// <summary>A log blend of the width ratio and the height ratio (<see cref="Canvas.matchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+}
+
 /// <summary>
-/// The root of an interface: everything under it is laid out in reference units and scaled to the window. The
-/// scale blends the width ratio and the height ratio on a log scale (<see cref="matchWidthOrHeight"/>: 0 follows the
-/// width, 1 the height), so a 1920 × 1080 layout fills 1280 × 720 exactly and stays readable on tall windows.
+/// The root of an interface: everything under it is laid out in reference units and scaled to the window, by
+/// <see cref="scaleMode"/>: a 1920 × 1080 layout fills 1280 × 720 exactly, and on any other shape the canvas
+/// grows in reference units along the window's long direction (anchors spread the pieces out) instead of shrinking
+/// below the reference.
 /// </summary>
 public sealed class Canvas : UiBehaviour
 {
     /// <summary>Canvases draw in this order (lower first, so higher is on top); equal orders draw in creation order.</summary>
     public int sortingOrder;
     public Vec2 referenceResolution = new(1920, 1080);
-    /// <summary>0 = scale by width, 1 = by height, in between a log blend.</summary>
+    public CanvasScaleMode scaleMode = CanvasScaleMode.Expand;
+    /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 = scale by width, 1 = by height, in between a log blend.</summary>
     public float matchWidthOrHeight = 0.5f;
 
     /// <summary>Window pixels per reference unit for the current window size.</summary>
@@ -173,7 +188,17 @@ public sealed class Canvas : UiBehaviour
         }
     }
 
-    public float ScaleFactorFor(int screenWidth, int screenHeight) => ComputeScaleFactor(referenceResolution, matchWidthOrHeight, screenWidth, screenHeight);
+    public float ScaleFactorFor(int screenWidth, int screenHeight) => scaleMode == CanvasScaleMode.Expand
+        ? ComputeExpandFactor(referenceResolution, screenWidth, screenHeight)
+        : ComputeScaleFactor(referenceResolution, matchWidthOrHeight, screenWidth, screenHeight);
+
+    /// <summary>The scale that keeps the whole reference in the window: min(w / refW, h / refH). Bad references fall back to 1920 × 1080.</summary>
+    public static float ComputeExpandFactor(Vec2 reference, int screenWidth, int screenHeight)
+    {
+        float rw = reference.x, rh = reference.y;
+        if (!(rw > 0) || !float.IsFinite(rw) || !(rh > 0) || !float.IsFinite(rh)) { rw = 1920; rh = 1080; }
+        return MathF.Min(Math.Max(1, screenWidth) / rw, Math.Max(1, screenHeight) / rh);
+    }
 
     /// <summary>The scale for a window: 2^lerp(log2(w / refW), log2(h / refH), match). Bad references fall back to 1920 × 1080.</summary>
     public static float ComputeScaleFactor(Vec2 reference, float match, int screenWidth, int screenHeight)
@@ -237,6 +262,9 @@ internal struct UiPass
 {
     public List<UiDrawCommand>? draw;
     public List<UiHit>? hits;
+    /// <summary>A layout check's walk: every drawn graphic's box (through <see cref="scratch"/>, the draw's own placing).</summary>
+    public List<UiBox>? boxes;
+    public List<UiDrawCommand>? scratch;
     public float screenHeight, scaleFactor;
     public bool forDrawing;
 
@@ -256,6 +284,7 @@ internal struct UiPass
             {
                 if (comps[i] is not Graphic gr || !gr.enabled) continue;
                 if (ctx.draw != null) gr.Emit(ctx.draw, node, clip, alpha, ctx.screenHeight, ctx.scaleFactor);
+                else if (ctx.boxes != null) UiBox.Add(ctx.boxes, ctx.scratch!, gr, node, clip, alpha, raycasts, ctx.screenHeight, ctx.scaleFactor);
                 else if (ctx.hits != null && raycasts && gr.raycastTarget) ctx.hits.Add(new UiHit(gr, node, clip));
             }
         }

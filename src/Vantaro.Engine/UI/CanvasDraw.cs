@@ -75,4 +75,21 @@ public static class TextMeasure
         foreach (var r in text.EnumerateRunes()) if (!canDraw(r.Value)) return false;
         return true;
     }
+
+    /// <summary>
+    /// <paramref name="text"/> without the characters that cannot be drawn, each taken out whole as a reader sees it
+    /// (an emoji with its joiners and modifiers, a letter with its marks).
+    /// </summary>
+    public static string DrawableOnly(string text)
+    {
+        if (CanDraw(text)) return text;
+        var sb = new System.Text.StringBuilder(text.Length);
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext())
+        {
+            string element = (string)e.Current;
+            if (CanDraw(element)) sb.Append(element);
+        }
+        return sb.ToString();
+    }
 }

@@ -183,7 +183,7 @@ public sealed class RectTransform : Component
             if (c != null) { canvas = c; rootIndex = i; break; }
         }
         int w = Input.screenWidth, h = Input.screenHeight;
-        sf = canvas != null ? canvas.ScaleFactorFor(w, h) : Canvas.ComputeScaleFactor(new Vec2(1920, 1080), 0.5f, w, h);
+        sf = canvas != null ? canvas.ScaleFactorFor(w, h) : Canvas.ComputeExpandFactor(new Vec2(1920, 1080), w, h);
         var root = chain[rootIndex];
         var node = UiNode.Root(w, h, root.pivot);
         for (int i = rootIndex - 1; i >= 0; i--) node = UiNode.Child(node, chain[i], sf, forDrawing);

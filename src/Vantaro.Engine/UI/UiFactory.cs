@@ -11,15 +11,18 @@ public static class UiFactory
     public static readonly Color TrackColor = new(0.15f, 0.15f, 0.2f, 0.9f);
     public static readonly Color FillColor = new(0.3f, 0.75f, 0.35f, 1f);
 
-    /// <summary>A root canvas scaled from 1920 × 1080 (or <paramref name="referenceResolution"/>).</summary>
-    public static Canvas CreateCanvas(string name, int sortingOrder = 0, Vec2? referenceResolution = null, float matchWidthOrHeight = 0.5f)
+    /// <summary>
+    /// A root canvas scaled from 1920 × 1080 (or <paramref name="referenceResolution"/>): expanded to the window's shape,
+    /// or, given <paramref name="matchWidthOrHeight"/>, by that blend of the width and the height.
+    /// </summary>
+    public static Canvas CreateCanvas(string name, int sortingOrder = 0, Vec2? referenceResolution = null, float? matchWidthOrHeight = null)
     {
         var go = new GameObject(name);
         RectTransform.Of(go);
         var c = go.AddComponent<Canvas>();
         c.sortingOrder = sortingOrder;
         if (referenceResolution is Vec2 r) c.referenceResolution = r;
-        c.matchWidthOrHeight = matchWidthOrHeight;
+        if (matchWidthOrHeight is float m) { c.scaleMode = CanvasScaleMode.MatchWidthOrHeight; c.matchWidthOrHeight = m; }
         return c;
     }
 

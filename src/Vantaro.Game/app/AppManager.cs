@@ -33,9 +33,6 @@ public sealed class AppManager : Component
     /// <summary>The scene the running (or last) fade loads.</summary>
     public string NextSceneName => nextScene;
 
-    /// <summary>Seconds of real time the cover stays opaque after the new scene has loaded.</summary>
-    public const float HoldAfterLoad = 1.5f;
-
     protected override void Awake()
     {
         if (instance == null || instance.destroyed)
@@ -105,6 +102,8 @@ public sealed class AppManager : Component
             default:
                 break; // the last requested scene loads again
         }
+        // One fade at a time: a change asked for while another is still opening takes the cover from where it is.
+        StopRoutine(nameof(FadeIn));
         StartRoutine(nameof(FadeIn));
     }
 
@@ -116,6 +115,12 @@ public sealed class AppManager : Component
         if (Cancion != null && !Cancion.isPlaying) Cancion.Play();
     }
 
+    /// <summary>
+    /// Closes the cover in twenty steps, builds the next scene under it and opens it in eleven steps as soon as that
+    /// scene has made its first pass. The screen is black for one frame only: the one that reaches full cover, at whose
+    /// end the new scene is built. The cover catches touches from its first step until the new scene shows, so a second
+    /// tap on a scene button cannot reach that button again.
+    /// </summary>
     private IEnumerator FadeIn()
     {
         if (FadeBG == null)
@@ -129,18 +134,20 @@ public sealed class AppManager : Component
         while (FadeBG.color.a < 1f)
         {
             FadeBG.color = WithAlpha(FadeBG.color, FadeBG.color.a + 0.05f);
+            if (FadeBG.color.a >= 1f) break; // fully covered: the load goes in this same frame
             yield return new WaitForSecondsRealtime(0.01f);
         }
         SceneManager.LoadScene(nextScene);
-        yield return new WaitForSecondsRealtime(HoldAfterLoad);
-        FadeBG.raycastTarget = false;
         Time.timeScale = 1f;
+        // The new scene is built at the end of this frame; the routine resumes in the next one, after that scene's
+        // first start and update, so the first frame seen through the cover is already the new screen.
+        yield return null;
+        FadeBG.raycastTarget = false; // the new screen takes touches and keys from its first frame
         for (int i = 0; i < 11; i++)
         {
             FadeBG.color = WithAlpha(Color.black, FadeBG.color.a - 0.1f);
             yield return new WaitForSecondsRealtime(0.01f);
         }
-        FadeBG.raycastTarget = false;
         FadeBG.gameObject.SetActive(false);
     }
 

@@ -120,12 +120,13 @@ public static class DailyPanels
             position: new Vec2(0, -100), boxSize: new Vec2(l.LoginPanelSize.x - 120, 100), anchor: top, name: "LoginBonusText");
         title.bestFit = true;
         title.maxFontSize = 66;
-        var caption = UiFactory.Label(panel, "", 40, l.Muted, position: new Vec2(0, -205), boxSize: new Vec2(600, 60), anchor: top, name: "RewardCaption");
-        var coin = UiFactory.Image(panel, l.Coin, position: new Vec2(-140, -320), size: new Vec2(110, 110), anchor: top, name: "Coin");
+        var caption = UiFactory.Label(panel, "", 40, l.Muted, position: new Vec2(0, -197), boxSize: new Vec2(600, 60), anchor: top, name: "RewardCaption");
+        // The amount's big figures sit just clear of the caption above them.
+        var coin = UiFactory.Image(panel, l.Coin, position: new Vec2(-140, -326), size: new Vec2(110, 110), anchor: top, name: "Coin");
         coin.rectTransform.pivot = new Vec2(0.5f, 0.5f);
         coin.cornerRadius = 55;
         coin.raycastTarget = false;
-        var amount = UiFactory.Label(panel, "", 120, Color.white, position: new Vec2(95, -320), boxSize: new Vec2(290, 150), alignH: TextAnchorH.Left, anchor: top, name: "LoginReward");
+        var amount = UiFactory.Label(panel, "", 120, Color.white, position: new Vec2(95, -326), boxSize: new Vec2(290, 150), alignH: TextAnchorH.Left, anchor: top, name: "LoginReward");
         amount.rectTransform.pivot = new Vec2(0.5f, 0.5f);
         amount.bestFit = true;
         amount.maxFontSize = 120;

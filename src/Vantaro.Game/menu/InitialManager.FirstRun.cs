@@ -165,18 +165,7 @@ public sealed partial class InitialManager
     }
 
     /// <summary><paramref name="text"/> without the characters (as the player sees them) that cannot be drawn.</summary>
-    public static string DrawableOnly(string text)
-    {
-        if (TextMeasure.CanDraw(text)) return text;
-        var sb = new StringBuilder(text.Length);
-        var e = StringInfo.GetTextElementEnumerator(text);
-        while (e.MoveNext())
-        {
-            string element = (string)e.Current;
-            if (TextMeasure.CanDraw(element)) sb.Append(element);
-        }
-        return sb.ToString();
-    }
+    public static string DrawableOnly(string text) => TextMeasure.DrawableOnly(text);
 
     /// <summary>Characters as the player sees them (an accented letter or an emoji counts once).</summary>
     public static int VisibleLength(string s) => new StringInfo(s).LengthInTextElements;

@@ -160,6 +160,12 @@ public sealed partial class InitialManager : Component
         SetPanelsPositions();
         if (GameData.namedone == 0 && GameData.TutorialCompleted != 0) NameScreen?.SetActive(true);
         else if (NameText != null) NameText.text = GameData.Name;
+        if (GameData.nameLeftOut)
+        {
+            // A stored name lost the characters the fonts cannot draw: the player hears why, as in the name field.
+            GameData.nameLeftOut = false;
+            notice?.Show(MenuTexts.Get(MenuTexts.NameCannotShow, GameData.currentLanguage));
+        }
         if (GameData.round == 0) GameData.Tournament = 0;
 
         // The money floor: read back from the label, as every operation that changes money does.
@@ -313,8 +319,17 @@ public sealed partial class InitialManager : Component
         _laidOutWidth = width;
         _laidOutHeight = height;
         referencepos = width * 0.7f;
+        // The next and the previous mode wait a whole window away, so on a wide window they stay out of sight.
+        float spacing = PanelSpacingFor(DifficultyPanelsRect?.canvas?.size.x ?? 0f, tuning);
+        _panelSpacing = PanelSpacingNow;
+        if (spacing != _panelSpacing)
+        {
+            PanelsPosition.x += (spacing - _panelSpacing) * -current;
+            if (DifficultyPanelsRect != null) DifficultyPanelsRect.anchoredPosition += new Vec2((spacing - _panelSpacing) * -current, 0f);
+            _panelSpacing = spacing;
+        }
         for (int i = 0; i < PANELS.Length; i++)
-            if (PANELS[i] != null) PANELS[i].anchoredPosition = new Vec2(i * tuning.PanelSpacing, PANELS[i].anchoredPosition.y);
+            if (PANELS[i] != null) PANELS[i].anchoredPosition = new Vec2(i * _panelSpacing, PANELS[i].anchoredPosition.y);
         ScreenRelation = width / (float)Math.Max(1, height);
         float? scale = PanelScaleFor(ScreenRelation, tuning);
         if (ScreenRelation > tuning.WideRatio) referencepos = width * 0.65f;
@@ -328,10 +343,18 @@ public sealed partial class InitialManager : Component
         }
     }
 
-    /// <summary>The panels' scale for a width/height ratio: the wide scale above the wide ratio, the narrow one below the narrow ratio, else none (they keep theirs).</summary>
+    /// <summary>The distance between two modes of the carousel: the tuning's, or the canvas's width where the canvas is wider.</summary>
+    public static float PanelSpacingFor(float canvasWidth, MenuTuning tuning) =>
+        float.IsFinite(canvasWidth) ? Math.Max(tuning.PanelSpacing, canvasWidth) : tuning.PanelSpacing;
+
+    /// <summary>The carousel's spacing as last laid out (NaN until then: the tuning's, as the scene built the panels).</summary>
+    private float _panelSpacing = float.NaN;
+    private float PanelSpacingNow => float.IsNaN(_panelSpacing) ? tuning.PanelSpacing : _panelSpacing;
+
+    /// <summary>The panels' scale for a width/height ratio: the narrow one below the narrow ratio, else none (they keep theirs).</summary>
     public static float? PanelScaleFor(float ratio, MenuTuning tuning)
     {
-        if (ratio > tuning.WideRatio) return tuning.WideScale;
+        // A wide window keeps the base scale: its canvas is as tall as the reference, however wide.
         if (ratio < tuning.NarrowRatio) return tuning.NarrowScale;
         return null;
     }
@@ -344,13 +367,13 @@ public sealed partial class InitialManager : Component
         {
             current--;
             PanelsTween?.Play();
-            shift = tuning.PanelSpacing;
+            shift = PanelSpacingNow;
         }
         else if (!left && current < GameModes.Count - 1)
         {
             current++;
             PanelsTween?.Play();
-            shift = -tuning.PanelSpacing;
+            shift = -PanelSpacingNow;
         }
         PanelsPosition.x += shift;
         UpdateArrows();

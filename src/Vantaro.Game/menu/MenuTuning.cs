@@ -8,17 +8,16 @@ public sealed class MenuTuning
 {
     public static readonly MenuTuning Default = new();
 
-    /// <summary>Distance between two mode panels on the carousel, and how far one arrow press slides it.</summary>
+    /// <summary>Distance between two mode panels on the carousel, and how far one arrow press slides it (at least the canvas's width).</summary>
     public float PanelSpacing { get; init; } = 1920f;
     /// <summary>The carousel closes this share of the gap to its target per second of frame time (clamped to the whole gap).</summary>
     public float SlideRate { get; init; } = 3f;
-    /// <summary>Above this width/height the panels are drawn at <see cref="WideScale"/>.</summary>
+    /// <summary>Above this width/height the carousel's reference point sits further in.</summary>
     public float WideRatio { get; init; } = 1.8f;
-    /// <summary>Below this width/height the panels are drawn at <see cref="NarrowScale"/>.</summary>
+    /// <summary>Below this width/height the panels are drawn at <see cref="NarrowScale"/>: a narrow window's canvas has room to spare above and below.</summary>
     public float NarrowRatio { get; init; } = 1.6f;
-    public float WideScale { get; init; } = 1.1f;
     public float NarrowScale { get; init; } = 2f;
-    /// <summary>The scale the panels are laid out at, kept on screens between the two ratios (16:9 among them).</summary>
+    /// <summary>The scale the panels are laid out at on every window not narrower than <see cref="NarrowRatio"/>.</summary>
     public float PanelBaseScale { get; init; } = 1.5f;
     /// <summary>Size of a mode panel before its scale.</summary>
     public float PanelWidth { get; init; } = 680f;

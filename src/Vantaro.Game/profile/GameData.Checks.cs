@@ -143,6 +143,37 @@ public static partial class GameData
         CheckVolume();
         CheckItemsList();
         CheckLoginReady();
+        CheckName();
+    }
+
+    /// <summary>Where a stored name that had to lose characters is kept as it was stored.</summary>
+    public const string NameAsStoredKey = "NameAsStored";
+    /// <summary>The name shown when none of a stored name's characters can be drawn (the match's name for an unnamed player).</summary>
+    public const string FallbackName = "Vantaro";
+
+    /// <summary>
+    /// Set when the loaded name lost characters the fonts cannot draw; the menu tells the player once and clears it.
+    /// In memory only (a property: the fields are the stored keys).
+    /// </summary>
+    public static bool nameLeftOut { get; set; }
+
+    /// <summary>
+    /// A name kept by an older version of the game may hold characters that the fonts cannot draw (an emoji, a script
+    /// the game does not ship), which every screen would show as blank space. It is read as the name field would
+    /// have taken it: without them, or <see cref="FallbackName"/> when nothing drawable is left. The cleaned name is
+    /// written back, the name as it was stored is kept under <see cref="NameAsStoredKey"/>, and the player is told.
+    /// </summary>
+    private static void CheckName()
+    {
+        string stored = Name ?? "";
+        string kept = TextMeasure.DrawableOnly(stored).Trim();
+        if (kept == stored) return;
+        if (kept.Length == 0) kept = FallbackName;
+        WarnOnce($"Profile: the name \"{Quoted(stored)}\" has characters the fonts cannot draw; shown as \"{Quoted(kept)}\" (the stored name is kept under {NameAsStoredKey}).");
+        PlayerPrefs.SetString(NameAsStoredKey, stored);
+        PlayerPrefs.SetString(nameof(Name), kept);
+        Name = kept;
+        nameLeftOut = true;
     }
 
     /// <summary>

@@ -237,6 +237,7 @@ public static partial class GameData
     {
         ForgetCheckWarnings();
         firstStart = false;
+        nameLeftOut = false;
         currentGorro = currentGorro2 = currentCamiseta = currentCamiseta2 = currentPantalones = currentPantalones2 = 0;
         ActivePlayers = "";
         Money = currentDificult = 0;

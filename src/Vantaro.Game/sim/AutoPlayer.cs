@@ -165,6 +165,14 @@ public sealed class AutoPlayer : Component
     public Vec2 pointer { get; private set; }
     public bool pointerDown => _down;
 
+    /// <summary>The hand goes with the match: what it held is let go, so no press of it reaches the next screen.</summary>
+    protected override void OnDestroy()
+    {
+        if (!_down) return;
+        Release();
+        Report();
+    }
+
     protected override void LateUpdate()
     {
         var gm = myGameManager.instance;

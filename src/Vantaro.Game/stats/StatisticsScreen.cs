@@ -12,7 +12,7 @@ public sealed record StatisticsTuning
     public float Margin { get; init; } = 24f;
     public float HeaderHeight { get; init; } = 120f;
     public float Gap { get; init; } = 20f;
-    /// <summary>A content area at least this wide lays the sections out in two columns.</summary>
+    /// <summary>A content area at least this wide (and wider than its view is tall) lays the sections out in two columns.</summary>
     public float TwoColumnsFrom { get; init; } = 1800f;
     /// <summary>A column is never wider than this; wider windows centre it.</summary>
     public float MaxColumn { get; init; } = 1500f;
@@ -220,12 +220,15 @@ public sealed class StatisticsScreen : Component
         scroll.content.anchoredPosition = new Vec2(scroll.content.anchoredPosition.x, Math.Clamp(keep, 0f, maxScroll));
     }
 
+    /// <summary>Two columns on a content area wide enough and wider than its view is tall; an upright or square window reads down one.</summary>
+    private bool TwoColumns(float width) => width >= tuning.TwoColumnsFrom && width > (scroll?.viewport.rect.height ?? 0f);
+
     // ---- the figures ----
 
     private float LayOutFigures(RectTransform root, float width, int lang)
     {
         var t = tuning;
-        twoColumns = width >= t.TwoColumnsFrom;
+        twoColumns = TwoColumns(width);
         float column = MathF.Min(t.MaxColumn, twoColumns ? (width - t.Gap) / 2 : width);
         float left = twoColumns ? (width - 2 * column - t.Gap) / 2 : (width - column) / 2;
         float right = left + column + t.Gap;
@@ -473,7 +476,7 @@ public sealed class StatisticsScreen : Component
     private float LayOutMatch(RectTransform root, float width, int lang)
     {
         var t = tuning;
-        twoColumns = width >= t.TwoColumnsFrom;
+        twoColumns = TwoColumns(width);
         var entry = data!.latest.FirstOrDefault(m => m.Id == shownMatch);
         var points = shownPoints;
         float column = MathF.Min(t.MaxColumn, twoColumns ? (width - t.Gap) / 2 : width);

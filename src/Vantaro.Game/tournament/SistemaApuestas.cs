@@ -5,8 +5,8 @@ using Vantaro.Engine;
 namespace Vantaro.Game;
 
 /// <summary>
-/// The stake match: before the match each side puts the same stake into a pot, the screen counts both stakes down and
-/// the pot up, and after the match the winner takes the pot. The player's stake leaves the money when the level is
+/// The stake match: before the match each side puts the same stake into a pot, the screen shows the full pot while it
+/// counts both stakes down, and after the match the winner takes the pot. The player's stake leaves the money when the level is
 /// chosen; the pot is paid, with a burst of coins, only when the user's pair wins. The pot waits between the screens
 /// under "TotalMoney", and where the stake match stands under "StakeMatch".
 /// </summary>
@@ -107,6 +107,8 @@ public sealed class SistemaApuestas : Component
         ShowChoice(false);
         Show(CloseButton?.gameObject, false);
         SetLabels(MoneyBet.ToString(CultureInfo.InvariantCulture));
+        // Both stakes are in the pot from the moment they are taken: it shows them both, and never less.
+        if (DinerosSuma != null) DinerosSuma.text = TotalMoney.ToString(CultureInfo.InvariantCulture);
         StartRoutine(RunStake(), nameof(RunStake));
     }
 
@@ -177,19 +179,22 @@ public sealed class SistemaApuestas : Component
         ChangeScene();
     }
 
-    /// <summary>The stake screen's run: the count-downs of both stakes and the pot, then the pot's count-up into the match.</summary>
+    /// <summary>
+    /// The stake screen's run: the count-downs of both stakes, then the pot's count-up into the match. The pot's label
+    /// shows the full pot throughout, so the count-up keeps only its pace: the screen's timing is the same as ever.
+    /// </summary>
     private IEnumerator RunStake()
     {
         yield return SetMoneyScreen();
         while (_countingDown > 0) yield return null;
-        StartRoutine(PonerDinerosTotales(DinerosSuma), nameof(PonerDinerosTotales));
+        StartRoutine(PonerDinerosTotales(null), nameof(PonerDinerosTotales));
     }
 
-    /// <summary>Waits two real seconds, then counts the two stakes and the pot down from the stake at once.</summary>
+    /// <summary>Waits two real seconds, then counts the two stakes down from the stake at once.</summary>
     public IEnumerator SetMoneyScreen()
     {
         yield return new WaitForSecondsRealtime(tuning.BeforeCountDown);
-        foreach (var label in new[] { Dineros, DinerosAI, DinerosSuma })
+        foreach (var label in new[] { Dineros, DinerosAI })
         {
             _countingDown++;
             StartRoutine(CountDown(MoneyBet, label), nameof(QuitarDineros));

@@ -40,6 +40,8 @@ public sealed class TutorialHints : Component
     /// shrinks them to fit between the screen's bottom and the bubble.
     /// </summary>
     public const float DesignHeight = 575f;
+    /// <summary>Room kept between the bottom of the hand and the bottom of the window, in interface units.</summary>
+    public const float HandMargin = 12f;
 
     protected override void Start() => Refresh();
 
@@ -145,6 +147,13 @@ public sealed class TutorialHints : Component
         }
 
         s = new Stroke(centre + s.from * fit, centre + s.to * fit, s.hold, s.move);
+        // The hand hangs below its fingertip: a stroke that starts low is lifted so the whole hand stays on screen.
+        if (hand != null)
+        {
+            float below = hand.sizeDelta.y * hand.pivot.y * MathF.Sqrt(fit) + HandMargin;
+            float lift = -0.5f * height + below - MathF.Min(s.from.y, s.to.y);
+            if (lift > 0f) s = s with { from = s.from + new Vec2(0f, lift), to = s.to + new Vec2(0f, lift) };
+        }
         Vec2 tip;
         float handAlpha = 1f, press = 0f, ring = 0f;
         if (t < PressTime) { tip = s.from; press = t / PressTime; handAlpha = 0.3f + 0.7f * press; }

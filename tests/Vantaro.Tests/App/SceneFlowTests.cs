@@ -97,7 +97,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void TheCoverCatchesTouchesFromTheFirstFadeStepUntilOneAndAHalfSecondsAfterTheLoad()
+    public void TheCoverCatchesTouchesFromTheFirstFadeStepUntilTheNewSceneShows()
     {
         Boot();
         var app = AppManager.instance!;
@@ -106,19 +106,64 @@ public sealed class SceneFlowTests
 
         app.SelectNextScene(2);
         Assert.Same(app.FadeBG, EventSystem.Raycast(centre)); // from the first step, before any frame
-        double loadedAt = -1;
-        for (int i = 0; i < 600; i++)
+        int blackFrames = 0;
+        for (int i = 0; i < 120; i++)
         {
             GameLoop.RunFrame(Frame);
-            if (loadedAt < 0 && SceneManager.activeSceneName == SceneNames.Shop) loadedAt = Time.unscaledTimeAsDouble;
             bool covering = EventSystem.Raycast(centre) == app.FadeBG;
-            if (loadedAt < 0 || Time.unscaledTimeAsDouble - loadedAt < AppManager.HoldAfterLoad - 1e-6)
-                Assert.True(covering, $"uncovered at {Time.unscaledTimeAsDouble:0.000}");
-            else if (Time.unscaledTimeAsDouble - loadedAt > AppManager.HoldAfterLoad + 2 * Frame)
-                Assert.False(covering);
+            bool black = app.FadeBG!.gameObject.activeSelf && app.FadeBG.color.a >= 1f;
+            if (black) blackFrames++;
+            // Caught while the menu still shows and on the black frame; from the shop's first frame seen, not.
+            Assert.Equal(blackFrames == 0 || black, covering);
         }
-        Assert.True(loadedAt > 0);
+        Assert.Equal(1, blackFrames);
+        Assert.Equal(SceneNames.Shop, SceneManager.activeSceneName);
         Assert.False(app.FadeBG!.gameObject.activeSelf);
+    }
+
+    /// <summary>
+    /// What a change of scene shows, frame by frame, at <paramref name="fps"/>: the scene each frame draws and the
+    /// cover's alpha over it, from the request until the cover has gone.
+    /// </summary>
+    private static List<(string scene, float cover)> WatchChange(int to, float fps)
+    {
+        var app = AppManager.instance!;
+        app.SelectNextScene(to);
+        var frames = new List<(string, float)>();
+        for (int i = 0; i < 1000 && app.FadeBG!.gameObject.activeSelf; i++)
+        {
+            GameLoop.RunFrame(1f / fps);
+            frames.Add((SceneManager.activeSceneName, app.FadeBG.gameObject.activeSelf ? app.FadeBG.color.a : 0f));
+        }
+        return frames;
+    }
+
+    [Theory]
+    // from, to, frames a second
+    [InlineData(SceneNames.Initial, 1, 60f)]
+    [InlineData(SceneNames.Game, 0, 60f)]
+    [InlineData(SceneNames.Initial, 2, 60f)]
+    [InlineData(SceneNames.Shop, 0, 45f)]
+    [InlineData(SceneNames.Initial, 3, 144f)]
+    [InlineData(SceneNames.Tournament, 1, 30f)]
+    [InlineData(SceneNames.Initial, 4, 60f)]
+    public void AChangeOfSceneIsBlackForOneFrameOnlyAndThenShowsTheNewScene(string from, int to, float fps)
+    {
+        Boot(from);
+        RunSeconds(0.5f);
+        string target = SceneManager.NameOf(to)!;
+        var frames = WatchChange(to, fps);
+
+        int black = frames.FindIndex(f => f.cover >= 1f);
+        Assert.True(black >= 0, "the cover never closed");
+        Assert.Equal(1, frames.Count(f => f.cover >= 1f)); // the frame at the top of the fade, at whose end the new scene is built
+        Assert.All(frames.Take(black), f => Assert.Equal(from, f.scene));
+        Assert.All(frames.Skip(black + 1), f => Assert.Equal(target, f.scene));
+        // Closing: twenty steps of 0.05, each at least a frame and 0.01 s apart; opening: eleven steps of 0.1.
+        float step = Math.Max(1f, MathF.Ceiling(0.01f * fps - 1e-3f));
+        Assert.InRange(black + 1, 19, 20 * step);
+        Assert.InRange(frames.Count - black - 1, 10, 12 * step);
+        Assert.True(frames[black + 1].cover <= 0.9f + 1e-4f, "the new scene's first frame is still fully covered");
     }
 
     /// <summary>The menu of a player past the first-run questions and both tutorials.</summary>
@@ -164,8 +209,26 @@ public sealed class SceneFlowTests
         double toLoad = Time.unscaledTimeAsDouble - start;
         Assert.InRange(toLoad, 0.19, 0.40); // twenty steps of 0.01 s, one a frame at 60 fps
         RunUntil(() => !AppManager.instance!.FadeBG!.gameObject.activeSelf);
-        Assert.InRange(Time.unscaledTimeAsDouble - start, toLoad + 1.5, toLoad + 1.5 + 0.3);
+        Assert.InRange(Time.unscaledTimeAsDouble - start, toLoad + 0.18, toLoad + 0.25); // eleven steps back, one a frame
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void AChangeAskedForWhileTheCoverOpensClosesItFromWhereItIsWithOneFadeAtATime()
+    {
+        Boot();
+        var app = AppManager.instance!;
+        app.SelectNextScene(2);
+        RunUntil(() => SceneManager.activeSceneName == SceneNames.Shop && app.FadeBG!.color.a < 0.75f);
+        float from = app.FadeBG!.color.a;
+        var frames = WatchChange(0, 60f);
+        // Closing from where it was (0.05 a step), not from nothing and not fought over by the first fade's opening.
+        Assert.Equal(from + 0.1f, frames[0].cover, 3); // a step at once, and one in the first frame
+        for (int i = 1; i < frames.Count && frames[i].cover < 1f && frames[i].scene == SceneNames.Shop; i++)
+            Assert.True(frames[i].cover > frames[i - 1].cover, $"the cover went back at frame {i}");
+        Assert.Equal(1, frames.Count(f => f.cover >= 1f));
+        Assert.Equal(SceneNames.Initial, SceneManager.activeSceneName);
+        Assert.False(app.FadeBG.gameObject.activeSelf);
     }
 
     [Fact]

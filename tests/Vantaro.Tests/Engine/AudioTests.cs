@@ -49,6 +49,24 @@ public class AudioTests
     }
 
     [Fact]
+    public void WithoutASoundDeviceATuneMadeOnFirstUseIsNeverMadeYetPlaysItsLength()
+    {
+        GameLoop.ResetAll();
+        int made = 0;
+        var s = new GameObject("speaker").AddComponent<AudioSource>();
+        s.clip = new AudioClip("tune", 2000, 1000, () => { made++; return new float[2000]; });
+        s.Play();
+        s.PlayOneShot(s.clip);
+        Run(1.9f);
+        Assert.True(s.isPlaying);
+        Run(0.2f);
+        Assert.False(s.isPlaying);
+        Assert.Equal(0, made);
+        Assert.False(s.clip.rendered);
+        Assert.Equal(2000, s.clip.sampleCount);
+    }
+
+    [Fact]
     public void PlaybackCountsRealTimeSoPauseAndSlowMotionDoNotStretchSounds()
     {
         GameLoop.ResetAll();

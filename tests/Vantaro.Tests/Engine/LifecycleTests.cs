@@ -168,4 +168,36 @@ public sealed class LifecycleTests
         }
         Assert.Equal(Enumerable.Range(0, 10), seen.OrderBy(v => v));
     }
+    /// <summary>Reaches for a layout as it goes, as a button does when it lets go of its press.</summary>
+    private sealed class ReachesForLayout : Component
+    {
+        protected override void OnDisable() => _ = RectTransform.Of(gameObject);
+    }
+
+    [Fact]
+    public void A_component_added_while_its_object_is_destroyed_goes_with_it()
+    {
+        GameLoop.ResetAll();
+        SceneManager.Register("Buttons", 0, () =>
+        {
+            var canvas = UiFactory.CreateCanvas("Canvas");
+            UiFactory.Button(canvas, "Pause");
+            new GameObject("Plain").AddComponent<ReachesForLayout>();
+        });
+        // Each load destroys the last scene's objects: the button (its layout gone before its OnDisable asks for
+        // it again) and the plain object must take everything of theirs with them, scene after scene.
+        for (int i = 0; i < 3; i++)
+        {
+            SceneManager.LoadSceneNow("Buttons");
+            GameLoop.RunFrame(0.02f);
+        }
+        var layouts = World.FindObjectsOfType<RectTransform>(includeInactive: true);
+        Assert.DoesNotContain(layouts, r => r.gameObject.destroyed);
+        var late = new GameObject("Gone");
+        GameObject.Destroy(late);
+        GameLoop.RunFrame(0.02f);
+        var added = late.AddComponent<ReachesForLayout>();
+        Assert.True(added.destroyed);
+        Assert.DoesNotContain(World.FindObjectsOfType<ReachesForLayout>(includeInactive: true), c => c.gameObject.destroyed);
+    }
 }

@@ -22,8 +22,7 @@ public class UiLayoutTests
     public void Anchored_widgets_follow_the_window(int w, int h, float match, float sf)
     {
         Fresh(w, h);
-        var canvas = UiFactory.CreateCanvas("Hud");
-        canvas.matchWidthOrHeight = match;
+        var canvas = UiFactory.CreateCanvas("Hud", matchWidthOrHeight: match);
         Near(sf, canvas.scaleFactor, 1e-4f);
         Near(w / sf, canvas.size.x, 0.01f);
 
@@ -48,6 +47,27 @@ public class UiLayoutTests
         Assert.Equal(3, cmds.Count);
         Near(w - 340 * sf, cmds[0].x); Near(30 * sf, cmds[0].y); Near(300 * sf, cmds[0].width);
         Near(h / 2f, cmds[2].y, 0.1f); // the bar's top edge is the window's middle
+    }
+
+    [Theory]
+    // window, expected window pixels per reference unit: the side that is short for 16:9 decides
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 0.666667f)]
+    [InlineData(3440, 1080, 1f)]          // 32:9: by the height
+    [InlineData(2400, 800, 0.740741f)]
+    [InlineData(1024, 768, 0.533333f)]    // 4:3: by the width
+    [InlineData(720, 1280, 0.375f)]       // 9:16: by the width
+    public void An_expanded_canvas_is_never_smaller_than_its_reference(int w, int h, float sf)
+    {
+        Fresh(w, h);
+        var canvas = UiFactory.CreateCanvas("Hud");
+        Near(sf, canvas.scaleFactor, 1e-4f);
+        Assert.True(canvas.size.x >= 1920 - 0.5f && canvas.size.y >= 1080 - 0.5f, $"canvas {canvas.size} at {w}x{h}");
+        // Pieces hung from opposite corners of a 1920 × 1080 layout stay apart and inside the window.
+        var left = UiFactory.Image(canvas, Color.white, position: new Vec2(20, -20), size: new Vec2(940, 200), anchor: new Vec2(0, 1));
+        var right = UiFactory.Image(canvas, Color.white, position: new Vec2(-20, -20), size: new Vec2(940, 200), anchor: new Vec2(1, 1));
+        Rect a = left.rectTransform.GetScreenRect(), b = right.rectTransform.GetScreenRect();
+        Assert.True(a.xMax <= b.xMin + 0.01f && a.xMin >= 0 && b.xMax <= w + 0.01f && a.yMin >= 0, $"{a} {b}");
     }
 
     [Fact]

@@ -96,18 +96,34 @@ public sealed class MenuRuleTests
     }
 
     [Theory]
-    // window width, height, panel scale (the layout's own 1.5 where the ratio keeps it)
-    [InlineData(2000, 1000, 1.1f)]
-    [InlineData(1500, 1000, 2f)]
-    [InlineData(1700, 1000, 1.5f)]
-    [InlineData(1600, 1000, 1.5f)]
-    [InlineData(1800, 1000, 1.5f)]
-    [InlineData(1024, 768, 2f)]
-    public void ThePanelsScaleByTheScreensShape(int width, int height, float scale)
+    // window width, height, panel scale (the layout's own 1.5 where the ratio keeps it), the carousel's spacing:
+    // 1920 units, or the canvas's width where it is wider (the window's width over min(w / 1920, h / 1080))
+    [InlineData(2000, 1000, 1.5f, 2160f)]
+    [InlineData(3440, 1080, 1.5f, 3440f)]
+    [InlineData(1500, 1000, 2f, 1920f)]
+    [InlineData(1700, 1000, 1.5f, 1920f)]
+    [InlineData(1600, 1000, 1.5f, 1920f)]
+    [InlineData(1800, 1000, 1.5f, 1944f)]
+    [InlineData(1024, 768, 2f, 1920f)]
+    public void ThePanelsScaleByTheScreensShape(int width, int height, float scale, float spacing)
     {
         var rig = MenuRig.Returning(width: width, height: height).Open();
         Assert.All(rig.menu.PANELS, panel => Assert.Equal(new Vec2(scale, scale), panel.scale));
-        Assert.All(rig.menu.PANELS.Select((panel, i) => (panel, i)), e => Assert.Equal(e.i * 1920f, e.panel.anchoredPosition.x));
+        Assert.All(rig.menu.PANELS.Select((panel, i) => (panel, i)), e => Assert.Equal(e.i * spacing, e.panel.anchoredPosition.x, 0.05f));
+    }
+
+    [Fact]
+    public void On_a_wide_window_the_next_mode_waits_out_of_sight_and_one_press_brings_it_to_the_middle()
+    {
+        var rig = MenuRig.Returning(width: 3440, height: 1080).Open();
+        rig.menu.BallButton();
+        rig.menu.Tournament(false);
+        rig.Frames(1);
+        Assert.True(rig.menu.PANELS[1].GetScreenRect().xMin >= 3440, "the next mode shows at the window's edge");
+        rig.menu.MoveButton(false);
+        rig.SettleCarousel();
+        Assert.Equal(1720f, rig.menu.PANELS[1].GetScreenRect().center.x, 2f);
+        Assert.True(rig.menu.PANELS[0].GetScreenRect().xMax <= 0 && rig.menu.PANELS[2].GetScreenRect().xMin >= 3440);
     }
 
     [Fact]
@@ -285,7 +301,8 @@ public sealed class MenuRuleTests
         Assert.True(rig.menu.boy);
     }
 
-    private static readonly Lazy<Vantaro.Desktop.Text.FontAtlas> ShippedFonts = new(() => Vantaro.Desktop.Text.FontAtlas.Build(Vantaro.Desktop.Text.FontAtlas.DefaultFontFolder));
+    /// <summary>The fonts the game ships, as the window builds them.</summary>
+    internal static readonly Lazy<Vantaro.Desktop.Text.FontAtlas> ShippedFonts = new(() => Vantaro.Desktop.Text.FontAtlas.Build(Vantaro.Desktop.Text.FontAtlas.DefaultFontFolder));
 
     [Theory]
     // typed into the name field with the game's own fonts, what the field keeps, whether the player is told why

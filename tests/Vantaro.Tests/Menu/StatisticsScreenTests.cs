@@ -134,8 +134,9 @@ public sealed class StatisticsScreenTests
     public static TheoryData<int, int, int, bool> Shapes()
     {
         var data = new TheoryData<int, int, int, bool>();
-        // width, height, language, whether two columns are expected
-        foreach (var (w, h, two) in new[] { (720, 1280, false), (1200, 1200, false), (2560, 720, true) })
+        // width, height, language, whether two columns are expected: a square window's canvas is as wide as 16:9's
+        // and its view (under the header) is wider than tall, so it takes two; only an upright one reads down one
+        foreach (var (w, h, two) in new[] { (720, 1280, false), (1200, 1200, true), (2560, 720, true) })
             for (int lang = 0; lang < 3; lang++) data.Add(w, h, lang, two);
         return data;
     }

@@ -165,6 +165,23 @@ public sealed class HistoryStoreTests : IDisposable
         Assert.Equal((150, 1, 2), (again.GetInt("Money"), again.History.MatchCount(), again.History.PointCount()));
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Matches_saved_before_and_after_the_history_is_first_read_all_show_in_the_order_played(string kind)
+    {
+        var store = Make(kind);
+        store.QueueMatch(Table[0]);
+        store.Save();
+        store.QueueMatch(Table[1]);
+        store.Save();
+        Assert.Equal(2, store.History.MatchCount());
+        store.QueueMatch(Table[2]);
+        store.Save();
+        Assert.Equal(new[] { 1L, 2, 3 }, store.History.Form().Select(e => e.Id));
+        Assert.Equal(new[] { HistoryResult.Won, HistoryResult.Won, HistoryResult.Lost }, store.History.Latest().Reverse().Select(e => e.Result));
+        Assert.Equal(Table[2].Points, store.History.Points(3));
+    }
+
     [Fact]
     public void Points_are_kept_for_the_latest_500_matches_and_every_summary_for_ever()
     {

@@ -108,7 +108,8 @@ public sealed class StakeMatchTests
         stake.StakeButton(1); // 50 each: a pot of 100
         for (int i = 0; i < 60 * 3; i++) GameLoop.RunFrame(Frame); // into the count-down, which runs on by itself
         Assert.False(stake.skipped);
-        Assert.NotEqual("100", stake.DinerosSuma!.text);
+        Assert.NotEqual("0", stake.Dineros!.text);
+        Assert.Equal("100", stake.DinerosSuma!.text); // the pot is full from the start of the count
         if (key) Input.PressKey(KeyCode.Return);
         else Input.SetPointer(0, new Vec2(300, 300), true);
         GameLoop.RunFrame(Frame);
@@ -123,22 +124,24 @@ public sealed class StakeMatchTests
     }
 
     [Fact]
-    public void AStakeOfTwentyRunsOneStepAFrameDownToThreeThenSlowsAndThePotCountsUpIntoTheMatch()
+    public void AStakeOfTwentyRunsOneStepAFrameDownToThreeThenSlowsWhileThePotShowsBothStakesUntilTheMatch()
     {
         var (stake, _) = StakeScreen(1000);
         Time.timeScale = 0f;
         float start = Time.unscaledTime;
         stake.StakeButton(0);
+        Assert.Equal(("20", "20", "40"), (stake.Dineros!.text, stake.DinerosAI!.text, stake.DinerosSuma!.text));
         var you = new List<(string, float)>();
-        var pot = new List<(string, float)>();
-        string lastYou = stake.Dineros!.text, lastPot = stake.DinerosSuma!.text;
+        var pots = new HashSet<string>();
+        string lastYou = stake.Dineros.text;
         float? matchAsked = null;
         for (int i = 0; i < 60 * 12 && matchAsked == null; i++)
         {
             GameLoop.RunFrame(Frame);
             float now = Time.unscaledTime - start;
             if (stake.Dineros.text != lastYou) you.Add((lastYou = stake.Dineros.text, now));
-            if (stake.DinerosSuma.text != lastPot) pot.Add((lastPot = stake.DinerosSuma.text, now));
+            Assert.Equal(stake.Dineros.text, stake.DinerosAI.text);
+            pots.Add(stake.DinerosSuma.text);
             if (AppManager.instance!.NextSceneName == SceneNames.Game && AppManager.instance.FadeBG!.gameObject.activeSelf) matchAsked = now;
         }
         // 19 … 3 a frame apart from 2 s on, then 2, 1 and 0 after 1 s, 1 s and 3 s.
@@ -147,12 +150,11 @@ public sealed class StakeMatchTests
         Assert.InRange(you[16].Item2 - you[0].Item2, 16 * Frame - 0.001f, 16 * Frame + 0.001f);
         Assert.InRange(you[17].Item2 - you[16].Item2, 1f, 1f + 2.5f * Frame);
         Assert.InRange(you[19].Item2 - you[18].Item2, 3f, 3f + 2.5f * Frame);
-        // The pot counted down with the stakes, then up two at a time to 40; the match 1.5 s after the full pot.
-        var up = pot.SkipWhile(s => s.Item1 != "0").Skip(1).ToList();
-        Assert.Equal(Enumerable.Range(1, 20).Select(n => (2 * n).ToString()), up.Select(s => s.Item1));
-        Assert.InRange(up[1].Item2 - up[0].Item2, 1f, 1f + 2.5f * Frame);
+        // The pot is the full 40 all along; the match comes at the screen's usual time: the pot's count-up of twenty
+        // steps of two (a frame, 1 s, then a frame each) and its 1.5 s after the stakes reach 0.
+        Assert.Equal(new[] { "40" }, pots);
         Assert.NotNull(matchAsked);
-        Assert.InRange(matchAsked!.Value - up[^1].Item2, 1.5f, 1.5f + 2.5f * Frame);
+        Assert.InRange(matchAsked!.Value - you[^1].Item2, 2.5f + 19 * Frame, 2.5f + 22 * Frame);
     }
 
     [Fact]

@@ -479,7 +479,7 @@ public sealed class ReplayPlayer : Component, IHeldUpdate
         pauseButton.onClick.AddListener(TogglePause);
         slowButton.onClick.AddListener(ToggleSlow);
         exitButton.onClick.AddListener(Stop);
-        hint = UiFactory.Label(controls, "", 30f, Color.white, position: new Vec2(0, 190), boxSize: new Vec2(1800, 56), anchor: new Vec2(0.5f, 0f), name: "ReplayHint");
+        hint = UiFactory.Label(controls, "", 30f, Color.white, position: new Vec2(0, 222), boxSize: new Vec2(1800, 56), anchor: new Vec2(0.5f, 0f), name: "ReplayHint");
         hint.outlineColor = new Color(0, 0, 0, 0.6f);
         hint.raycastTarget = false;
         _controls.SetActive(false);
