@@ -40,7 +40,8 @@ public class RallyBalanceTests
         double LobShare(AutoPlayerTactic tactic, out string named)
         {
             var w = new StringWriter();
-            var sim = MatchSimulation.Run(3, 8, 5, w, GameSetup.RegisterScenes, tactic: tactic);
+            // The gentlest level, whose slow balls leave time for a lob's long hold.
+            var sim = MatchSimulation.Run(3, 8, 1, w, GameSetup.RegisterScenes, tactic: tactic);
             using var doc = JsonDocument.Parse(w.ToString().TrimEnd().Split('\n').Last());
             named = doc.RootElement.GetProperty("tactic").GetString()!;
             var mine = sim.matches.SelectMany(m => m.points).SelectMany(p => p.rallyShots).Where(x => x.byUser).ToList();
@@ -48,9 +49,7 @@ public class RallyBalanceTests
         }
         double mixed = LobShare(AutoPlayerTactic.Mixed, out var mixedName), lob = LobShare(AutoPlayerTactic.Lob, out var lobName);
         Assert.Equal(("mixed", "lob"), (mixedName, lobName));
-        // A lob tactic's lobs take the user's pair to the net, where it volleys: its share of lobs among all its shots is
-        // about half as high again as mixed play's.
-        Assert.True(lob > 1.3 * mixed, $"lobs: {lob:P1} with the lob tactic, {mixed:P1} mixed");
+        Assert.True(lob > 2 * mixed, $"lobs: {lob:P1} with the lob tactic, {mixed:P1} mixed");
     }
 
     [Fact]
