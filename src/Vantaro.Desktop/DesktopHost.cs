@@ -53,6 +53,7 @@ public static class DesktopHost
         SceneManager.Register(TextTestScene, TextTestSceneIndex, Scenes.TextTestScene.Build);
         SceneManager.Register(Scenes.InputTestScene.Name, Scenes.InputTestScene.Index, Scenes.InputTestScene.Build);
         SceneManager.Register(Scenes.InterfaceTestScene.Name, Scenes.InterfaceTestScene.Index, Scenes.InterfaceTestScene.Build);
+        SceneManager.Register(Scenes.InterfaceTestScene.GoodName, Scenes.InterfaceTestScene.GoodIndex, Scenes.InterfaceTestScene.BuildGood);
     }
 
     /// <summary>The registered scene that <paramref name="choice"/> names (a name, any case, or an index), or null.</summary>

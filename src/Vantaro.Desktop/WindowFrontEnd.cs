@@ -359,16 +359,28 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             _frame.Dispose();
             _frame = null;
         }
-        // Where the interface goes: straight onto the current target, into the multisampled frame with the view, or
-        // (a stretched view, or none) through its kept picture.
-        bool intoFrame = false, layered = _frame != null;
-        Raylib.BeginDrawing();
         var cam = Engine.Camera.main;
-        if (cam != null && cam.isActiveAndEnabled && !cam.destroyed)
+        bool hasCamera = cam != null && cam.isActiveAndEnabled && !cam.destroyed;
+        // The quality level: the 3D view's resolution, its mesh detail and whether the colour fringe is drawn.
+        var quality = QualityDrawing.Current;
+        // Where the interface goes: into the multisampled frame with a full-resolution view, through its kept
+        // picture (a stretched view, or none), or straight onto the window (no multisampled frame).
+        bool intoFrame = false, layered = _frame != null && KeepInterfacePicture && (!hasCamera || quality.renderScale < 1f);
+        _commands.Clear();
+        Canvas.CollectDrawCommands(_commands, w, h);
+        // The note after F12 is part of the interface, but never in a picture being taken.
+        if (!capture) AddSavedNote(w, h);
+        Raylib.BeginDrawing();
+        double layerMs = 0;
+        if (layered)
         {
-            var background = RaylibConvert.ToRaylib(cam.backgroundColor with { a = 1f });
-            // The quality level: the 3D view's resolution, its mesh detail and whether the colour fringe is drawn.
-            var quality = QualityDrawing.Current;
+            // The kept picture's changed parts first: their drawing goes on while the 3D view is made ready.
+            _layer.Update(_commands, _frame!, w, h);
+            layerMs = _drawWatch.Elapsed.TotalMilliseconds;
+        }
+        if (hasCamera)
+        {
+            var background = RaylibConvert.ToRaylib(cam!.backgroundColor with { a = 1f });
             _scene.detailScale = quality.detailScale;
             bool fringe = quality.colourFringe && ChromaticAberration.Shows(cam.chromaticAberration);
             lastFringePixels = fringe ? ChromaticAberration.ShiftPixels(cam.chromaticAberration) : 0f;
@@ -380,12 +392,11 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                 Raylib.ClearBackground(background);
                 _scene.Draw(cam);
                 Raylib.EndTextureMode();
-                if (_frame != null && !KeepInterfacePicture)
+                if (layered) _layer.Resolve(_frame!);
+                else if (_frame != null)
                 {
                     // The interface drawn straight over the stretched view, both in the multisampled frame.
-                    layered = false;
                     intoFrame = true;
-                    _layer.Invalidate();
                     Raylib.BeginTextureMode(_frame.target);
                 }
                 Raylib.ClearBackground(background);
@@ -396,18 +407,32 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                 // Full resolution: the view is drawn into the multisampled frame, the interface over it, and the frame
                 // resolved into the window. For the fringe the view is resolved into a texture first and drawn back
                 // over itself with the channels pulled apart, so its edges keep their antialiasing.
-                layered = false;
-                intoFrame = true;
-                _layer.Invalidate();
                 Raylib.BeginTextureMode(_frame.target);
                 Raylib.ClearBackground(background);
                 _scene.Draw(cam);
-                if (fringe)
+                if (fringe && KeepInterfacePicture)
                 {
+                    // With the fringe, the view once resolved is drawn shifted straight into the window (one sample a
+                    // pixel), and the interface comes from its kept picture, its changed parts drawn in the frame's
+                    // samples meanwhile: the frame is resolved once, not twice.
+                    Raylib.EndTextureMode();
                     var copy = _aberration.Target(_frame.width, _frame.height);
                     MultisampledFrame.Blit(_frame.framebuffer, copy.Id, 0, 0, _frame.width, _frame.height);
-                    Rlgl.EnableFramebuffer(_frame.framebuffer);
+                    layered = true;
+                    _layer.Update(_commands, _frame, w, h);
                     _aberration.Present(cam.chromaticAberration, w, h);
+                    _layer.Resolve(_frame);
+                }
+                else
+                {
+                    intoFrame = true;
+                    if (fringe)
+                    {
+                        var copy = _aberration.Target(_frame.width, _frame.height);
+                        MultisampledFrame.Blit(_frame.framebuffer, copy.Id, 0, 0, _frame.width, _frame.height);
+                        Rlgl.EnableFramebuffer(_frame.framebuffer);
+                        _aberration.Present(cam.chromaticAberration, w, h);
+                    }
                 }
             }
             else
@@ -424,20 +449,20 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                 }
             }
         }
-        else Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
+        else
+        {
+            if (layered) _layer.Resolve(_frame!);
+            Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
+        }
         sceneDone = _drawWatch.Elapsed.TotalMilliseconds;
 
-        _commands.Clear();
-        Canvas.CollectDrawCommands(_commands, w, h);
-        // The note after F12 is part of the interface, but never in a picture being taken.
-        if (!capture) AddSavedNote(w, h);
         if (intoFrame)
         {
             _ui.Draw(_commands);
             Raylib.EndTextureMode();
             _frame!.ResolveInto(0);
         }
-        else if (layered) _layer.Draw(_commands, _frame!, w, h);
+        else if (layered) _layer.LayOver(w, h);
         else _ui.Draw(_commands);
         uiDone = _drawWatch.Elapsed.TotalMilliseconds;
 
@@ -453,7 +478,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             else Log.Warning("No data folder: the screenshot was not written");
         }
         Raylib.EndDrawing();
-        lastDrawTimes = (sceneDone, uiDone - sceneDone, _drawWatch.Elapsed.TotalMilliseconds - uiDone);
+        lastDrawTimes = (sceneDone - layerMs, uiDone - sceneDone + layerMs, _drawWatch.Elapsed.TotalMilliseconds - uiDone);
         audio?.Update();
     }
 

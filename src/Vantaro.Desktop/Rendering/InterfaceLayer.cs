@@ -6,12 +6,13 @@ using Vantaro.Engine;
 namespace Vantaro.Desktop.Rendering;
 
 /// <summary>
-/// The interface kept as a picture of its own for the levels that draw a smaller 3D view: drawn with the window's
-/// 4× multisampling (into the multisampled frame, which those levels do not need for the view), resolved into a
-/// texture, and laid over the stretched view each frame with one blend. Only what changed since the last frame is
-/// drawn again: the rectangles of the commands that differ (where they were and where they are), cleared and redrawn
-/// with every command cut to them. The picture holds each pixel's colour already weighted by its coverage, so laying
-/// it over the view gives the pixels that drawing the interface straight over the view gives.
+/// The interface kept as a picture of its own, for the frames whose view reaches the window without the window's
+/// samples (a smaller view stretched to it, or a view with the colour fringe): its changed parts are drawn with 4×
+/// multisampling into the multisampled frame (free at that moment: whatever the view left there is not needed
+/// again), resolved into the picture, and the picture is laid over the window with one blend. Only the rectangles of
+/// the commands that differ from those the picture was last drawn from (where they were and where they are) are
+/// cleared and drawn again, every command cut to them. The picture holds each pixel's colour already weighted by its
+/// coverage, so laying it over the view gives the pixels that drawing the interface straight over the view gives.
 /// </summary>
 public sealed class InterfaceLayer : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class InterfaceLayer : IDisposable
     private readonly List<UiDrawCommand> _last = new();
     private readonly List<int> _lastVersions = new();
     private readonly List<(int x0, int y0, int x1, int y1)> _dirty = new();
+    private readonly List<(int x0, int y0, int x1, int y1)> _content = new();
     private RenderTexture2D _picture;
     private int _w, _h, _frameGeneration = -1;
     private bool _valid;
@@ -37,14 +39,12 @@ public sealed class InterfaceLayer : IDisposable
     public long redrawnFrames { get; private set; }
     public long keptFrames { get; private set; }
 
-    /// <summary>Pixels drawn again in the last frame (0: the picture served as it was).</summary>
-    public long lastRedrawnPixels { get; private set; }
-
-    /// <summary>Forgets the picture (the multisampled frame was used for something else): the next frame draws it all.</summary>
-    public void Invalidate() => _valid = false;
-
-    /// <summary>Brings the picture up to date with <paramref name="commands"/> and lays it over the current target (the window).</summary>
-    public void Draw(List<UiDrawCommand> commands, MultisampledFrame frame, int w, int h)
+    /// <summary>
+    /// Draws what changed since the last frame into the multisampled frame's samples (the window stays the target
+    /// afterwards); <see cref="Resolve"/> then takes it into the picture and <see cref="LayOver"/> lays the picture over
+    /// the window. Between the first and the second the frame's drawing can go on while other work is done.
+    /// </summary>
+    public void Update(List<UiDrawCommand> commands, MultisampledFrame frame, int w, int h)
     {
         if (_picture.Id == 0 || _w != w || _h != h)
         {
@@ -56,50 +56,60 @@ public sealed class InterfaceLayer : IDisposable
         if (frame.generation != _frameGeneration) { _frameGeneration = frame.generation; _valid = false; }
 
         _dirty.Clear();
-        if (!_valid) _dirty.Add((0, 0, w, h));
+        if (!_valid) Add(_dirty, (0, 0, w, h), w, h);
         else
             for (int i = 0; i < Math.Max(commands.Count, _last.Count); i++)
             {
                 bool had = i < _last.Count, has = i < commands.Count;
                 if (had && has && Same(_last[i], _lastVersions[i], commands[i])) continue;
-                if (had && UiRenderer.Bounds(_last[i], _text) is { } was) AddDirty(was, w, h);
-                if (has && UiRenderer.Bounds(commands[i], _text) is { } now) AddDirty(now, w, h);
+                if (had && UiRenderer.Bounds(_last[i], _text) is { } was) Add(_dirty, was, w, h);
+                if (has && UiRenderer.Bounds(commands[i], _text) is { } now) Add(_dirty, now, w, h);
             }
         Remember(commands);
-
-        lastRedrawnPixels = 0;
-        if (_dirty.Count > 0)
-        {
-            redrawnFrames++;
-            Raylib.BeginTextureMode(frame.target);
-            foreach (var r in _dirty)
-            {
-                lastRedrawnPixels += (long)(r.x1 - r.x0) * (r.y1 - r.y0);
-                Raylib.BeginScissorMode(r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-                Raylib.EndScissorMode();
-                // Colour blended as over the view, coverage added up: the picture is weighted by its own coverage.
-                Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                _ui.Draw(commands, r);
-                Raylib.EndBlendMode();
-            }
-            Raylib.EndTextureMode();
-            foreach (var r in _dirty) frame.ResolveInto(_picture.Id, r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
-            _valid = true;
-        }
-        else keptFrames++;
-
-        // Laid over the view where the interface is (the picture is clear everywhere else).
-        (int x0, int y0, int x1, int y1)? all = null;
+        _content.Clear();
         foreach (var c in commands)
-            if (UiRenderer.Bounds(c, _text) is { } b && Clip(b, w, h) is { } cb)
-                all = all is { } a ? (Math.Min(a.x0, cb.x0), Math.Min(a.y0, cb.y0), Math.Max(a.x1, cb.x1), Math.Max(a.y1, cb.y1)) : cb;
-        if (all is not { } u) return;
+            if (UiRenderer.Bounds(c, _text) is { } b) Add(_content, b, w, h);
+
+        if (_dirty.Count == 0)
+        {
+            keptFrames++;
+            return;
+        }
+        redrawnFrames++;
+        Raylib.BeginTextureMode(frame.target);
+        foreach (var r in _dirty)
+        {
+            Raylib.BeginScissorMode(r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Raylib.EndScissorMode();
+            // Colour blended as over the view, coverage added up: the picture is weighted by its own coverage.
+            Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            _ui.Draw(commands, r);
+            Raylib.EndBlendMode();
+        }
+        Raylib.EndTextureMode();
+        _valid = true;
+    }
+
+    /// <summary>Resolves what <see cref="Update"/> drew into the picture.</summary>
+    public void Resolve(MultisampledFrame frame)
+    {
+        foreach (var r in _dirty) frame.ResolveInto(_picture.Id, r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
+        _dirty.Clear();
+    }
+
+    /// <summary>Lays the picture over the current target (the window) where the interface is: it is clear everywhere else.</summary>
+    public void LayOver(int w, int h)
+    {
+        if (_content.Count == 0 || _picture.Id == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures are stored bottom row first: the source rectangle flips them back.
-        Raylib.DrawTexturePro(_picture.Texture, new Rectangle(u.x0, h - u.y1, u.x1 - u.x0, -(u.y1 - u.y0)),
-            new Rectangle(u.x0, u.y0, u.x1 - u.x0, u.y1 - u.y0), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        foreach (var u in _content)
+        {
+            // Render textures are stored bottom row first: the source rectangle flips them back.
+            Raylib.DrawTexturePro(_picture.Texture, new Rectangle(u.x0, h - u.y1, u.x1 - u.x0, -(u.y1 - u.y0)),
+                new Rectangle(u.x0, u.y0, u.x1 - u.x0, u.y1 - u.y0), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
         Raylib.EndBlendMode();
     }
 
@@ -111,29 +121,29 @@ public sealed class InterfaceLayer : IDisposable
         return c.Item3 > c.Item1 && c.Item4 > c.Item2 ? c : null;
     }
 
-    /// <summary>Adds a changed rectangle, merged with those it touches; past <see cref="MaxRegions"/>, one around them all.</summary>
-    private void AddDirty((int x0, int y0, int x1, int y1) r, int w, int h)
+    /// <summary>Adds a rectangle to a list, merged with those it touches; past <see cref="MaxRegions"/>, one around them all.</summary>
+    private static void Add(List<(int x0, int y0, int x1, int y1)> list, (int x0, int y0, int x1, int y1) r, int w, int h)
     {
         if (Clip(r, w, h) is not { } add) return;
         for (bool merged = true; merged;)
         {
             merged = false;
-            for (int i = 0; i < _dirty.Count; i++)
+            for (int i = 0; i < list.Count; i++)
             {
-                var d = _dirty[i];
+                var d = list[i];
                 if (add.x0 > d.x1 || d.x0 > add.x1 || add.y0 > d.y1 || d.y0 > add.y1) continue;
                 add = (Math.Min(add.x0, d.x0), Math.Min(add.y0, d.y0), Math.Max(add.x1, d.x1), Math.Max(add.y1, d.y1));
-                _dirty.RemoveAt(i);
+                list.RemoveAt(i);
                 merged = true;
                 break;
             }
         }
-        _dirty.Add(add);
-        if (_dirty.Count <= MaxRegions) return;
-        var all = _dirty[0];
-        foreach (var d in _dirty) all = (Math.Min(all.x0, d.x0), Math.Min(all.y0, d.y0), Math.Max(all.x1, d.x1), Math.Max(all.y1, d.y1));
-        _dirty.Clear();
-        _dirty.Add(all);
+        list.Add(add);
+        if (list.Count <= MaxRegions) return;
+        var all = list[0];
+        foreach (var d in list) all = (Math.Min(all.x0, d.x0), Math.Min(all.y0, d.y0), Math.Max(all.x1, d.x1), Math.Max(all.y1, d.y1));
+        list.Clear();
+        list.Add(all);
     }
 
     private void Remember(List<UiDrawCommand> commands)

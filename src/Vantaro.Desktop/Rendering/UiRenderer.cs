@@ -96,9 +96,9 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             float a = c.rotation * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
             float rx0 = float.MaxValue, ry0 = float.MaxValue, rx1 = float.MinValue, ry1 = float.MinValue;
-            foreach (var (px, py) in new[] { (x0, y0), (x1, y0), (x0, y1), (x1, y1) })
+            for (int k = 0; k < 4; k++)
             {
-                float dx = px - c.pivotX, dy = py - c.pivotY;
+                float dx = (k % 2 == 0 ? x0 : x1) - c.pivotX, dy = (k < 2 ? y0 : y1) - c.pivotY;
                 float qx = c.pivotX + dx * cos - dy * sin, qy = c.pivotY + dx * sin + dy * cos;
                 rx0 = MathF.Min(rx0, qx); ry0 = MathF.Min(ry0, qy); rx1 = MathF.Max(rx1, qx); ry1 = MathF.Max(ry1, qy);
             }

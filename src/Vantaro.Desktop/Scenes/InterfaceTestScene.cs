@@ -3,20 +3,25 @@ using Vantaro.Engine;
 namespace Vantaro.Desktop.Scenes;
 
 /// <summary>
-/// Developer scene "InterfaceTest": the text scene at "Fastest" (a smaller 3D view stretched to the window, the
-/// interface kept as a picture of its own), with interface pieces that change from frame to frame by the frame
+/// Developer scenes "InterfaceTest" and "InterfaceTestGood": the text scene at "Fastest" (a smaller 3D view stretched
+/// to the window) or at "Good" (full resolution, with the colour fringe its camera asks for), where the interface is
+/// kept as a picture of its own, with interface pieces that change from frame to frame by the frame
 /// count, so that two runs draw the same frames: a rounded card that slides across the panel, one that turns, a
 /// radial fill that runs round and a line of text that changes. The frame a screenshot is taken of is the same
 /// however the interface reaches the window.
 /// </summary>
 public static class InterfaceTestScene
 {
-    public const string Name = "InterfaceTest";
-    public const int Index = 93;
+    public const string Name = "InterfaceTest", GoodName = "InterfaceTestGood";
+    public const int Index = 93, GoodIndex = 94;
 
-    public static void Build()
+    public static void Build() => Build(0);
+
+    public static void BuildGood() => Build(QualitySettings.DefaultLevel);
+
+    private static void Build(int level)
     {
-        QualitySettings.SetQualityLevel(0);
+        QualitySettings.SetQualityLevel(level);
         TextTestScene.Build();
         var canvas = UiFactory.CreateCanvas("Moving");
         var card = UiFactory.Image(canvas, new Color(0.95f, 0.45f, 0.2f, 0.8f), position: new Vec2(-700, 0), size: new Vec2(180, 120), anchor: new Vec2(0.5f, 0.5f), name: "Card");

@@ -76,7 +76,8 @@ public static partial class InitialScene
         menu.RewardText = menu.rewardPopup.amountText;
         BuildMenuTutorial(parts, canvas);
         // Over everything, under the title (between it and the mode panel): why a fee or a stake was refused.
-        menu.notice = Notice.Build(canvas, new Vec2(0, -215), "NotEnoughCoins", new Vec2(0.5f, 1f));
+        // Between the title and the top of a mode panel.
+        menu.notice = Notice.Build(canvas, new Vec2(0, -187), "NotEnoughCoins", new Vec2(0.5f, 1f));
         return parts;
     }
 

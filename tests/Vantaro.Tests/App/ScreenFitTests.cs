@@ -9,14 +9,15 @@ using Xunit;
 namespace Vantaro.Tests.App;
 
 /// <summary>
-/// Every screen of the game, laid out at six window shapes from 9:16 to 32:9 in the three languages, fits its window:
+/// Every screen of the game, laid out at seven window shapes from 9:16 to 32:9 in the three languages, fits its window:
 /// nothing crosses the window's edge and no two pieces lie over each other (the rule is <see cref="LayoutAudit"/>'s).
 /// </summary>
 public sealed class ScreenFitTests
 {
     private static readonly Lazy<ITextMeasurer> Measurer = new(() => new TextRenderer(FontAtlas.Build(FontAtlas.DefaultFontFolder)));
 
-    public static readonly (int w, int h)[] Sizes = { (720, 1280), (800, 1000), (1024, 768), (1920, 1080), (2400, 800), (3440, 1080) };
+    /// <summary>From 9:16 to 32:9; 600 × 900 is where the replay's bar was cut.</summary>
+    public static readonly (int w, int h)[] Sizes = { (720, 1280), (600, 900), (800, 1000), (1024, 768), (1920, 1080), (2400, 800), (3440, 1080) };
 
     public static TheoryData<int, int, int> Cases()
     {

@@ -6,9 +6,10 @@ using Xunit.Abstractions;
 namespace Vantaro.Tests.Desktop;
 
 /// <summary>
-/// At "Fastest" the interface is kept as a picture of its own and only its changed parts are drawn again; the
-/// window must show what drawing it straight over the view shows. The developer scene "InterfaceTest" moves, turns,
-/// fills and rewrites interface pieces by the frame count, so two runs reach the same frame; one keeps the picture,
+/// At "Fastest", and at "Good" under the colour fringe, the interface is kept as a picture of its own and only its
+/// changed parts are drawn again; the window must show what drawing it straight over the view shows. The developer
+/// scenes "InterfaceTest" (Fastest) and "InterfaceTestGood" move, turn, fill and rewrite interface pieces by the
+/// frame count, so two runs reach the same frame; one keeps the picture,
 /// the other (VANTARO_INTERFACE_LAYER=0) draws the interface straight, and the screenshots must agree to the last
 /// bit of rounding everywhere: a piece left behind where it was, a picture upside down or blended twice would show
 /// as a difference of tens of levels.
@@ -20,36 +21,37 @@ public sealed class InterfaceLayerTests : IClassFixture<RealWindow>
     public InterfaceLayerTests(ITestOutputHelper output, RealWindow window) => (_out, _window) = (output, window);
 
     [SkippableTheory]
-    [InlineData(1)]   // the first frame: the whole picture drawn at once
-    [InlineData(45)]  // after frames of small changes: the card has slid, the bar turned, the text changed
-    public void The_kept_interface_shows_what_drawing_it_straight_shows(int frames)
+    [InlineData("InterfaceTest", 1)]      // the first frame: the whole picture drawn at once
+    [InlineData("InterfaceTest", 45)]     // after frames of small changes: the card has slid, the bar turned, the text changed
+    [InlineData("InterfaceTestGood", 45)] // full resolution, the view shifted by the fringe straight into the window
+    public void The_kept_interface_shows_what_drawing_it_straight_shows(string scene, int frames)
     {
         RealWindow.RequireDisplay("DISPLAY", "WAYLAND_DISPLAY");
         string dir = HostProcessTests.TempFolder();
         string kept = Path.Combine(dir, "kept.png"), straight = Path.Combine(dir, "straight.png");
-        Shoot(kept, frames, Path.Combine(dir, "kept-data"), layer: true);
-        Shoot(straight, frames, Path.Combine(dir, "straight-data"), layer: false);
+        Shoot(scene, kept, frames, Path.Combine(dir, "kept-data"), layer: true);
+        Shoot(scene, straight, frames, Path.Combine(dir, "straight-data"), layer: false);
 
         // The picture was really used (and, after the first frame, kept where nothing changed).
         var m = Regex.Match(Log(Path.Combine(dir, "kept-data")), @"Interface picture: drawn again in part in (\d+) frames, kept as it was in (\d+)");
-        Assert.True(m.Success, "the run at Fastest never drew its interface through the kept picture");
+        Assert.True(m.Success, $"{scene} never drew its interface through the kept picture");
         _out.WriteLine(m.Value);
         Assert.DoesNotContain("Interface picture", Log(Path.Combine(dir, "straight-data")));
 
         var (worst, differing, at) = Compare(kept, straight);
-        _out.WriteLine($"{frames} frames: largest channel difference {worst} (at {at}), {differing} pixels differ by more than 2");
+        _out.WriteLine($"{scene}, {frames} frames: largest channel difference {worst} (at {at}), {differing} pixels differ by more than 2");
         // The picture holds colours already weighted by coverage in 8 bits: a level or two of rounding, no more.
         Assert.True(worst <= 6, $"the kept interface differs from the straight one by {worst} levels at {at}");
     }
 
-    private void Shoot(string png, int frames, string data, bool layer)
+    private void Shoot(string scene, string png, int frames, string data, bool layer)
     {
-        var r = HostProcessTests.Run($"--scene InterfaceTest --frames {frames} --screenshot \"{png}\" --data-dir \"{data}\"",
+        var r = HostProcessTests.Run($"--scene {scene} --frames {frames} --screenshot \"{png}\" --data-dir \"{data}\"",
             psi => psi.Environment["VANTARO_INTERFACE_LAYER"] = layer ? "1" : "0");
         if (r.exitCode > 128)
         {
-            _window.CountRetry(_out, $"InterfaceTest ended by signal {r.exitCode - 128}; trying once more");
-            r = HostProcessTests.Run($"--scene InterfaceTest --frames {frames} --screenshot \"{png}\" --data-dir \"{data}\"",
+            _window.CountRetry(_out, $"{scene} ended by signal {r.exitCode - 128}; trying once more");
+            r = HostProcessTests.Run($"--scene {scene} --frames {frames} --screenshot \"{png}\" --data-dir \"{data}\"",
                 psi => psi.Environment["VANTARO_INTERFACE_LAYER"] = layer ? "1" : "0");
         }
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
