@@ -148,7 +148,6 @@ public sealed class AppManager : Component
             FadeBG.color = WithAlpha(Color.black, FadeBG.color.a - 0.1f);
             yield return new WaitForSecondsRealtime(0.01f);
         }
-        FadeBG.raycastTarget = false;
         FadeBG.gameObject.SetActive(false);
     }
 

@@ -150,6 +150,8 @@ public sealed class ScreenFitTests
         new("replay", (w, h, l) => { var s = Match(w, h, l); EndPoint(s); s.replay.Play(); SceneFixture.Frames(20); }),
         new("win screen", (w, h, l) => { var s = Match(w, h, l); s.screen.WIN(true); SceneFixture.Frames(64); }),
         new("lost final", (w, h, l) => { var s = Match(w, h, l, () => { GameData.Tournament = 1; GameData.round = 3; GameData.reward = 500; }); s.screen.WIN(false); SceneFixture.Frames(64); }),
+        new("won round", (w, h, l) => { var s = Match(w, h, l, () => { GameData.Tournament = 1; GameData.round = 1; GameData.reward = 500; }); s.screen.WIN(true); SceneFixture.Frames(64); }),
+        new("lost stake, a rival named in Arabic", (w, h, l) => { var s = Match(w, h, l, () => { GameData.AiName = "ليلى الحمدان"; PlayerPrefs.SetInt(SistemaApuestas.PotKey, 100); PlayerPrefs.SetInt(SistemaApuestas.StageKey, SistemaApuestas.StagePlaying); }); s.screen.WIN(false); SceneFixture.Frames(64); }),
         new("tutorial", (w, h, l) => { SceneFixture.Tutorial(new SceneOptions { Width = w, Height = h, Language = l, TutorialDone = false }); TextMeasure.current = Measurer.Value; SceneFixture.Frames(90); }),
     };
 
