@@ -37,11 +37,14 @@ public static partial class StartupBench
 
         var bare = new List<double>();
         var runs = new Dictionary<string, List<GameStart>>();
+        // Each round's own ratio: the processes of a round start moments apart, so they share the machine's load.
+        var roundRatios = new Dictionary<string, List<double>>();
         string root = Path.Combine(Path.GetTempPath(), $"vantaro-startup-{Environment.ProcessId}");
         try
         {
             for (int round = 0; round < rounds; round++)
             {
+                var thisRound = new Dictionary<string, double>();
                 foreach (var (name, exe) in other != null ? new[] { ("game", game), ("other", other) } : new[] { ("game", game) })
                 {
                     string data = Path.Combine(root, $"{name}-{round}");
@@ -49,10 +52,18 @@ public static partial class StartupBench
                     foreach (string kind in new[] { "fresh", "warm" })
                     {
                         var start = GameFirstFrame(exe, data);
-                        if (start != null) Add(runs, $"{name} {kind}", start.Value);
+                        if (start == null) continue;
+                        Add(runs, $"{name} {kind}", start.Value);
+                        thisRound[$"{name} {kind}"] = start.Value.total;
                     }
                 }
-                if (BareFirstFrame() is double b) bare.Add(b);
+                if (BareFirstFrame() is not double b) continue;
+                bare.Add(b);
+                foreach (var (key, ms) in thisRound)
+                {
+                    if (!roundRatios.TryGetValue(key, out var list)) roundRatios[key] = list = new List<double>();
+                    list.Add(ms / b);
+                }
             }
         }
         finally
@@ -70,7 +81,8 @@ public static partial class StartupBench
         foreach (var (label, starts) in runs)
         {
             double m = Median(starts.Select(s => s.total).ToList());
-            Console.WriteLine($"  {label,-11} first frame {m:0} ms: {m / bareMedian:0.00}x the bare loop (rounds {string.Join(", ", starts.Select(s => s.total.ToString("0", CultureInfo.InvariantCulture)))})");
+            string perRound = roundRatios.TryGetValue(label, out var ratios) ? $"; median of the rounds' own ratios {Median(ratios):0.00}x" : "";
+            Console.WriteLine($"  {label,-11} first frame {m:0} ms: {m / bareMedian:0.00}x the bare loop{perRound} (rounds {string.Join(", ", starts.Select(s => s.total.ToString("0", CultureInfo.InvariantCulture)))})");
             var steps = starts.Where(s => s.steps.Count > 0).ToList();
             if (steps.Count > 0)
             {

@@ -48,9 +48,11 @@ public class SimulationTests
             Assert.True(won >= 4 && won - lost >= 2, $"match {d}: {won}-{lost}");
             Assert.All(m.points, p => Assert.True(p.shots >= 1));
             Assert.True(m.simSeconds > 0);
-            // The next load replaces the whole scene: as many objects as a second load of the same level.
+            // The next load replaces the whole scene: as many objects as a second load of the same level, and
+            // nothing of the last match's objects left in the world (a pause button's layout once was, every match).
             SceneManager.LoadSceneNow(SceneNames.Game);
             objectsAt[d] = World.AllObjects.Count;
+            Assert.DoesNotContain(World.FindObjectsOfType<RectTransform>(includeInactive: true), r => r.gameObject.destroyed);
         }
         for (int d = 1; d <= 10; d++)
         {
