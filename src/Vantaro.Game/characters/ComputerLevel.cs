@@ -14,7 +14,10 @@ namespace Vantaro.Game;
 /// How far across the computer aims at most, |x| of its landing points, m. The side glass stands at 5.5: an aim much
 /// beyond about 5.3 meets the glass on the full, a fault.
 /// </param>
-/// <param name="errorChance">Chance that one of its strokes is an unforced error (into the net, long or wide).</param>
+/// <param name="errorChance">
+/// Chance that one of its strokes is an unforced error (into the net, long or wide), on a ball of ordinary pressure:
+/// the pressure of the user's ball scales it (<see cref="BallPressure.ErrorScale"/>).
+/// </param>
 /// <param name="gapChance">Chance that an ordinary drive is aimed at the open gap, away from the user's players.</param>
 /// <param name="attackChance">
 /// Chance that a short, central ball is attacked into the open gap: fast and deep past a pair at the net, a drop just
