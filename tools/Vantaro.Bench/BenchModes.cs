@@ -42,7 +42,8 @@ public static class BenchModes
             w.AppendLine("Environment: VANTARO_BENCH_NO_MSAA=1 (host, quality, venues) draws without multisampling;");
             w.AppendLine("VANTARO_BENCH_MATCH_ONLY=1 (host) measures the match alone; VANTARO_BARE_OTHER=PATH (bare) adds another");
             w.AppendLine("build's Vantaro.Bench to every round; VANTARO_BARE_SCREENSHOT=FILE (bare) writes the bare loop's last frame;");
-            w.AppendLine("VANTARO_QUALITY_SHOTS=DIR (quality) writes the demo's numbered screenshots of each level's frames into DIR.");
+            w.AppendLine("VANTARO_QUALITY_SHOTS=DIR (quality) writes the demo's numbered screenshots of each level's frames into DIR;");
+            w.AppendLine("VANTARO_QUALITY_OTHER=PATH (quality) adds another build's Vantaro.Bench to every round.");
             w.AppendLine("VANTARO_STARTUP_GAME=PATH (startup) measures another game executable, VANTARO_STARTUP_OTHER=PATH adds one");
             w.AppendLine("to every round, VANTARO_STARTUP_ROUNDS=N (default 5).");
             return w.ToString();

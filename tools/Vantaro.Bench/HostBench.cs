@@ -51,7 +51,7 @@ public static class HostBench
     /// The real match at the lowest and the highest quality level, at 1280 × 720 and 1920 × 1080, each in a process
     /// of its own (a window after others in one process keeps their multisampling), Fastest and Fantastic alternating
     /// in rounds so that both meet the same load: per size, each level's median frame rate and where its frames went,
-    /// and the median of the rounds' Fastest ÷ Fantastic ratios.
+    /// and the median of the rounds' Fastest ÷ Fantastic ratios; with VANTARO_QUALITY_OTHER=PATH, another build's too.
     /// </summary>
     public static void RunQuality()
     {
@@ -62,25 +62,35 @@ public static class HostBench
             Console.WriteLine("  skipped: no display (run under xvfb-run -a)");
             return;
         }
+        // VANTARO_QUALITY_OTHER=PATH (another build's Vantaro.Bench): its match joins every round, so two builds are
+        // compared in one run.
+        string? other = Environment.GetEnvironmentVariable("VANTARO_QUALITY_OTHER") is { Length: > 0 } o && File.Exists(o) ? o : null;
+        var builds = other == null ? new[] { ("this build", (string?)null) } : new[] { ("this build", (string?)null), ("other build", other) };
         foreach (var (w, h) in QualitySizes)
         {
-            var rounds = new List<(QualityFigures fastest, QualityFigures fantastic)>();
+            var rounds = builds.ToDictionary(b => b.Item1, _ => new List<(QualityFigures fastest, QualityFigures fantastic)>());
             for (int round = 0; round < QualityRounds; round++)
+                foreach (var (name, exe) in builds)
+                {
+                    // The order alternates too, so that neither level always meets the machine first.
+                    var a = QualityInChild(round % 2 == 0 ? 0 : 5, w, h, exe);
+                    var b = QualityInChild(round % 2 == 0 ? 5 : 0, w, h, exe);
+                    if (a == null || b == null) continue;
+                    rounds[name].Add(round % 2 == 0 ? (a, b) : (b, a));
+                }
+            foreach (var (name, _) in builds)
             {
-                // The order alternates too, so that neither level always meets the machine first.
-                var a = QualityInChild(round % 2 == 0 ? 0 : 5, w, h);
-                var b = QualityInChild(round % 2 == 0 ? 5 : 0, w, h);
-                if (a == null || b == null) continue;
-                rounds.Add(round % 2 == 0 ? (a, b) : (b, a));
-            }
-            if (rounds.Count == 0) { Console.WriteLine($"  {w}x{h}: no round finished"); continue; }
-            var ratios = rounds.Select(r => r.fastest.fps / r.fantastic.fps).ToList();
-            Console.WriteLine($"  {w}x{h}: Fastest ÷ Fantastic frame rate {MedianOf(ratios):0.00}x (median of {ratios.Count} rounds: {string.Join(", ", ratios.Select(r => $"{r:0.00}x"))}); load average {BenchModes.LoadAverage()}");
-            foreach (var (name, pick) in new (string, Func<(QualityFigures, QualityFigures), QualityFigures>)[] { ("Fastest", r => r.Item1), ("Fantastic", r => r.Item2) })
-            {
-                var f = rounds.Select(pick).ToList();
-                Console.WriteLine($"    {name,-9} {MedianOf(f.Select(x => x.fps)):0.0} frames/s (rounds {string.Join(", ", f.Select(x => $"{x.fps:0.0}"))}); mean per frame (median round): " +
-                    $"game {MedianOf(f.Select(x => x.game)):0.00} ms, 3D {MedianOf(f.Select(x => x.scene)):0.00} ms, interface {MedianOf(f.Select(x => x.ui)):0.00} ms, present {MedianOf(f.Select(x => x.present)):0.00} ms; processor time (all threads) {MedianOf(f.Select(x => x.cpu)):0.0} ms");
+                var done = rounds[name];
+                string who = other == null ? "" : $" {name}:";
+                if (done.Count == 0) { Console.WriteLine($"  {w}x{h}:{who} no round finished"); continue; }
+                var ratios = done.Select(r => r.fastest.fps / r.fantastic.fps).ToList();
+                Console.WriteLine($"  {w}x{h}:{who} Fastest ÷ Fantastic frame rate {MedianOf(ratios):0.00}x (median of {ratios.Count} rounds: {string.Join(", ", ratios.Select(r => $"{r:0.00}x"))}); load average {BenchModes.LoadAverage()}");
+                foreach (var (level, pick) in new (string, Func<(QualityFigures, QualityFigures), QualityFigures>)[] { ("Fastest", r => r.Item1), ("Fantastic", r => r.Item2) })
+                {
+                    var f = done.Select(pick).ToList();
+                    Console.WriteLine($"    {level,-9} {MedianOf(f.Select(x => x.fps)):0.0} frames/s (rounds {string.Join(", ", f.Select(x => $"{x.fps:0.0}"))}); mean per frame (median round): " +
+                        $"game {MedianOf(f.Select(x => x.game)):0.00} ms, 3D {MedianOf(f.Select(x => x.scene)):0.00} ms, interface {MedianOf(f.Select(x => x.ui)):0.00} ms, present {MedianOf(f.Select(x => x.present)):0.00} ms; processor time (all threads) {MedianOf(f.Select(x => x.cpu)):0.0} ms");
+                }
             }
         }
     }
@@ -94,11 +104,11 @@ public static class HostBench
     /// <summary>One level's figures: frames per second, and the mean milliseconds of a frame's parts.</summary>
     private sealed record QualityFigures(double fps, double game, double scene, double ui, double present, double cpu);
 
-    private static QualityFigures? QualityInChild(int level, int w, int h)
+    private static QualityFigures? QualityInChild(int level, int w, int h, string? executable = null)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(executable ?? Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         // Run as "dotnet Vantaro.Bench.dll …" or as the built program: pass the assembly when the host is dotnet.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(HostBench).Assembly.Location);
+        if (executable == null && Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(HostBench).Assembly.Location);
         foreach (var a in new[] { "quality-one", $"{level}", $"{w}", $"{h}" }) start.ArgumentList.Add(a);
         using var child = Process.Start(start)!;
         string output = child.StandardOutput.ReadToEnd();

@@ -79,7 +79,7 @@ public sealed partial class PlayerManager
             globo = true;
             Backhits = 0;
             float g = Rng.Shared.Value * 10f;
-            if (g < GoodLobTenths(probGood) && !(gm != null && gm.Tutorial)) { minZ = 10f; maxZ = 11f; }
+            if (g < GoodLobTenths(probGood) * BallPressure.LobScale(userBallPressure, userLobPast, computerLevel.lobTouch) && !(gm != null && gm.Tutorial)) { minZ = 10f; maxZ = 11f; }
             else { AIGlobo = true; minZ = 4.5f; maxZ = 6f; }
             minX = -6.06f; maxX = 6.06f;
         }

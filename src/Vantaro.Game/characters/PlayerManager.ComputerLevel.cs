@@ -14,6 +14,25 @@ public sealed partial class PlayerManager
     /// <summary>The user's ball now in play bounced short and central on the computer's half (set by the floor rule).</summary>
     public bool shortCentralBounce;
 
+    /// <summary>
+    /// How hard the user's last ball is for the computer to play, 0 to 1 (<see cref="BallPressure"/>); null until a ball
+    /// of the rally has been judged, and then the computer plays by its level's values alone.
+    /// </summary>
+    public float? userBallPressure;
+
+    /// <summary>The user's last ball is a lob that has gone over the computer's pair (<see cref="BallPressure.IsLobPast"/>).</summary>
+    public bool userLobPast;
+
+    /// <summary>Judges the user's ball just struck from <paramref name="from"/> with <paramref name="velocity"/>.</summary>
+    public void NoteUserBall(Vec3 from, Vec3 velocity)
+    {
+        var landing = MathsCalcs.CalculatePredictedPosition(velocity, from);
+        MathsCalcs.CalculateTime(velocity, from);
+        float flight = MathsCalcs.Time;
+        userBallPressure = BallPressure.Of(landing.x, landing.z, flight);
+        userLobPast = BallPressure.IsLobPast(landing.z, flight);
+    }
+
     /// <summary>Strokes the computer has played in this rally (its serve not counted).</summary>
     public int aiStrokesThisRally;
 
@@ -94,7 +113,7 @@ public sealed partial class PlayerManager
     /// attacked (fast, to the open gap), and past the rally's first strokes the stroke may be an unforced error.
     /// Changes the aim and the flight times in place.
     /// </summary>
-    private void ShapeComputerStroke(Vec3 from, ref Vec3 direction, ref float tmin, ref float tmax, ref ShotKind kind)
+    internal void ShapeComputerStroke(Vec3 from, ref Vec3 direction, ref float tmin, ref float tmax, ref ShotKind kind)
     {
         lastComputerError = ComputerError.None;
         lastComputerAttack = false;
@@ -110,7 +129,19 @@ public sealed partial class PlayerManager
         bool shortCentral = kind == ShotKind.Drive
             && (shortCentralBounce || bounced && from.z > ComputerLevel.ShortBallZ && MathF.Abs(from.x) < ComputerLevel.CentralBallX);
         shortCentralBounce = false;
-        if (shortCentral && Rng.Shared.Value < level.attackChance)
+        if (kind == ShotKind.Drive && !PlayerNet && userBallPressure is { } pressure && pressure < BallPressure.PutAwayBelow
+                 && Rng.Shared.Value < level.attackChance * BallPressure.PutAwayEagerness)
+        {
+            // At the net, a comfortable ball is put away: a quick volley into the angle, away from the pair at the back.
+            lastComputerAttack = true;
+            float w = level.aimHalfWidth - 0.3f;
+            float ax = gm != null && gm.Players.Length >= 2 && gm.Players[0] != null && gm.Players[1] != null
+                ? OpenGapX(gm.Players[0].transform.position.x, gm.Players[1].transform.position.x, w) : Rng.Shared.Range(-w, w);
+            if (MathF.Abs(ax) < 1.5f) ax = MathF.CopySign(w, ax == 0f ? from.x : ax);
+            direction = new Vec3(ax, 0f, Rng.Shared.Range(level.putAwayZ, level.putAwayZ + BallPressure.PutAwayDepthRange));
+            (tmin, tmax) = (AttackMinTime, AttackMaxTime);
+        }
+        else if (shortCentral && Rng.Shared.Value < level.attackChance)
         {
             lastComputerAttack = true;
             float w = level.aimHalfWidth - 0.3f;
@@ -131,7 +162,8 @@ public sealed partial class PlayerManager
             }
         }
 
-        if (aiStrokesThisRally >= ComputerLevel.SafeStrokes && Rng.Shared.Value < level.errorChance)
+        // A ball that stretches or hurries the computer brings more errors than a comfortable one.
+        if (aiStrokesThisRally >= ComputerLevel.SafeStrokes && Rng.Shared.Value < level.errorChance * BallPressure.ErrorScale(userBallPressure))
         {
             int e = Rng.Shared.Range(0, 10);
             if (e < 4)

@@ -153,6 +153,8 @@ public sealed partial class PlayerManager : Component
     {
         aiStrokesThisRally = 0;
         shortCentralBounce = false;
+        userBallPressure = null;
+        userLobPast = false;
         var gm = myGameManager.instance;
         if (gm != null)
         {

@@ -168,9 +168,26 @@ public sealed partial class CollisionManager
         var gm = myGameManager.instance;
         if (gm == null || ball.rebounds != 1 || gm.currentType != myGameManager.UserTypes.AI || ball.Rematado) return;
         var p = ball.transform.position;
-        if (p.z <= ComputerLevel.ShortBallZ || p.z >= 3.34f) return;
+        if (p.z >= 3.34f) return;
+        if (p.z <= ComputerLevel.ShortBallZ)
+        {
+            // A deep ball waits for the glass; one that dies before it is played off the bounce, never left to bounce twice.
+            if (!ReachesBackGlass(p, VelocityOf(ball))) SetHitPosible(ball, true);
+            return;
+        }
         SetHitPosible(ball, true);
         if (PlayerManager.instance != null && MathF.Abs(p.x) < ComputerLevel.CentralBallX) PlayerManager.instance.shortCentralBounce = true;
+    }
+
+    /// <summary>
+    /// A ball just bounced at <paramref name="at"/> on the computer's half with <paramref name="velocity"/> meets its back
+    /// glass before it comes down again.
+    /// </summary>
+    public static bool ReachesBackGlass(Vec3 at, Vec3 velocity)
+    {
+        if (velocity.z >= 0f) return false;
+        float airborne = 2f * MathF.Max(0f, velocity.y) / 9.81f;
+        return at.z + velocity.z * airborne <= Scenes.CourtLayout.InnerMinZ;
     }
 
     /// <summary>

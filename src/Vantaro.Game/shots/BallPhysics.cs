@@ -55,6 +55,7 @@ public sealed partial class BallPhysics : Component
         AnimateStroke(gm?.SelectedPlayer);
         if (myRb != null) myRb.velocity = _direction * _impulse;
         SetPredictedPosition();
+        if (myType == myGameManager.UserTypes.Player) PlayerManager.instance?.NoteUserBall(transform.position, myRb?.velocity ?? Vec3.zero);
         SetControlValuesOnHit(myType);
         if (gm != null) gm.currentType = myType == myGameManager.UserTypes.Player ? myGameManager.UserTypes.AI : myGameManager.UserTypes.Player;
         rebounds = 0;

@@ -25,7 +25,11 @@ public class ComputerLevelTests
             Assert.True(harder.errorChance < easier.errorChance, $"errors at {harder.level}");
             Assert.True(harder.gapChance > easier.gapChance, $"gap at {harder.level}");
             Assert.True(harder.attackChance > easier.attackChance, $"attack at {harder.level}");
+            Assert.True(harder.putAwayZ < easier.putAwayZ, $"put-away angle at {harder.level}");
+            Assert.True(harder.lobTouch > easier.lobTouch, $"lob touch at {harder.level}");
         }
+        // Every put-away lands on the user's half, beyond the net.
+        Assert.All(rows, r => Assert.InRange(r.putAwayZ, CourtLayout.NetZ + 0.5f, CourtLayout.InnerMaxZ - BallPressure.PutAwayDepthRange));
         // The hardest computer aims inside the side glass; the gentlest still sprays beyond it.
         Assert.True(rows[^1].aimHalfWidth < CourtLayout.HalfWidth - 0.5f);
         Assert.True(rows[0].aimHalfWidth > CourtLayout.HalfWidth);
@@ -171,13 +175,124 @@ public class ComputerLevelTests
         s.ball.rebounds = 0;
         var floor = s.surfaceRules.First(r => r.myType == CollisionManager.Type.floor);
 
-        s.ball.transform.position = new Vec3(0.3f, 0.03f, -2f); // deep: the bar stays until the glass
+        s.ball.transform.position = new Vec3(0.3f, 0.03f, -2f); // deep and carrying on: the bar stays until the glass
+        s.ball.myRb!.velocity = new Vec3(0f, 4f, -9f);
         floor.ApplyContact(s.ball, s.ball.transform.position, new Vec3(0, 1, 0));
         Assert.False(s.ball.HittingRival1.HitPosible);
+
+        s.ball.rebounds = 0;
+        s.ball.myRb.velocity = new Vec3(0f, 1f, -2f); // deep but dying: it comes down again long before the glass
+        floor.ApplyContact(s.ball, s.ball.transform.position, new Vec3(0, 1, 0));
+        Assert.True(s.ball.HittingRival1.HitPosible && s.ball.HittingRival2.HitPosible);
+        s.ball.HittingRival1.HitPosible = s.ball.HittingRival2.HitPosible = false;
 
         s.ball.rebounds = 0;
         s.ball.transform.position = new Vec3(0.3f, 0.03f, 1.2f); // short: it will never reach the glass
         floor.ApplyContact(s.ball, s.ball.transform.position, new Vec3(0, 1, 0));
         Assert.True(s.ball.HittingRival1.HitPosible && s.ball.HittingRival2.HitPosible);
+    }
+
+    [Theory]
+    // Comfortable balls to a pair at the net are put away; a pressing one, or any ball to a pair at the back, is played as drawn.
+    [InlineData(0.1f, false, true)]
+    [InlineData(0.3f, false, true)]
+    [InlineData(0.6f, false, false)]
+    [InlineData(0.1f, true, false)]
+    public void At_the_net_the_computer_puts_a_comfortable_ball_away_into_the_angle(float pressure, bool usersAtTheNet, bool putAway)
+    {
+        var level = ComputerLevel.For(10) with { errorChance = 0f };
+        for (ulong seed = 1; seed <= 8; seed++)
+        {
+            var s = Striking(level, new Vec3(1f, 1.1f, 1f));
+            Rng.SeedShared(seed);
+            s.shots.PlayerNet = usersAtTheNet;
+            s.shots.userBallPressure = pressure;
+            s.players[0].transform.position = new Vec3(2.5f, 0f, 10.2f);
+            s.players[1].transform.position = new Vec3(-2.5f, 0f, 10.2f);
+            s.shots.ChooseHowToHit(s.rivals[0], new Vec3(0f, 0f, 9.5f));
+            var landing = s.ball.PredictedBack!.transform.position;
+            if (!putAway)
+            {
+                Assert.False(s.shots.lastComputerAttack);
+                Assert.InRange(landing.z, 9.4f, 9.6f);
+                continue;
+            }
+            Assert.True(s.shots.lastComputerAttack, $"seed {seed}");
+            // Near the net and into the angle beside the side glass, away from the pair at the back; quick, and over the net.
+            Assert.InRange(landing.z, level.putAwayZ - 0.01f, level.putAwayZ + BallPressure.PutAwayDepthRange + 0.01f);
+            Assert.InRange(MathF.Abs(landing.x), 3f, CourtLayout.HalfWidth);
+            var v = s.ball.myRb!.velocity;
+            Assert.InRange((landing.z - 1f) / v.z, PlayerManager.AttackMinTime - 0.01f, 1f);
+            float t = (CourtLayout.NetZ - 1f) / v.z;
+            Assert.True(1.1f + v.y * t - 4.9f * t * t > CourtLayout.NetHeightPost + 0.2f, "over the net");
+        }
+    }
+
+    [Fact]
+    public void The_computers_errors_and_lobs_follow_the_pressure_of_the_users_ball()
+    {
+        // A pressing ball brings many times the errors of a comfortable one, and its lobs land short more often.
+        var level = ComputerLevel.For(5) with { errorChance = 0.1f, attackChance = 0f };
+        int Errors(float? pressure)
+        {
+            int n = 0;
+            for (int i = 0; i < 300; i++)
+            {
+                var s = Striking(level, new Vec3(1f, 1f, -3f));
+                Rng.SeedShared((ulong)i + 1);
+                s.shots.aiStrokesThisRally = ComputerLevel.SafeStrokes;
+                s.shots.userBallPressure = pressure;
+                s.shots.ChooseHowToHit(s.rivals[0], new Vec3(1f, 0f, 9.5f));
+                if (s.shots.lastComputerError != PlayerManager.ComputerError.None) n++;
+            }
+            return n;
+        }
+        int comfortable = Errors(0f), unjudged = Errors(null), pressed = Errors(1f);
+        // About 1 in 100, 10 in 100 (the level's own chance) and 40 in 100.
+        Assert.InRange(comfortable, 0, 8);
+        Assert.InRange(unjudged, 18, 42);
+        Assert.InRange(pressed, 95, 145);
+
+        float touch = level.lobTouch;
+        Assert.Equal(1f, BallPressure.LobScale(null, false, touch));
+        Assert.Equal(1f, BallPressure.LobScale(touch, false, touch), 4);
+        Assert.True(BallPressure.LobScale(0f, false, touch) > 1.5f);
+        Assert.True(BallPressure.LobScale(1f, false, touch) < 0.5f);
+        // Chasing the user's lob, its own lob is good at well under half its usual chance.
+        Assert.True(BallPressure.LobScale(0f, true, touch) < 0.5f);
+    }
+
+    [Theory]
+    // landing x, landing z (the computer's half below the net at 3.34, its back glass at -6.66), flight s, pressure range
+    [InlineData(0f, -1.5f, 1.6f, 0f, 0.01f)]     // central, mid-depth, slow: comfortable
+    [InlineData(0.8f, -2.5f, 1.5f, 0f, 0.05f)]   // down the middle
+    [InlineData(4.5f, -1.5f, 1.6f, 0.75f, 0.85f)] // into the side glass
+    [InlineData(0f, -5.9f, 1.6f, 0.25f, 0.35f)]   // to the back glass
+    [InlineData(0f, -1.5f, 0.75f, 0.15f, 0.25f)]  // quick
+    [InlineData(4.8f, -6f, 0.7f, 1f, 1f)]         // wide, deep and quick: the hardest there is
+    [InlineData(0f, -2f, 2f, 1f, 1f)]             // a lob that has gone over a pair at the net
+    [InlineData(0f, 1f, 2f, 0f, 0.01f)]           // a lob that drops short, in front of them
+    public void The_pressure_of_a_ball_grows_with_its_width_depth_and_pace(float x, float z, float flight, float min, float max)
+    {
+        Assert.InRange(BallPressure.Of(x, z, flight), min, max);
+        Assert.Equal(BallPressure.Of(x, z, flight), BallPressure.Of(-x, z, flight));
+    }
+
+    [Fact]
+    public void The_users_stroke_is_judged_as_it_is_struck_and_the_judgement_ends_with_the_point()
+    {
+        var s = SceneFixture.Match(new() { Seed = 5 });
+        Frames(2);
+        var pm = s.shots;
+        Assert.Null(pm.userBallPressure);
+        s.director.currentPhase = Phase.juego;
+        s.ball.transform.position = new Vec3(0f, 1f, 11f);
+        // A lob from the back: about 2 s in the air, landing 6 m beyond the net.
+        s.ball.HitBall(new Vec3(0f, 9.3f, -6.6f), 1f, Side.Player);
+        Assert.Equal(1f, pm.userBallPressure);
+        Assert.True(pm.userLobPast);
+        pm.SetAllToWait();
+        Assert.Null(pm.userBallPressure);
+        Assert.False(pm.userLobPast);
     }
 }

@@ -59,7 +59,8 @@ public sealed class FocusOrderTests
             {
                 var s = SceneFixture.Match(new() { Seed = 11, Difficulty = 5 });
                 MatchSimulation.AddAutoPlayer(new Rng(111));
-                for (int i = 0; i < 60 * 60 && !s.replay.canReplay; i++) SceneFixture.Frames(1);
+                // Until the first point is over (a long rally may take a few minutes of play).
+                for (int i = 0; i < 60 * 300 && !s.replay.canReplay; i++) SceneFixture.Frames(1);
                 Assert.True(s.replay.canReplay);
                 SceneFixture.Frames(2);
                 if (screen == "replay") { s.replay.Play(); SceneFixture.Frames(5); }

@@ -40,7 +40,8 @@ public class RallyBalanceTests
         double LobShare(AutoPlayerTactic tactic, out string named)
         {
             var w = new StringWriter();
-            var sim = MatchSimulation.Run(3, 8, 5, w, GameSetup.RegisterScenes, tactic: tactic);
+            // The gentlest level, whose slow balls leave time for a lob's long hold.
+            var sim = MatchSimulation.Run(3, 8, 1, w, GameSetup.RegisterScenes, tactic: tactic);
             using var doc = JsonDocument.Parse(w.ToString().TrimEnd().Split('\n').Last());
             named = doc.RootElement.GetProperty("tactic").GetString()!;
             var mine = sim.matches.SelectMany(m => m.points).SelectMany(p => p.rallyShots).Where(x => x.byUser).ToList();
