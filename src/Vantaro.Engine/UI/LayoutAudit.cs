@@ -136,7 +136,7 @@ public static class LayoutAudit
                     if (j > i) { hidden.Add(i); break; } // a panel opened over it
                     continue;                            // what it stands on
                 }
-                if (!IsPiece(other.graphic) || j < i) faults.Add($"{Name(boxes[i])} {boxes[i].rect} and {Name(other)} {other.rect} lie partly over each other");
+                if (!IsPiece(other.graphic)) faults.Add($"{Name(boxes[i])} {boxes[i].rect} and {Name(other)} {other.rect} lie partly over each other");
             }
         for (int a = 0; a < pieces.Count; a++)
             for (int b = a + 1; b < pieces.Count; b++)

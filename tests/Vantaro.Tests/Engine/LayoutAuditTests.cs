@@ -48,6 +48,9 @@ public sealed class LayoutAuditTests
         { "a badge drawn over its corner", "lie partly over each other" },
         { "a badge under its corner", "lie partly over each other" },
         { "a panel opened over it", null },
+        { "a panel opened over it, with its own button where PLAY was", null },
+        { "a clear catcher over the left half only, and a button over PLAY", "overlaps" },
+        { "a tint over the window that lets presses through, and a button over PLAY", "overlaps" },
         { "a clear cover over the window, and a question over the button", null },
         { "a faint badge over its corner", null },
         { "a label off the right edge", "crosses the edge" },
@@ -79,6 +82,18 @@ public sealed class LayoutAuditTests
             case "a panel opened over it":
                 UiFactory.Image(canvas, Solid, position: Vec2.zero, size: new Vec2(900, 600), name: "Panel");
                 break;
+            case "a panel opened over it, with its own button where PLAY was":
+                var popup = UiFactory.Image(canvas, Solid, position: Vec2.zero, size: new Vec2(900, 600), name: "Popup");
+                UiFactory.Button(popup, "OK", position: new Vec2(100, 30), size: new Vec2(300, 100));
+                break;
+            case "a clear catcher over the left half only, and a button over PLAY":
+                UiFactory.Image(canvas, Color.clear, name: "HalfCatcher").rectTransform.SetAnchors(Vec2.zero, new Vec2(0.5f, 1f)).Place(Vec2.zero, Vec2.zero);
+                UiFactory.Button(canvas, "YES", position: new Vec2(100, 30), size: new Vec2(300, 100));
+                break;
+            case "a tint over the window that lets presses through, and a button over PLAY":
+                UiFactory.Panel(canvas, new Color(0, 0, 0, 0.3f), name: "Tint").raycastTarget = false;
+                UiFactory.Button(canvas, "YES", position: new Vec2(100, 30), size: new Vec2(300, 100));
+                break;
             case "a clear cover over the window, and a question over the button":
                 UiFactory.Cover(canvas, "Cover");
                 UiFactory.Button(canvas, "YES", position: new Vec2(100, 30), size: new Vec2(300, 100));
@@ -102,6 +117,18 @@ public sealed class LayoutAuditTests
         var faults = LayoutAudit.Faults();
         if (fault == null) Assert.True(faults.Count == 0, string.Join("\n", faults));
         else Assert.True(faults.Any(f => f.Contains(fault)), $"expected \"{fault}\", got:\n" + string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void Over_a_clear_cover_only_the_question_is_looked_at()
+    {
+        var (canvas, _) = Screen();
+        UiFactory.Cover(canvas, "Cover");
+        var yes = UiFactory.Button(canvas, "YES", position: new Vec2(100, 30), size: new Vec2(300, 100));
+        var pieces = LayoutAudit.Pieces(1920, 1080).Select(b => b.graphic).ToList();
+        Assert.Equal(new Graphic[] { yes.targetGraphic!, yes.GetComponentInChildren<Text>()! }, pieces);
+        Assert.Empty(LayoutAudit.Boxes(0, 1080));
+        Assert.Empty(LayoutAudit.Boxes(1920, 0));
     }
 
     [Fact]
