@@ -57,6 +57,7 @@ public sealed class LayoutAuditTests
         { "a bar across the whole width, off the top", "crosses the edge" },
         { "a backdrop larger than the window", null },
         { "a panel wholly outside the window", null },
+        { "a list in a clipped view, a row half scrolled out under the other button", null },
         { "the button moved half off the bottom", "crosses the edge" },
     };
 
@@ -107,6 +108,13 @@ public sealed class LayoutAuditTests
             case "a bar across the whole width, off the top":
                 UiFactory.Image(canvas, Solid, name: "Bar").rectTransform.SetAnchors(new Vec2(0, 1), new Vec2(1, 1)).Place(new Vec2(0, 30), new Vec2(0, 100));
                 break;
+            case "a list in a clipped view, a row half scrolled out under the other button":
+                // The view ends 20 below PLAY; a second button sits under it, where a row reaches past the view.
+                var view = UiFactory.Image(canvas, Solid, position: new Vec2(0, -260), size: new Vec2(600, 360), name: "View");
+                view.gameObject.AddComponent<RectMask2D>();
+                UiFactory.Button(view, "ROW", position: new Vec2(0, -200), size: new Vec2(500, 100));
+                UiFactory.Button(canvas, "BACK", position: new Vec2(0, -480), size: new Vec2(300, 80));
+                break;
             case "a panel wholly outside the window":
                 UiFactory.Image(canvas, Solid, position: new Vec2(3000, 0), size: new Vec2(900, 600), name: "NextPanel");
                 break;
@@ -139,6 +147,16 @@ public sealed class LayoutAuditTests
         var word = UiFactory.Label(canvas, "HI", 40, Color.white, position: new Vec2(-500, 0), boxSize: new Vec2(700, 80), alignH: TextAnchorH.Left);
         Assert.Empty(LayoutAudit.Faults());
         var ink = LayoutAudit.Boxes(1920, 1080).Single(b => b.graphic == word).rect;
-        Assert.True(ink.width < 200 && ink.xMin >= word.rectTransform.GetScreenRect().xMin - 0.5f, $"ink {ink}");
+        var box = word.rectTransform.GetScreenRect();
+        Assert.True(ink.width < 200 && ink.xMin >= box.xMin - 0.5f, $"ink {ink}");
+        // Pushed to the right and the bottom of its box (and the box scaled by two), the ink follows.
+        word.alignH = TextAnchorH.Right;
+        word.alignV = TextAnchorV.Bottom;
+        word.rectTransform.scale = new Vec2(2f, 2f);
+        box = word.rectTransform.GetScreenRect();
+        var moved = LayoutAudit.Boxes(1920, 1080).Single(b => b.graphic == word).rect;
+        Assert.Equal(box.xMax, moved.xMax, 0.5f);
+        Assert.Equal(box.yMin, moved.yMin, 0.5f);
+        Assert.Equal(2f * ink.width, moved.width, 0.5f);
     }
 }
