@@ -49,7 +49,7 @@ public sealed class InterfaceLayer : IDisposable
         if (_picture.Id == 0 || _w != w || _h != h)
         {
             if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
-            _picture = Raylib.LoadRenderTexture(w, h);
+            _picture = ColourOnlyTarget(w, h);
             _w = w; _h = h;
             _valid = false;
         }
@@ -111,6 +111,16 @@ public sealed class InterfaceLayer : IDisposable
                 new Rectangle(u.x0, u.y0, u.x1 - u.x0, u.y1 - u.y0), Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>A texture to resolve into, without the depth buffer raylib's render textures carry (the picture needs none).</summary>
+    private static unsafe RenderTexture2D ColourOnlyTarget(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
     }
 
     private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
