@@ -9,6 +9,7 @@ public class MipChainTests
     [InlineData(1, 1, 1)]
     [InlineData(2, 2, 2)]
     [InlineData(5, 3, 3)]    // 5x3, 2x1, 1x1
+    [InlineData(1, 4, 3)]    // 1x4, 1x2, 1x1
     [InlineData(96, 96, 7)]  // 96, 48, 24, 12, 6, 3, 1
     [InlineData(2048, 2048, 12)]
     public void ALevelForEachHalvingDownToOnePixel(int width, int height, int levels)
@@ -42,5 +43,32 @@ public class MipChainTests
         var chain = MipChain.Build(new byte[] { 255, 10, 255, 20, 0, 250 }, 3, 1, 2, out int levels);
         Assert.Equal(2, levels);
         Assert.Equal(new byte[] { 255, 10, 255, 20, 0, 250, 255, 15 }, chain);
+    }
+    [Fact]
+    public void A_column_one_pixel_wide_halves_its_height_only()
+    {
+        // 1x4: each pixel pairs with itself across the row, so each level is the rounded average of two rows.
+        var chain = MipChain.Build(new byte[] { 10, 20, 30, 40 }, 1, 4, 1, out int levels);
+        Assert.Equal(3, levels);
+        Assert.Equal(new byte[] { 10, 20, 30, 40, 15, 35, 25 }, chain);
+    }
+
+    [Fact]
+    public void Each_level_is_made_from_the_one_above_pixel_by_pixel_and_row_by_row()
+    {
+        // 4x4, two channels a pixel (grey and alpha), rows from the top; then 2x2, then 1x1, each from the level above
+        // by the rule of FourPixelsBecomeOne (e.g. the first: (0 + 37 + 1) / 2 = 19, (91 + 128 + 1) / 2 = 110, (19 + 110 + 1) / 2 = 65).
+        byte[] top =
+        {
+            0, 50, 37, 87, 74, 124, 111, 161,
+            91, 141, 128, 178, 165, 215, 202, 252,
+            182, 232, 219, 13, 0, 50, 37, 87,
+            17, 67, 54, 104, 91, 141, 128, 178,
+        };
+        var chain = MipChain.Build(top, 4, 4, 2, out int levels);
+        Assert.Equal(3, levels);
+        Assert.Equal(top, chain[..32]);
+        Assert.Equal(new byte[] { 65, 115, 139, 189, 119, 105, 65, 115 }, chain[32..40]);
+        Assert.Equal(new byte[] { 97, 131 }, chain[40..]);
     }
 }
