@@ -64,6 +64,15 @@ public class AudioTests
         Assert.Equal(0, made);
         Assert.False(s.clip.rendered);
         Assert.Equal(2000, s.clip.sampleCount);
+
+        // No clip, or an empty one, plays nothing.
+        s.clip = null;
+        s.Play();
+        Assert.False(s.isPlaying);
+        s.clip = new AudioClip("empty", 0, 1000, () => Array.Empty<float>());
+        s.Play();
+        Assert.False(s.isPlaying);
+        Assert.Equal(0, made);
     }
 
     [Fact]
