@@ -47,14 +47,7 @@ public sealed class TextRenderer : ITextMeasurer
         float size = c.fontSize;
         var lines = Lines(c.text);
         float box = TextLayout.LineHeightEm * size;
-        float lineHeight = c.lineHeight > 0 && float.IsFinite(c.lineHeight) ? c.lineHeight : box;
-        float total = lines.Count * lineHeight;
-        float top = c.alignV switch
-        {
-            TextAnchorV.Top => c.y,
-            TextAnchorV.Bottom => c.y + c.height - total,
-            _ => c.y + (c.height - total) * 0.5f,
-        };
+        var (lineHeight, total, top) = Block(c, lines.Count, box);
         var color = RaylibConvert.ToRaylib(c.color);
         bool outline = c.outlineColor.a > 0.001f;
         var outlineColor = RaylibConvert.ToRaylib(c.outlineColor);
@@ -85,20 +78,12 @@ public sealed class TextRenderer : ITextMeasurer
         }
     }
 
-    /// <summary>Draws characters already in display order from the pen position on the baseline.</summary>
     /// <summary>The rectangle (left, top, right, bottom) the lines of a text command take as <see cref="Draw"/> places them, outline and overhang not included.</summary>
     public (float left, float top, float right, float bottom) Extent(in UiDrawCommand c)
     {
         var lines = Lines(c.text ?? "");
         float size = c.fontSize, box = TextLayout.LineHeightEm * size;
-        float lineHeight = c.lineHeight > 0 && float.IsFinite(c.lineHeight) ? c.lineHeight : box;
-        float total = lines.Count * lineHeight;
-        float top = c.alignV switch
-        {
-            TextAnchorV.Top => c.y,
-            TextAnchorV.Bottom => c.y + c.height - total,
-            _ => c.y + (c.height - total) * 0.5f,
-        };
+        var (lineHeight, total, top) = Block(c, lines.Count, box);
         float widest = 0;
         foreach (var l in lines) widest = MathF.Max(widest, l.widthEm * size);
         float left = c.alignH switch
@@ -110,6 +95,25 @@ public sealed class TextRenderer : ITextMeasurer
         return (left, MathF.Min(top, top + (lineHeight - box) * 0.5f), left + widest, MathF.Max(top + total, top + (lines.Count - 1) * lineHeight + (lineHeight - box) * 0.5f + box));
     }
 
+    /// <summary>
+    /// Where a command's block of lines stands: the line spacing (the command's own, or the font's line box), the
+    /// block's height, and its top edge by the command's vertical alignment. <see cref="Draw"/> and
+    /// <see cref="Extent"/> both place lines by it, so what is measured is what is drawn.
+    /// </summary>
+    private static (float lineHeight, float total, float top) Block(in UiDrawCommand c, int lineCount, float box)
+    {
+        float lineHeight = c.lineHeight > 0 && float.IsFinite(c.lineHeight) ? c.lineHeight : box;
+        float total = lineCount * lineHeight;
+        float top = c.alignV switch
+        {
+            TextAnchorV.Top => c.y,
+            TextAnchorV.Bottom => c.y + c.height - total,
+            _ => c.y + (c.height - total) * 0.5f,
+        };
+        return (lineHeight, total, top);
+    }
+
+    /// <summary>Draws characters already in display order from the pen position on the baseline.</summary>
     public void DrawLine(ReadOnlySpan<int> glyphs, float x, float baseline, float size, Raylib_cs.Color color)
     {
         float s = size / _atlas.emPixels;
