@@ -265,56 +265,13 @@ public sealed partial class InitialManager : Component
         (LanguageScreen?.activeSelf ?? false) || (AgeScreen?.activeSelf ?? false) || (NameScreen?.activeSelf ?? false)
         || (PersonalAds?.activeSelf ?? false);
 
-    /// <summary>The title, the top bar's badge and money panel, and the ball: laid out again for a narrow window.</summary>
+    /// <summary>The menu's title and the top bar's badge and money panel.</summary>
     public Text? TitleText;
-    public RectTransform? PlayerBadge, MoneyPanel, BallRect;
-    public RectTransform[] TopBar = Array.Empty<RectTransform>();
-
-    /// <summary>The title's and the ball's places on a window wide enough for everything on one row.</summary>
-    private Vec2? _titleHome, _ballHome;
-
-    /// <summary>
-    /// On a window too narrow for the title between the badge and the money, the title goes under them; on one too
-    /// narrow for the ball between the daily buttons, the ball rises above them. Otherwise both stay where they were built.
-    /// </summary>
-    public void FitTitleAndBall()
-    {
-        if (TitleText != null && PlayerBadge != null && MoneyPanel != null)
-        {
-            var title = TitleText.rectTransform;
-            _titleHome ??= title.anchoredPosition;
-            title.anchoredPosition = _titleHome.Value;
-            var t = title.GetScreenRect();
-            var bar = (TopBar.Length > 0 ? TopBar : new[] { PlayerBadge, MoneyPanel }).Select(r => r.GetScreenRect()).ToArray();
-            if (bar.Any(r => Overlap(t, r)))
-            {
-                // Below the lowest of them, in reference units (the canvas scale is window pixels per unit).
-                float scale = Math.Max(1e-3f, t.height / Math.Max(1e-3f, title.sizeDelta.y));
-                float below = (Input.screenHeight - bar.Min(r => r.yMin)) / scale;
-                title.anchoredPosition = new Vec2(_titleHome.Value.x, -below - 10f);
-            }
-        }
-        if (BallRect != null && LoginButton != null && MisionsButton != null)
-        {
-            _ballHome ??= BallRect.anchoredPosition;
-            BallRect.anchoredPosition = _ballHome.Value;
-            var b = BallRect.GetScreenRect();
-            Rect login = LoginButton.GetComponent<RectTransform>()!.GetScreenRect(), misions = MisionsButton.GetComponent<RectTransform>()!.GetScreenRect();
-            if (Overlap(b, login) || Overlap(b, misions))
-            {
-                float scale = Math.Max(1e-3f, b.height / Math.Max(1e-3f, BallRect.sizeDelta.y));
-                float above = Math.Max(login.yMax, misions.yMax) / scale;
-                BallRect.anchoredPosition = new Vec2(_ballHome.Value.x, above + 10f);
-            }
-        }
-    }
-
-    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+    public RectTransform? PlayerBadge, MoneyPanel;
 
     /// <summary>Lays out and scales the mode panels for the screen's shape.</summary>
     public void SetPanelsPositions()
     {
-        FitTitleAndBall();
         int width = Screen.width, height = Screen.height;
         _laidOutWidth = width;
         _laidOutHeight = height;

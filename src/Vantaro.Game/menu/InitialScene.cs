@@ -62,8 +62,6 @@ public static partial class InitialScene
         menu.MenuScreen = layer.gameObject;
         BuildTopBar(parts, layer);
         BuildBottomButtons(parts, layer);
-        // What the title must keep clear of on a narrow window: the badge, the money and the buttons under it.
-        menu.TopBar = new[] { menu.PlayerBadge!, menu.MoneyPanel!, parts.settingsButton.GetComponent<RectTransform>()!, parts.quitButton.GetComponent<RectTransform>()! };
         BuildCarousel(parts, layer);
         BuildModeChoice(parts, canvas);
         BuildDailyPanels(parts);
@@ -130,7 +128,6 @@ public static partial class InitialScene
         // The ball button: a big padel ball that opens and closes the mode choice.
         var ball = UiFactory.Image(layer, MenuLook.Ball, position: new Vec2(0, 24), size: new Vec2(210, 210), anchor: new Vec2(0.5f, 0), name: "BallButton");
         ball.cornerRadius = 105f;
-        menu.BallRect = ball.rectTransform;
         // The ball's two seams, above and below the caption.
         foreach (float y in new[] { 66f, -66f })
         {
