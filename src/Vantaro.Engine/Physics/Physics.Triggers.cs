@@ -3,6 +3,31 @@ namespace Vantaro.Engine;
 /// <summary>Trigger volumes: the ball entering, staying in and leaving them.</summary>
 public static partial class Physics
 {
+    /// <summary>
+    /// The trigger volumes among the step's colliders, in the step's order: a court has a handful among a hundred
+    /// walls, and the ball looks only at these. Made again when a collider comes, goes or changes its trigger flag.
+    /// </summary>
+    private static Collider[] _triggers = new Collider[8];
+    private static int _triggerCount;
+    private static bool _triggersStale = true;
+
+    internal static void TriggersChanged() => _triggersStale = true;
+
+    /// <summary>Picks the trigger volumes out of the step's colliders when they may have changed.</summary>
+    private static void ListTriggers()
+    {
+        if (!_triggersStale) return;
+        _triggersStale = false;
+        _triggerCount = 0;
+        for (int i = 0; i < _colliderCount; i++)
+        {
+            var c = _colliders[i];
+            if (!c.isTrigger) continue;
+            if (_triggerCount == _triggers.Length) Array.Resize(ref _triggers, _triggers.Length * 2);
+            _triggers[_triggerCount++] = c;
+        }
+    }
+
     private static void AddLeg(Vec3 a, Vec3 b)
     {
         if (_legs >= LegStart.Length) { LegEnd[_legs - 1] = b; return; }
@@ -26,9 +51,13 @@ public static partial class Physics
         lo -= new Vec3(r, r, r);
         hi += new Vec3(r, r, r);
         var inside = body.triggersInside;
-        for (int i = 0; i < _colliderCount; i++)
+        // A flag changed by a callback of this step leaves the list behind: then every collider is looked at.
+        bool listed = !_triggersStale;
+        var candidates = listed ? _triggers : _colliders;
+        int count = listed ? _triggerCount : _colliderCount;
+        for (int i = 0; i < count; i++)
         {
-            var c = _colliders[i];
+            var c = candidates[i];
             if (!c.registered || !c.isTrigger || c.gameObject == body.gameObject) continue;
             if (!body.registered) return;
             bool was = inside.Contains(c);
