@@ -4,16 +4,17 @@ namespace Vantaro.Engine;
 public static partial class Physics
 {
     /// <summary>
-    /// The trigger volumes among the step's colliders, in the step's order: a court has a handful among a hundred
-    /// walls, and the ball looks only at these. Made again when a collider comes, goes or changes its trigger flag.
+    /// Where the trigger volumes stand in the step's list of colliders, in order: a court has a handful among a hundred
+    /// walls, and the ball looks only at these. Made again at the next step when a collider comes, goes or changes its
+    /// trigger flag; until then (a callback of this step did it) the ball looks at every collider again.
     /// </summary>
-    private static Collider[] _triggers = new Collider[8];
+    private static int[] _triggerAt = new int[8];
     private static int _triggerCount;
     private static bool _triggersStale = true;
 
     internal static void TriggersChanged() => _triggersStale = true;
 
-    /// <summary>Picks the trigger volumes out of the step's colliders when they may have changed.</summary>
+    /// <summary>Finds the trigger volumes among the step's colliders when they may have changed.</summary>
     private static void ListTriggers()
     {
         if (!_triggersStale) return;
@@ -21,11 +22,18 @@ public static partial class Physics
         _triggerCount = 0;
         for (int i = 0; i < _colliderCount; i++)
         {
-            var c = _colliders[i];
-            if (!c.isTrigger) continue;
-            if (_triggerCount == _triggers.Length) Array.Resize(ref _triggers, _triggers.Length * 2);
-            _triggers[_triggerCount++] = c;
+            if (!_colliders[i].isTrigger) continue;
+            if (_triggerCount == _triggerAt.Length) Array.Resize(ref _triggerAt, _triggerAt.Length * 2);
+            _triggerAt[_triggerCount++] = i;
         }
+    }
+
+    /// <summary>The place after <paramref name="i"/> in the step's list that may hold a trigger volume (the list's end when none).</summary>
+    private static int NextTrigger(int i, ref int listed)
+    {
+        if (_triggersStale) return i + 1;
+        while (listed < _triggerCount && _triggerAt[listed] <= i) listed++;
+        return listed < _triggerCount ? _triggerAt[listed] : _colliderCount;
     }
 
     private static void AddLeg(Vec3 a, Vec3 b)
@@ -51,13 +59,10 @@ public static partial class Physics
         lo -= new Vec3(r, r, r);
         hi += new Vec3(r, r, r);
         var inside = body.triggersInside;
-        // A flag changed by a callback of this step leaves the list behind: then every collider is looked at.
-        bool listed = !_triggersStale;
-        var candidates = listed ? _triggers : _colliders;
-        int count = listed ? _triggerCount : _colliderCount;
-        for (int i = 0; i < count; i++)
+        int listed = 0;
+        for (int i = NextTrigger(-1, ref listed); i < _colliderCount; i = NextTrigger(i, ref listed))
         {
-            var c = candidates[i];
+            var c = _colliders[i];
             if (!c.registered || !c.isTrigger || c.gameObject == body.gameObject) continue;
             if (!body.registered) return;
             bool was = inside.Contains(c);

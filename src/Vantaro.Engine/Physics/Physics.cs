@@ -149,7 +149,6 @@ public static partial class Physics
         Array.Clear(_bodies);
         Array.Clear(_dispatch);
         _colliderCount = 0;
-        Array.Clear(_triggers);
         _triggerCount = 0;
         _triggersStale = true;
         _dispatchTop = 0;
