@@ -370,6 +370,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         Canvas.CollectDrawCommands(_commands, w, h);
         // The note after F12 is part of the interface, but never in a picture being taken.
         if (!capture) AddSavedNote(w, h);
+        StartupTimeline.Mark("layout");
         Raylib.BeginDrawing();
         double layerMs = 0;
         if (layered)
@@ -455,6 +456,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
         }
         sceneDone = _drawWatch.Elapsed.TotalMilliseconds;
+        StartupTimeline.Mark("view");
 
         if (intoFrame)
         {
@@ -465,6 +467,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         else if (layered) _layer.LayOver(w, h);
         else _ui.Draw(_commands);
         uiDone = _drawWatch.Elapsed.TotalMilliseconds;
+        StartupTimeline.Mark("interface and resolve");
 
         if (screenshotPath != null) WriteScreenshot(screenshotPath);
         if (_screenshotKey)
