@@ -111,12 +111,16 @@ public static class DesktopHost
             }
             else
             {
-                // The profile is read on a worker from the moment the window is open (a new one is written to disk
-                // first, which takes a while) while the fonts, the renderers and the sound device are made ready;
-                // nothing on this thread touches the profile until it is taken below. (Begun while the window was
-                // still being opened, it made the window library's start fail now and then, under a software driver.)
+                // The profile is read on a worker while the window opens and the fonts, the renderers and the sound
+                // device are made ready (a new one is written to disk first); nothing on this thread touches the
+                // profile until it is taken below. The database library is loaded on this thread first, so that it
+                // is not being loaded while the window library loads the graphics driver.
                 var window = WindowFrontEnd.TryOpen(options, DataPaths.DataDirectory, sound: true, out string? error,
-                    opened: demo == null ? () => profileRead = Task.Run(ReadProfile) : null);
+                    opening: demo == null ? (Action)(() =>
+                    {
+                        SqlitePreferenceStore.LoadLibrary();
+                        profileRead = Task.Run(ReadProfile);
+                    }) : null);
                 if (window == null)
                 {
                     Console.Error.WriteLine($"vantaro: {error}");

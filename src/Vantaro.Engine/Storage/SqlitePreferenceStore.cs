@@ -99,6 +99,9 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>Loads the database library (once; later calls do nothing), so that opening a store later loads nothing more.</summary>
+    public static void LoadLibrary() => SQLitePCL.Batteries_V2.Init();
+
     /// <summary>
     /// <see cref="Open"/>, or, when no store can be had on disk, an in-memory store and one error line in the log:
     /// the game runs, but this run's profile is not kept. Never throws.
