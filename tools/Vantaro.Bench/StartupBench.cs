@@ -14,7 +14,8 @@ namespace Vantaro.Bench;
 
 /// <summary>
 /// The game's first drawn frame against two bare raylib loops' first frames, each in a process of its own, in rounds
-/// that alternate: the game on a fresh data folder, then again on that folder (warm), then the bare loops. The game
+/// that alternate: the game's first start on the machine (a fresh data folder and an empty compile cache), on another
+/// fresh data folder (the cache that first start left), again on that folder (warm), then the bare loops. The game
 /// measured is the one a player starts: the Release build of src/Vantaro.Desktop (precompiled), or
 /// VANTARO_STARTUP_GAME=PATH; VANTARO_STARTUP_OTHER=PATH adds another build's game to every round.
 /// The bare loop the game is held to opens a window of the same size with raylib's 4x multisampling (the samples the
@@ -67,10 +68,11 @@ public static partial class StartupBench
                 foreach (var (name, exe) in other != null ? new[] { ("game", game), ("other", other) } : new[] { ("game", game) })
                 {
                     string data = Path.Combine(root, $"{name}-{round}");
-                    if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-                    foreach (string kind in new[] { "fresh", "warm" })
+                    // Each round's own compile cache, empty at its first start (the game's first start on a machine).
+                    string cache = Path.Combine(root, $"{name}-{round}-cache");
+                    foreach (string kind in new[] { "first", "fresh", "warm" })
                     {
-                        var start = GameFirstFrame(exe, data);
+                        var start = GameFirstFrame(exe, kind == "first" ? data + "-first" : data, cache);
                         if (start == null) continue;
                         Add(runs, $"{name} {kind}", start.Value);
                         thisRound[$"{name} {kind}"] = start.Value.total;
@@ -161,10 +163,11 @@ public static partial class StartupBench
     [GeneratedRegex(@"First frame drawn (\d+) ms after the process started(?: \((.*) ms\))?")]
     private static partial Regex FirstFrameLine();
 
-    /// <summary>Starts the game for one frame on <paramref name="data"/> and reads its first frame from its log.</summary>
-    private static GameStart? GameFirstFrame(string exe, string data)
+    /// <summary>Starts the game for one frame on <paramref name="data"/>, with <paramref name="cache"/> as its compile cache, and reads its first frame from its log.</summary>
+    private static GameStart? GameFirstFrame(string exe, string data, string cache)
     {
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment[CompileProfileCache.EnvironmentVariable] = cache;
         foreach (var a in new[] { "--frames", "1", "--size", $"{Width}x{Height}", "--data-dir", data }) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         p.StandardOutput.ReadToEnd();
