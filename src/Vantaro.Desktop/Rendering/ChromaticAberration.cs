@@ -44,6 +44,7 @@ public sealed class ChromaticAberration : IDisposable
     private readonly int _shiftLoc;
     private RenderTexture2D _target;
     private int _w, _h;
+    private bool _depth;
 
     public ChromaticAberration()
     {
@@ -51,16 +52,19 @@ public sealed class ChromaticAberration : IDisposable
         _shiftLoc = Raylib.GetShaderLocation(_shader, "shift");
     }
 
-    /// <summary>The texture to draw the 3D frame into, made again when the window's size changes.</summary>
-    public RenderTexture2D Target(int width, int height)
+    /// <summary>
+    /// The texture to draw the 3D frame into (<paramref name="depth"/>: with a depth buffer, for a view drawn straight
+    /// into it) or to copy a drawn frame into (without), made again when the window's size or that need changes.
+    /// </summary>
+    public RenderTexture2D Target(int width, int height, bool depth = true)
     {
-        if (_target.Id == 0 || _w != width || _h != height)
+        if (_target.Id == 0 || _w != width || _h != height || _depth != depth)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(width, height);
+            _target = depth ? Raylib.LoadRenderTexture(width, height) : RenderTargets.ColourOnly(width, height);
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-            _w = width; _h = height;
+            _w = width; _h = height; _depth = depth;
         }
         return _target;
     }
@@ -69,7 +73,7 @@ public sealed class ChromaticAberration : IDisposable
     /// Copies what has been drawn to the window so far (<paramref name="width"/> × <paramref name="height"/> pixels of
     /// its frame buffer) into the texture, resolving its multisampled pixels, and leaves the window as the target.
     /// </summary>
-    public void CaptureScreen(int width, int height) => CopyScreenInto(Target(width, height), width, height);
+    public void CaptureScreen(int width, int height) => CopyScreenInto(Target(width, height, depth: false), width, height);
 
     /// <summary>
     /// Copies the window's frame buffer into <paramref name="target"/> (of the same size), resolving multisampled

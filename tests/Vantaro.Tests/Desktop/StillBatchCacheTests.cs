@@ -82,4 +82,35 @@ public class StillBatchCacheTests
         Assert.All(cache.far.ReadVertices(), v => Assert.True(v.position.Z > 20f));
         Assert.Empty(cache.moving.ReadVertices());
     }
+
+    [Fact]
+    public void A_batch_that_outgrows_its_room_keeps_every_vertex_and_triangle_in_order()
+    {
+        // 3,000 boxes: the first room fills many times over and the vertices run past one chunk's 65,535.
+        using var batch = new OpaqueBatch();
+        const int boxes = 3000;
+        batch.Begin();
+        for (int i = 0; i < boxes; i++)
+            batch.Add(Box, Matrix4x4.CreateTranslation(i * 10, 0, 0), new RColor(i % 251, 7, 9, 255), unlit: false, twoSided: i % 2 == 0);
+
+        var vertices = batch.ReadVertices();
+        Assert.Equal(boxes * Box.positions.Length, vertices.Count);
+        for (int i = 0; i < boxes; i++)
+        for (int k = 0; k < Box.positions.Length; k++)
+        {
+            var (position, color) = vertices[i * Box.positions.Length + k];
+            Assert.True(Vector3.Distance(position, new Vector3(i * 10, 0, 0)) < 1f, $"box {i} vertex {k} at {position}");
+            Assert.Equal((byte)(i % 251), color.R);
+        }
+        // Every triangle joins corners of one box; the two-sided ones have each triangle twice.
+        var triangles = batch.ReadTriangles();
+        Assert.Equal(boxes / 2 * 3 * Box.indices.Length / 3, triangles.Count);
+        Assert.All(triangles, t => Assert.True(MathF.Round(t.a.X / 10) == MathF.Round(t.b.X / 10) && MathF.Round(t.a.X / 10) == MathF.Round(t.c.X / 10)));
+
+        // Gathered again smaller, the batch holds only the new content.
+        batch.Begin();
+        batch.Add(Box, Matrix4x4.CreateTranslation(5, 5, 5), new RColor(1, 2, 3, 255), unlit: false);
+        Assert.Equal(Box.positions.Length, batch.ReadVertices().Count);
+        Assert.Equal(Box.indices.Length / 3, batch.ReadTriangles().Count);
+    }
 }
