@@ -38,6 +38,8 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     // and the interface's kept picture for the levels that stretch a smaller view; null where the system has no such frames.
     private MultisampledFrame? _frame;
     private readonly InterfaceLayer _layer;
+    // The window was opened with samples of its own (antialiasing without the off-screen frame).
+    private readonly bool _windowSamples;
     private readonly List<UiDrawCommand> _commands = new();
     private readonly Dictionary<int, Vec2> _fingersDown = new();
     // Reused from frame to frame, so that reading the input allocates nothing.
@@ -55,6 +57,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     private WindowFrontEnd(HostOptions options, string? dataFolder, bool sound, Task<FontAtlas> fonts, bool offscreenSamples)
     {
         _dataFolder = dataFolder;
+        _windowSamples = options.antialiasing && !offscreenSamples;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
         Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
         Screen.fullScreen = options.fullscreen;
@@ -442,11 +445,21 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                     }
                 }
             }
+            else if (fringe && !_windowSamples)
+            {
+                // Full resolution without antialiasing, under the fringe: the view is drawn straight into the fringe's
+                // texture and from there shifted into the window, with no copy of the window between.
+                Raylib.BeginTextureMode(_aberration.Target(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+                Raylib.ClearBackground(background);
+                _scene.Draw(cam);
+                Raylib.EndTextureMode();
+                _aberration.Present(cam.chromaticAberration, w, h);
+            }
             else
             {
-                // Full resolution: the view is drawn into the window's own (multisampled) frame; for the fringe that
-                // frame is resolved into a texture and drawn back over itself with the channels pulled apart, so
-                // its edges keep their antialiasing.
+                // Full resolution: the view is drawn into the window's own frame (multisampled, when the window has
+                // the antialiasing); for the fringe that frame is resolved into a texture and drawn back over itself
+                // with the channels pulled apart, so its edges keep their antialiasing.
                 Raylib.ClearBackground(background);
                 _scene.Draw(cam);
                 if (fringe)

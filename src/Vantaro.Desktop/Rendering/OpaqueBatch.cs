@@ -31,9 +31,14 @@ public sealed unsafe class OpaqueBatch : IDisposable
             positions = data.positions.ToArray();
             normals = data.normals.Select(Vector3.Normalize).ToArray();
             indices = data.indices.Select(i => (ushort)i).ToArray();
+            flat = true;
+            for (int i = 0; i + 2 < indices.Length && flat; i += 3)
+                flat = normals[indices[i]] == normals[indices[i + 1]] && normals[indices[i]] == normals[indices[i + 2]];
         }
         public readonly Vector3[] positions, normals;
         public readonly ushort[] indices;
+        /// <summary>Every triangle has one normal at its three corners (a box, a plane): its light is the same at every pixel.</summary>
+        public readonly bool flat;
     }
 
     private readonly List<Chunk> _chunks = new();
