@@ -111,12 +111,16 @@ public static class DesktopHost
             }
             else
             {
-                // The profile is read on a worker from the moment the window is open (a new one is written to disk
-                // first, which takes a while) while the fonts, the renderers and the sound device are made ready;
-                // nothing on this thread touches the profile until it is taken below. (Begun while the window was
-                // still being opened, it made the window library's start fail now and then, under a software driver.)
+                // The profile is read on a worker while the window opens and the fonts, the renderers and the sound
+                // device are made ready (a new one is written to disk first); nothing on this thread touches the
+                // profile until it is taken below. The database library is loaded on this thread first, so that it
+                // is not being loaded while the window library loads the graphics driver.
                 var window = WindowFrontEnd.TryOpen(options, DataPaths.DataDirectory, sound: true, out string? error,
-                    opened: demo == null ? () => profileRead = Task.Run(ReadProfile) : null);
+                    opening: demo == null ? (Action)(() =>
+                    {
+                        SqlitePreferenceStore.LoadLibrary();
+                        profileRead = Task.Run(ReadProfile);
+                    }) : null);
                 if (window == null)
                 {
                     Console.Error.WriteLine($"vantaro: {error}");
@@ -151,7 +155,10 @@ public static class DesktopHost
             if (demo != null) demo.Start();
             else SceneManager.LoadSceneNow(scene);
             StartupTimeline.Mark("first scene");
-            long frames = Loop(frontEnd, options, hooks, demo);
+            // A new profile's first writes did not wait for the disk (the start does not wait on them): once the first
+            // frame is shown, it is put on disk and every later save waits for the disk again.
+            var madeNow = store;
+            long frames = Loop(frontEnd, options, hooks, demo, afterFirstFrame: madeNow == null ? null : () => madeNow.MakeDurable());
             // The game saves on its quit message, before the window goes.
             Application.NotifyQuitting();
             Log.Info($"Vantaro quits after {frames} frames" + (Application.quitRequested ? " (the game asked)" : ""));
@@ -182,7 +189,7 @@ public static class DesktopHost
     /// <summary>Opens the player's profile (in memory only when the store cannot be opened) and reads it into the game.</summary>
     private static SqlitePreferenceStore? ReadProfile()
     {
-        var prefs = SqlitePreferenceStore.OpenOrMemory(DataPaths.ProfilePath);
+        var prefs = SqlitePreferenceStore.OpenOrMemory(DataPaths.ProfilePath, newStoreSyncsLater: true);
         try
         {
             PlayerPrefs.Use(prefs);
@@ -216,21 +223,30 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// Much of a start goes into compiling the game's code. The runtime records what a start compiled into a small file
-    /// in the data folder, and the next start compiles it ahead on the other cores while the first frames run. A run
-    /// that cannot write there simply goes without.
+    /// Much of a start goes into compiling the game's code. The runtime records what a start compiled into a small file,
+    /// and the next start compiles it ahead on the other cores while the window opens and the first frames run. The
+    /// game in a window keeps that file in the user's cache folder, one for each build (<see cref="CompileProfileCache"/>),
+    /// so that a new data folder starts as quickly as a used one; headless runs and simulations keep theirs in the data
+    /// folder, as does a game that has no cache folder. A run that cannot write either simply goes without.
     /// </summary>
     private static void StartCompileProfile(HostOptions options)
     {
+        string root = DataPaths.DataDirectory;
         try
         {
-            Directory.CreateDirectory(DataPaths.DataDirectory);
-            System.Runtime.ProfileOptimization.SetProfileRoot(DataPaths.DataDirectory);
-            System.Runtime.ProfileOptimization.StartProfile(options.simulate != null ? "compile-simulate.profile" : options.headless ? "compile-headless.profile" : "compile.profile");
+            string name = options.simulate != null ? "compile-simulate.profile" : options.headless ? "compile-headless.profile" : "compile.profile";
+            if (options.simulate == null && !options.headless && CompileProfileCache.Folder(Environment.GetEnvironmentVariable) is { } cache)
+            {
+                string file = CompileProfileCache.FileNameOfThisBuild();
+                if (CompileProfileCache.Prepare(cache, file)) (root, name) = (cache, file);
+            }
+            Directory.CreateDirectory(root);
+            System.Runtime.ProfileOptimization.SetProfileRoot(root);
+            System.Runtime.ProfileOptimization.StartProfile(name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Info($"No compile profile in {DataPaths.DataDirectory}: {e.Message}");
+            Log.Info($"No compile profile in {root}: {e.Message}");
         }
     }
 
@@ -302,7 +318,7 @@ public static class DesktopHost
     }
 
     /// <summary>Input, one frame of the game, drawing; until the window closes, the game quits or the frame count is reached.</summary>
-    private static long Loop(IHostFrontEnd frontEnd, HostOptions options, HostHooks? hooks, MatchDemo? demo)
+    private static long Loop(IHostFrontEnd frontEnd, HostOptions options, HostHooks? hooks, MatchDemo? demo, Action? afterFirstFrame = null)
     {
         long frame = 0;
         int demoShots = 0;
@@ -326,6 +342,7 @@ public static class DesktopHost
             sceneChanges?.FrameShown((ran - start) * 1000, (watch.Elapsed.TotalSeconds - ran) * 1000);
             // How long a start takes as the player waits for it (runtime, window, fonts, sound, the first scene).
             if (frame == 1 && frontEnd is WindowFrontEnd) StartupTimeline.FirstFrameDrawn();
+            if (frame == 1) afterFirstFrame?.Invoke();
             hooks?.frameDone?.Invoke(new HostFrameInfo(frame, (float)(watch.Elapsed.TotalSeconds - start), frontEnd is not HeadlessFrontEnd));
             if (last || shoot) break;
         }

@@ -5,7 +5,10 @@ namespace Vantaro.Desktop;
 
 /// <summary>
 /// Where a start's time goes, from the process's start to the first drawn frame: each step is marked as it ends, and
-/// the whole is one log line with the first frame, which the benchmark reads.
+/// the whole is one log line with the first frame, which the benchmark reads. The first frame's own steps: the
+/// interface laid out ("layout"), the 3D view sent to the driver ("view"), the interface sent and the multisampled
+/// frame resolved, which waits for the driver to draw both ("interface and resolve"), the frame shown ("present").
+/// Marks after the first frame cost nothing.
 /// </summary>
 public static class StartupTimeline
 {
@@ -55,7 +58,7 @@ public static class StartupTimeline
             Log.Info($"First frame drawn {SinceProcessStart():0} ms after the process started");
             return;
         }
-        Mark("first frame");
+        Mark("present");
         double sinceMain = _clock.Elapsed.TotalMilliseconds, total = SinceProcessStart();
         double runtime = total - sinceMain;
         Log.Info($"First frame drawn {runtime + Steps[^1].ms:0} ms after the process started ({Describe(runtime)} ms)");

@@ -90,9 +90,10 @@ public sealed class WindowFrontEnd : IHostFrontEnd
 
     /// <summary>
     /// Opens the window, or returns null with a one-line reason (no display, or the window could not be made).
-    /// <paramref name="opened"/> is called as soon as the window is open, before the rest is made ready.
+    /// <paramref name="opening"/> is called once the display is known to be there, just before the window is opened:
+    /// work begun there runs on other threads while the window opens.
     /// </summary>
-    public static WindowFrontEnd? TryOpen(HostOptions options, string? dataFolder, bool sound, out string? error, Action? opened = null)
+    public static WindowFrontEnd? TryOpen(HostOptions options, string? dataFolder, bool sound, out string? error, Action? opening = null)
     {
         error = null;
         if (OperatingSystem.IsLinux() && !CanOpenX11Display(out error)) return null;
@@ -104,6 +105,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         // that stretch a smaller 3D view pay for no samples in it; otherwise from the window's own samples.
         bool offscreenSamples = options.antialiasing && MultisampledFrame.Supported();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.antialiasing && !offscreenSamples ? ConfigFlags.Msaa4xHint : 0));
+        opening?.Invoke();
         Raylib.InitWindow(options.width, options.height, "Vantaro");
         StartupTimeline.Mark("window");
         if (!Raylib.IsWindowReady())
@@ -114,7 +116,6 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             return null;
         }
         HostLog.Release(write: true);
-        opened?.Invoke();
         KeepLibraryCapturesOut();
         return new WindowFrontEnd(options, dataFolder, sound, fonts, offscreenSamples);
     }
@@ -379,6 +380,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         Canvas.CollectDrawCommands(_commands, w, h);
         // The note after F12 is part of the interface, but never in a picture being taken.
         if (!capture) AddSavedNote(w, h);
+        StartupTimeline.Mark("layout");
         Raylib.BeginDrawing();
         double layerMs = 0;
         if (layered)
@@ -486,6 +488,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             else Raylib.ClearBackground(empty);
         }
         sceneDone = _drawWatch.Elapsed.TotalMilliseconds;
+        StartupTimeline.Mark("view");
 
         if (intoFrame)
         {
@@ -496,6 +499,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         else if (layered) _layer.LayOver(w, h);
         else _ui.Draw(_commands);
         uiDone = _drawWatch.Elapsed.TotalMilliseconds;
+        StartupTimeline.Mark("interface and resolve");
 
         if (screenshotPath != null) WriteScreenshot(screenshotPath);
         if (_screenshotKey)

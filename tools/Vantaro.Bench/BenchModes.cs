@@ -21,7 +21,7 @@ public static class BenchModes
         new("stats", "the statistics screen over a history of 10,000 matches: the store's open, the screen's queries, its whole opening with the layout, one match's points, a save with the pruning (medians, ms) and the file's size", true, false, _ => StatsBench.Run()),
         new("replay", "the instant replay's recording: µs to sample a frame, bytes kept for a 60 s rally, bytes allocated", true, false, _ => ReplayBench.Run()),
         new("venues", "the drawn match in the first and the last venue in alternate rounds: frame times and their ratio", false, true, _ => VenueBench.Run()),
-        new("startup", "the first drawn frame of the game's Release build, on a fresh data folder and warm, against a bare raylib loop's (same window), in alternate rounds: medians, game ÷ bare, where the start went", false, true, _ => StartupBench.Run()),
+        new("startup", "the first drawn frame of the game's Release build (its first start on the machine: a fresh data folder and an empty compile cache; a fresh data folder; warm), in alternate rounds against two bare raylib loops' (a window of the same size with 4x MSAA): one that reads the game's meshes of the menu's first frame and draws its court, stands and crowd with them (one DrawMesh each, raylib's default shader), the baseline; one that only clears the window, beside it. Medians, game ÷ each bare loop, where each start went", false, true, _ => StartupBench.Run()),
         new("heap", "the managed heap after a full collection every 100 of 1,000 simulated matches, and its growth a match (records let go)", false, false, _ => HeapBench.Run()),
         new("sim", "[difficulty] 20 simulated matches: simulated seconds of play per wall-clock second (pin it to one core with taskset)", false, false, d => SimBench.Run(d)),
     };
@@ -45,7 +45,8 @@ public static class BenchModes
             w.AppendLine("VANTARO_QUALITY_SHOTS=DIR (quality) writes the demo's numbered screenshots of each level's frames into DIR;");
             w.AppendLine("VANTARO_QUALITY_OTHER=PATH (quality) adds another build's Vantaro.Bench to every round.");
             w.AppendLine("VANTARO_STARTUP_GAME=PATH (startup) measures another game executable, VANTARO_STARTUP_OTHER=PATH adds one");
-            w.AppendLine("to every round, VANTARO_STARTUP_ROUNDS=N (default 5).");
+            w.AppendLine("to every round, VANTARO_STARTUP_ROUNDS=N (default 5), VANTARO_STARTUP_SCREENSHOT=FILE writes the bare loop's");
+            w.AppendLine("court as it drew it (its first frame, with the picture's own cost in its time).");
             return w.ToString();
         }
     }

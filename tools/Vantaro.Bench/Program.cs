@@ -5,7 +5,8 @@ var what = args.Length > 0 ? args[0] : "all";
 // The benchmark's own child processes (one window each): not for the command line.
 if (what == "bare-child") return BareBench.RunChild(args[1..]);
 if (what == "quality-one") return HostBench.RunQualityOne(args[1..]);
-if (what == "startup-bare-child") return StartupBench.RunBareChild();
+if (what == "startup-bare-child") return StartupBench.RunBareChild(args[1..]);
+if (what == "startup-snapshot") return StartupBench.RunSnapshotChild(args[1..]);
 if (what == "venue-one") { VenueBench.RunOne(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)); return 0; }
 if (what is "--help" or "-h" or "help")
 {

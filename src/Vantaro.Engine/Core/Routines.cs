@@ -91,7 +91,16 @@ public static class Routines
             if (r.until != null && !r.until()) continue;
             Step(r);
         }
-        All.RemoveAll(r => r.isDone);
+        // The ended ones leave the list, the others keep their order.
+        int kept = 0, count = All.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = All[i];
+            if (r.isDone) continue;
+            if (kept != i) All[kept] = r;
+            kept++;
+        }
+        if (kept < count) All.RemoveRange(kept, count - kept);
     }
 
     private static void Step(Routine r)

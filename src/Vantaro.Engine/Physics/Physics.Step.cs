@@ -18,6 +18,7 @@ public static partial class Physics
             Colliders.CopyTo(_colliders);
             if (_colliderCount != Colliders.Count) obstacleChanges++;
             _colliderCount = Colliders.Count;
+            ListTriggers();
             int bodyCount = Bodies.Count;
             if (_bodies.Length < bodyCount) _bodies = new Rigidbody[Math.Max(bodyCount, _bodies.Length * 2)];
             Bodies.CopyTo(_bodies);

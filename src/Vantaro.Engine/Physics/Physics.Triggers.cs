@@ -3,6 +3,39 @@ namespace Vantaro.Engine;
 /// <summary>Trigger volumes: the ball entering, staying in and leaving them.</summary>
 public static partial class Physics
 {
+    /// <summary>
+    /// Where the trigger volumes stand in the step's list of colliders, in order: a court has a handful among a hundred
+    /// walls, and the ball looks only at these. Made again at the next step when a collider comes, goes or changes its
+    /// trigger flag; until then (a callback of this step did it) the ball looks at every collider again.
+    /// </summary>
+    private static int[] _triggerAt = new int[8];
+    private static int _triggerCount;
+    private static bool _triggersStale = true;
+
+    internal static void TriggersChanged() => _triggersStale = true;
+
+    /// <summary>Finds the trigger volumes among the step's colliders when they may have changed.</summary>
+    private static void ListTriggers()
+    {
+        if (!_triggersStale) return;
+        _triggersStale = false;
+        _triggerCount = 0;
+        for (int i = 0; i < _colliderCount; i++)
+        {
+            if (!_colliders[i].isTrigger) continue;
+            if (_triggerCount == _triggerAt.Length) Array.Resize(ref _triggerAt, _triggerAt.Length * 2);
+            _triggerAt[_triggerCount++] = i;
+        }
+    }
+
+    /// <summary>The place after <paramref name="i"/> in the step's list that may hold a trigger volume (the list's end when none).</summary>
+    private static int NextTrigger(int i, ref int listed)
+    {
+        if (_triggersStale) return i + 1;
+        while (listed < _triggerCount && _triggerAt[listed] <= i) listed++;
+        return listed < _triggerCount ? _triggerAt[listed] : _colliderCount;
+    }
+
     private static void AddLeg(Vec3 a, Vec3 b)
     {
         if (_legs >= LegStart.Length) { LegEnd[_legs - 1] = b; return; }
@@ -26,7 +59,8 @@ public static partial class Physics
         lo -= new Vec3(r, r, r);
         hi += new Vec3(r, r, r);
         var inside = body.triggersInside;
-        for (int i = 0; i < _colliderCount; i++)
+        int listed = 0;
+        for (int i = NextTrigger(-1, ref listed); i < _colliderCount; i = NextTrigger(i, ref listed))
         {
             var c = _colliders[i];
             if (!c.registered || !c.isTrigger || c.gameObject == body.gameObject) continue;

@@ -82,6 +82,7 @@ public static partial class Physics
         (t.colliders ??= new List<Collider>(1)).Add(c);
         Colliders.Add(c);
         obstacleChanges++;
+        _triggersStale = true;
     }
 
     /// <summary>A transform with colliders at or below it changed: their poses are stale.</summary>
@@ -103,6 +104,7 @@ public static partial class Physics
         c.transform.colliders?.Remove(c);
         Colliders.Remove(c);
         obstacleChanges++;
+        _triggersStale = true;
         // A volume that goes away forgets the ball: no exit now, no stale call later.
         foreach (var b in Bodies)
         {
@@ -147,6 +149,8 @@ public static partial class Physics
         Array.Clear(_bodies);
         Array.Clear(_dispatch);
         _colliderCount = 0;
+        _triggerCount = 0;
+        _triggersStale = true;
         _dispatchTop = 0;
         obstacleChanges++;
         _gridBuiltAt = -1;

@@ -19,7 +19,7 @@ public abstract class Collider : Component
     public bool isTrigger
     {
         get => _isTrigger;
-        set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); }
+        set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); Physics.TriggersChanged(); }
     }
 
     public Vec3 center

@@ -12,6 +12,13 @@ namespace Vantaro.Engine;
 /// A file that cannot be read as the store (empty, truncated, damaged, not a database, another program's database)
 /// is kept aside under a new name next to it, one warning goes to the log, and a new empty store takes its place.
 /// </para>
+/// <para>
+/// A new, empty store (no file yet, or an unreadable one kept aside) can be opened to sync later: its commits then
+/// do not wait for the disk until <see cref="MakeDurable"/> (or the store's closing), so that a game's first start
+/// does not wait on the disk for the defaults it writes. A crash of the game loses none of them; a power cut before
+/// that call can leave the new file unreadable, and the next start then keeps it aside and begins a new profile,
+/// which is all the file held.
+/// </para>
 /// </summary>
 public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 {
@@ -31,6 +38,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 
     private SqliteConnection? _connection;
     private bool _failing;
+    private bool _syncsLater;
     private HistoryReader? _reader;
 
     public override HistoryReader History => _reader ??= new HistoryReader(() => _connection);
@@ -40,6 +48,12 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
 
     /// <summary>Where an unreadable file found at open was kept, or null when the file opened normally.</summary>
     public string? KeptAsidePath { get; }
+
+    /// <summary>Whether commits still go without waiting for the disk (a new store opened to sync later, before <see cref="MakeDurable"/>).</summary>
+    public bool SyncsLater => _syncsLater;
+
+    /// <summary>SQLite's own sync setting of the open store: 2 every commit waits for the disk, 0 none does.</summary>
+    public long SyncSetting => _connection == null ? -1 : Scalar(_connection, "PRAGMA synchronous;");
 
     private SqlitePreferenceStore(string path, SqliteConnection connection, string? keptAside)
     {
@@ -51,9 +65,10 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating it when absent and replacing it (kept aside) when it
     /// cannot be read. Throws <see cref="PreferenceStoreUnavailableException"/> only when no store can be had at
-    /// that place at all (no permission, a locked file, a full or failing disk).
+    /// that place at all (no permission, a locked file, a full or failing disk). With <paramref name="newStoreSyncsLater"/>
+    /// a store made new here syncs from <see cref="MakeDurable"/> on; a store that holds anything syncs every commit.
     /// </summary>
-    public static SqlitePreferenceStore Open(string path)
+    public static SqlitePreferenceStore Open(string path, bool newStoreSyncsLater = false)
     {
         path = Path.GetFullPath(path);
         string? keptAside = null;
@@ -89,8 +104,10 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
                 RemoveOrphanSidecars(path);
             }
 
-            CreateNew(path);
-            return OpenExisting(path, keptAside);
+            CreateNew(path, synced: !newStoreSyncsLater);
+            var fresh = OpenExisting(path, keptAside, synced: !newStoreSyncsLater);
+            fresh._syncsLater = newStoreSyncsLater;
+            return fresh;
         }
         catch (PreferenceStoreUnavailableException) { throw; }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
@@ -99,15 +116,18 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>Loads the database library (once; later calls do nothing), so that opening a store later loads nothing more.</summary>
+    public static void LoadLibrary() => SQLitePCL.Batteries_V2.Init();
+
     /// <summary>
     /// <see cref="Open"/>, or, when no store can be had on disk, an in-memory store and one error line in the log:
     /// the game runs, but this run's profile is not kept. Never throws.
     /// </summary>
-    public static IPreferenceStore OpenOrMemory(string path)
+    public static IPreferenceStore OpenOrMemory(string path, bool newStoreSyncsLater = false)
     {
         try
         {
-            return Open(path);
+            return Open(path, newStoreSyncsLater);
         }
         catch (PreferenceStoreUnavailableException e)
         {
@@ -116,8 +136,35 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// From now on every commit is on disk before the save returns, and so is everything written before (one synced
+    /// commit: SQLite then syncs the file and its folder). Does nothing for a store that has synced all along. A disk
+    /// that fails here is logged; the next save syncs all the same.
+    /// </summary>
+    public void MakeDurable()
+    {
+        if (!_syncsLater || _connection == null) return;
+        _syncsLater = false;
+        try
+        {
+            Execute(_connection, "PRAGMA synchronous = FULL;");
+            using var tx = _connection.BeginTransaction();
+            using var touch = _connection.CreateCommand();
+            touch.Transaction = tx;
+            // Rewrites the header's own version number as it stands: a commit that changes nothing the game reads.
+            touch.CommandText = $"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};";
+            touch.ExecuteNonQuery();
+            tx.Commit();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+        {
+            Log.Error($"Profile store '{FilePath}' could not be put on disk ({Describe(e)}); the next save tries again.");
+        }
+    }
+
     public void Dispose()
     {
+        MakeDurable();
         _connection?.Dispose();
         _connection = null;
     }
@@ -195,7 +242,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         _failing = true;
     }
 
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode, bool synced = true)
     {
         var cs = new SqliteConnectionStringBuilder
         {
@@ -209,7 +256,7 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         {
             c.Open();
             Execute(c, "PRAGMA journal_mode = DELETE;");
-            Execute(c, "PRAGMA synchronous = FULL;");
+            Execute(c, synced ? "PRAGMA synchronous = FULL;" : "PRAGMA synchronous = OFF;");
             return c;
         }
         catch
@@ -219,10 +266,10 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         }
     }
 
-    private static SqlitePreferenceStore OpenExisting(string path, string? keptAside)
+    private static SqlitePreferenceStore OpenExisting(string path, string? keptAside, bool synced = true)
     {
         CheckHeader(path);
-        var c = Connect(path, SqliteOpenMode.ReadWrite);
+        var c = Connect(path, SqliteOpenMode.ReadWrite, synced);
         try
         {
             long appId = Scalar(c, "PRAGMA application_id;");
@@ -347,12 +394,12 @@ public sealed class SqlitePreferenceStore : BufferedPreferenceStore, IDisposable
         if (skipped > 0) Log.Warning($"Profile store '{FilePath}': {skipped} entries of an unknown form were ignored.");
     }
 
-    private static void CreateNew(string path)
+    private static void CreateNew(string path, bool synced = true)
     {
         // Built under a temporary name and renamed into place, so the store's own name never holds a half-made file.
         string tmp = path + ".new";
         DeleteWithSidecars(tmp);
-        using (var c = Connect(tmp, SqliteOpenMode.ReadWriteCreate))
+        using (var c = Connect(tmp, SqliteOpenMode.ReadWriteCreate, synced))
         using (var tx = c.BeginTransaction())
         {
             using var cmd = c.CreateCommand();

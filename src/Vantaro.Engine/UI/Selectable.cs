@@ -62,7 +62,11 @@ public abstract class Selectable : UiBehaviour, IPointerDownHandler, IPointerUpH
         if (g != null && transition) g.stateTint = IsInteractable() ? normalColor : disabledColor;
     }
 
-    protected internal override void Update() => ApplyState(false);
+    // The pressed look eases in frame by frame; a run that draws nothing leaves it be.
+    protected internal override void Update()
+    {
+        if (GameLoop.drawsFrames) ApplyState(false);
+    }
 
     private void ApplyState(bool instant)
     {

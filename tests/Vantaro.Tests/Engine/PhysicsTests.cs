@@ -522,6 +522,44 @@ public class PhysicsTests
         Assert.Equal(5, ballLog.calls.Count);
     }
 
+    /// <summary>
+    /// The trigger flag counts from the moment it is set, also when a callback of the same step sets it: a held ball
+    /// inside two volumes, the first of which turns the second into a trigger (or a trigger into a wall) as the ball
+    /// enters it, enters the second in that same step (or never); a volume made a trigger between steps is entered at
+    /// the next step, one made a wall says nothing more.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void TriggerFlagCountsFromTheMomentItIsSet(bool becomesTrigger, bool inACallback)
+    {
+        GameLoop.ResetAll();
+        var first = Box("first", new Vec3(0, 1, 0), new Vec3(1, 1, 1), trigger: true);
+        var firstLog = first.gameObject.AddComponent<CallLog>();
+        var second = Box("second", new Vec3(0, 1, 0), new Vec3(2, 2, 2), trigger: !becomesTrigger);
+        var secondLog = second.gameObject.AddComponent<CallLog>();
+        var ball = Ball(new Vec3(0, 1, 0), Vec3.zero, gravity: false);
+        ball.isKinematic = true; // held: no push out of the wall, only the volumes it is in
+        if (inACallback) firstLog.onEnter = _ => second.isTrigger = becomesTrigger;
+        else
+        {
+            Steps(2);
+            second.isTrigger = becomesTrigger;
+        }
+        Steps(1);
+        long frame = Time.frameCount;
+        Assert.Equal(inACallback ? new[] { "enter" } : new[] { "enter", "stay", "stay" }, firstLog.calls.Select(c => c.what));
+        var expected = (becomesTrigger, inACallback) switch
+        {
+            (true, _) => new[] { ("enter", frame) },
+            (false, true) => Array.Empty<(string, long)>(),
+            (false, false) => new[] { ("enter", frame - 2), ("stay", frame - 1) },
+        };
+        Assert.Equal(expected, secondLog.calls.Select(c => (c.what, c.frame)));
+    }
+
     [Fact]
     public void TriggerEnterMayRedirectTheBall()
     {
