@@ -34,6 +34,9 @@ public sealed class CompileProfileCacheTests
         Assert.NotEqual(name, CompileProfileCache.FileName(new[] { b, a }));
         Assert.NotEqual(name, CompileProfileCache.FileName(new[] { a, Guid.Empty }));
         Assert.Equal(CompileProfileCache.FileNameOfThisBuild(), CompileProfileCache.FileNameOfThisBuild());
+        // Builds that differ in one assembly get different files (a hundred ids that differ in one byte each).
+        var names = Enumerable.Range(0, 100).Select(i => CompileProfileCache.FileName(new[] { a, new Guid(i, 0, 0, new byte[8]) })).ToHashSet();
+        Assert.Equal(100, names.Count);
     }
 
     [Fact]
