@@ -38,6 +38,8 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     // and the interface's kept picture for the levels that stretch a smaller view; null where the system has no such frames.
     private MultisampledFrame? _frame;
     private readonly InterfaceLayer _layer;
+    // The window was opened with samples of its own (antialiasing without the off-screen frame).
+    private readonly bool _windowSamples;
     private readonly List<UiDrawCommand> _commands = new();
     private readonly Dictionary<int, Vec2> _fingersDown = new();
     // Reused from frame to frame, so that reading the input allocates nothing.
@@ -55,6 +57,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     private WindowFrontEnd(HostOptions options, string? dataFolder, bool sound, Task<FontAtlas> fonts, bool offscreenSamples)
     {
         _dataFolder = dataFolder;
+        _windowSamples = options.antialiasing && !offscreenSamples;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
         Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
         Screen.fullScreen = options.fullscreen;
@@ -364,9 +367,15 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         bool hasCamera = cam != null && cam.isActiveAndEnabled && !cam.destroyed;
         // The quality level: the 3D view's resolution, its mesh detail and whether the colour fringe is drawn.
         var quality = QualityDrawing.Current;
-        // Where the interface goes: into the multisampled frame with a full-resolution view, through its kept
-        // picture (a stretched view, or none), or straight onto the window (no multisampled frame).
-        bool intoFrame = false, layered = _frame != null && KeepInterfacePicture && (!hasCamera || quality.renderScale < 1f);
+        if (_frame != null && hasCamera && quality.renderScale >= 1f && !_frame.UseDepth())
+        {
+            Log.Warning("The multisampled frame could not be given depth: the 3D view is drawn without antialiasing");
+            _frame.Dispose();
+            _frame = null;
+        }
+        // Where the interface goes: into the multisampled frame with a full-resolution view (or none), through its
+        // kept picture with a stretched view, or straight onto the window (no multisampled frame).
+        bool intoFrame = false, layered = _frame != null && KeepInterfacePicture && quality.renderScale < 1f;
         _commands.Clear();
         Canvas.CollectDrawCommands(_commands, w, h);
         // The note after F12 is part of the interface, but never in a picture being taken.
@@ -401,7 +410,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                     intoFrame = true;
                     Raylib.BeginTextureMode(_frame.target);
                 }
-                Raylib.ClearBackground(background);
+                ClearWindow(background);
                 _aberration.Present(fringe ? cam.chromaticAberration : 0f, w, h);
             }
             else if (_frame != null)
@@ -415,13 +424,14 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                 if (fringe && KeepInterfacePicture)
                 {
                     // With the fringe, the view once resolved is drawn shifted straight into the window (one sample a
-                    // pixel), and the interface comes from its kept picture, its changed parts drawn in the frame's
-                    // samples meanwhile: the frame is resolved once, not twice.
+                    // pixel); the interface is drawn in the frame's samples meanwhile, resolved into the same texture
+                    // once the view has left it, and laid over the window from there: the frame is resolved once, not
+                    // twice, and no picture of the window's size is kept beside it.
                     Raylib.EndTextureMode();
-                    var copy = _aberration.Target(_frame.width, _frame.height);
+                    var copy = _aberration.Target(_frame.width, _frame.height, depth: false);
                     MultisampledFrame.Blit(_frame.framebuffer, copy.Id, 0, 0, _frame.width, _frame.height);
                     layered = true;
-                    _layer.Update(_commands, _frame, w, h);
+                    _layer.UpdateOnce(_commands, _frame, w, h, copy);
                     _aberration.Present(cam.chromaticAberration, w, h);
                     _layer.Resolve(_frame);
                 }
@@ -430,18 +440,28 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                     intoFrame = true;
                     if (fringe)
                     {
-                        var copy = _aberration.Target(_frame.width, _frame.height);
+                        var copy = _aberration.Target(_frame.width, _frame.height, depth: false);
                         MultisampledFrame.Blit(_frame.framebuffer, copy.Id, 0, 0, _frame.width, _frame.height);
                         Rlgl.EnableFramebuffer(_frame.framebuffer);
                         _aberration.Present(cam.chromaticAberration, w, h);
                     }
                 }
             }
+            else if (fringe && !_windowSamples)
+            {
+                // Full resolution without antialiasing, under the fringe: the view is drawn straight into the fringe's
+                // texture and from there shifted into the window, with no copy of the window between.
+                Raylib.BeginTextureMode(_aberration.Target(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+                Raylib.ClearBackground(background);
+                _scene.Draw(cam);
+                Raylib.EndTextureMode();
+                _aberration.Present(cam.chromaticAberration, w, h);
+            }
             else
             {
-                // Full resolution: the view is drawn into the window's own (multisampled) frame; for the fringe that
-                // frame is resolved into a texture and drawn back over itself with the channels pulled apart, so
-                // its edges keep their antialiasing.
+                // Full resolution: the view is drawn into the window's own frame (multisampled, when the window has
+                // the antialiasing); for the fringe that frame is resolved into a texture and drawn back over itself
+                // with the channels pulled apart, so its edges keep their antialiasing.
                 Raylib.ClearBackground(background);
                 _scene.Draw(cam);
                 if (fringe)
@@ -453,8 +473,19 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         }
         else
         {
-            if (layered) _layer.Resolve(_frame!);
-            Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
+            var empty = new Raylib_cs.Color(18, 22, 30, 255);
+            if (layered)
+            {
+                _layer.Resolve(_frame!);
+                ClearWindow(empty);
+            }
+            else if (_frame != null)
+            {
+                intoFrame = true;
+                Raylib.BeginTextureMode(_frame.target);
+                Raylib.ClearBackground(empty);
+            }
+            else Raylib.ClearBackground(empty);
         }
         sceneDone = _drawWatch.Elapsed.TotalMilliseconds;
         StartupTimeline.Mark("view");
@@ -484,6 +515,23 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         Raylib.EndDrawing();
         lastDrawTimes = (sceneDone - layerMs, uiDone - sceneDone + layerMs, _drawWatch.Elapsed.TotalMilliseconds - uiDone);
         audio?.Update();
+    }
+
+    /// <summary>
+    /// Clears the window's colour. With the multisampled frame every 3D view is drawn with depth elsewhere (in the
+    /// frame, or in the smaller view's texture), so the window's own depth buffer is left alone: never drawn to, the
+    /// system need not give it memory.
+    /// </summary>
+    private void ClearWindow(Raylib_cs.Color colour)
+    {
+        if (_frame == null)
+        {
+            Raylib.ClearBackground(colour);
+            return;
+        }
+        Rlgl.DisableDepthMask();
+        Raylib.ClearBackground(colour);
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>Real seconds the "screenshot saved" note stays on screen.</summary>

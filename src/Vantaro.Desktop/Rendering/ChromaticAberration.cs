@@ -22,7 +22,7 @@ public sealed class ChromaticAberration : IDisposable
     /// </summary>
     public static bool Shows(float strength) => ShiftPixels(strength) >= 1f;
 
-    private const string Fragment = """
+    private static string Fragment(bool sameSize) => $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -33,34 +33,44 @@ public sealed class ChromaticAberration : IDisposable
         {
             vec2 fromCentre = fragTexCoord - vec2(0.5);
             vec2 offset = shift * fromCentre * 2.0;
-            vec4 centre = texture(texture0, fragTexCoord);
             float r = texture(texture0, fragTexCoord + offset).r;
             float b = texture(texture0, fragTexCoord - offset).b;
-            finalColor = vec4(r, centre.g, b, 1.0);
+            {{(sameSize
+                // Drawn at its own size the green stays on its own texel: read as it is, without filtering.
+                ? "float g = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).g;"
+                : "float g = texture(texture0, fragTexCoord).g;")}}
+            finalColor = vec4(r, g, b, 1.0);
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _shiftLoc;
+    // The pass for a frame drawn at the window's size, and for a smaller one stretched to it.
+    private readonly Shader _shader, _stretchShader;
+    private readonly int _shiftLoc, _stretchShiftLoc;
     private RenderTexture2D _target;
     private int _w, _h;
+    private bool _depth;
 
     public ChromaticAberration()
     {
-        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        _shader = Raylib.LoadShaderFromMemory(null, Fragment(sameSize: true));
         _shiftLoc = Raylib.GetShaderLocation(_shader, "shift");
+        _stretchShader = Raylib.LoadShaderFromMemory(null, Fragment(sameSize: false));
+        _stretchShiftLoc = Raylib.GetShaderLocation(_stretchShader, "shift");
     }
 
-    /// <summary>The texture to draw the 3D frame into, made again when the window's size changes.</summary>
-    public RenderTexture2D Target(int width, int height)
+    /// <summary>
+    /// The texture to draw the 3D frame into (<paramref name="depth"/>: with a depth buffer, for a view drawn straight
+    /// into it) or to copy a drawn frame into (without), made again when the window's size or that need changes.
+    /// </summary>
+    public RenderTexture2D Target(int width, int height, bool depth = true)
     {
-        if (_target.Id == 0 || _w != width || _h != height)
+        if (_target.Id == 0 || _w != width || _h != height || _depth != depth)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(width, height);
+            _target = depth ? Raylib.LoadRenderTexture(width, height) : RenderTargets.ColourOnly(width, height);
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-            _w = width; _h = height;
+            _w = width; _h = height; _depth = depth;
         }
         return _target;
     }
@@ -69,7 +79,7 @@ public sealed class ChromaticAberration : IDisposable
     /// Copies what has been drawn to the window so far (<paramref name="width"/> × <paramref name="height"/> pixels of
     /// its frame buffer) into the texture, resolving its multisampled pixels, and leaves the window as the target.
     /// </summary>
-    public void CaptureScreen(int width, int height) => CopyScreenInto(Target(width, height), width, height);
+    public void CaptureScreen(int width, int height) => CopyScreenInto(Target(width, height, depth: false), width, height);
 
     /// <summary>
     /// Copies the window's frame buffer into <paramref name="target"/> (of the same size), resolving multisampled
@@ -104,11 +114,14 @@ public sealed class ChromaticAberration : IDisposable
     {
         float s = Math.Clamp(strength, 0f, 1f) * MaxShiftPixels;
         bool shifted = s > 0f;
+        // The same size in the frame buffer's own pixels (a high-density screen has more of them than window units).
+        bool sameSize = _w == Raylib.GetRenderWidth() && _h == Raylib.GetRenderHeight() && width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight();
+        var shader = sameSize ? _shader : _stretchShader;
         if (shifted)
         {
             var shift = new Vector2(s / Math.Max(1, width), s / Math.Max(1, height));
-            Raylib.SetShaderValue(_shader, _shiftLoc, shift, ShaderUniformDataType.Vec2);
-            Raylib.BeginShaderMode(_shader);
+            Raylib.SetShaderValue(shader, sameSize ? _shiftLoc : _stretchShiftLoc, shift, ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(shader);
         }
         // Render textures are stored upside down: the source rectangle flips them back.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _w, -_h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -119,5 +132,6 @@ public sealed class ChromaticAberration : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_stretchShader);
     }
 }

@@ -26,6 +26,9 @@ public sealed class InterfaceLayer : IDisposable
     private readonly List<(int x0, int y0, int x1, int y1)> _dirty = new();
     private readonly List<(int x0, int y0, int x1, int y1)> _content = new();
     private RenderTexture2D _picture;
+    // What the drawn parts are resolved into and laid over the window from: the kept picture, or for one frame a
+    // texture of the window's size lent by the caller (<see cref="UpdateOnce"/>).
+    private RenderTexture2D _into;
     private int _w, _h, _frameGeneration = -1;
     private bool _valid;
 
@@ -49,7 +52,7 @@ public sealed class InterfaceLayer : IDisposable
         if (_picture.Id == 0 || _w != w || _h != h)
         {
             if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
-            _picture = ColourOnlyTarget(w, h);
+            _picture = RenderTargets.ColourOnly(w, h);
             _w = w; _h = h;
             _valid = false;
         }
@@ -70,12 +73,39 @@ public sealed class InterfaceLayer : IDisposable
         foreach (var c in commands)
             if (UiRenderer.Bounds(c, _text) is { } b) Add(_content, b, w, h);
 
+        _into = _picture;
         if (_dirty.Count == 0)
         {
             keptFrames++;
             return;
         }
         redrawnFrames++;
+        DrawRegions(commands, frame);
+        _valid = true;
+    }
+
+    /// <summary>
+    /// For a frame that keeps no picture (full resolution under the colour fringe): the whole interface is drawn into
+    /// the multisampled frame's samples where its pieces are, to be resolved into <paramref name="lent"/> (a colour
+    /// texture of the window's size that is free once the view has been taken from it) and laid over the window from
+    /// there. The kept picture, if a smaller view had one, is let go: only the levels that stretch a view keep one.
+    /// </summary>
+    public void UpdateOnce(List<UiDrawCommand> commands, MultisampledFrame frame, int w, int h, RenderTexture2D lent)
+    {
+        FreePicture();
+        _dirty.Clear();
+        _content.Clear();
+        foreach (var c in commands)
+            if (UiRenderer.Bounds(c, _text) is { } b) Add(_content, b, w, h);
+        _dirty.AddRange(_content);
+        _into = lent;
+        if (_dirty.Count == 0) return;
+        redrawnFrames++;
+        DrawRegions(commands, frame);
+    }
+
+    private void DrawRegions(List<UiDrawCommand> commands, MultisampledFrame frame)
+    {
         Raylib.BeginTextureMode(frame.target);
         foreach (var r in _dirty)
         {
@@ -89,38 +119,27 @@ public sealed class InterfaceLayer : IDisposable
             Raylib.EndBlendMode();
         }
         Raylib.EndTextureMode();
-        _valid = true;
     }
 
     /// <summary>Resolves what <see cref="Update"/> drew into the picture.</summary>
     public void Resolve(MultisampledFrame frame)
     {
-        foreach (var r in _dirty) frame.ResolveInto(_picture.Id, r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
+        foreach (var r in _dirty) frame.ResolveInto(_into.Id, r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0);
         _dirty.Clear();
     }
 
-    /// <summary>Lays the picture over the current target (the window) where the interface is: it is clear everywhere else.</summary>
+    /// <summary>Lays the picture (or the lent texture) over the current target (the window) where the interface is: it is clear everywhere else.</summary>
     public void LayOver(int w, int h)
     {
-        if (_content.Count == 0 || _picture.Id == 0) return;
+        if (_content.Count == 0 || _into.Id == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var u in _content)
         {
             // Render textures are stored bottom row first: the source rectangle flips them back.
-            Raylib.DrawTexturePro(_picture.Texture, new Rectangle(u.x0, h - u.y1, u.x1 - u.x0, -(u.y1 - u.y0)),
+            Raylib.DrawTexturePro(_into.Texture, new Rectangle(u.x0, h - u.y1, u.x1 - u.x0, -(u.y1 - u.y0)),
                 new Rectangle(u.x0, u.y0, u.x1 - u.x0, u.y1 - u.y0), Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
         Raylib.EndBlendMode();
-    }
-
-    /// <summary>A texture to resolve into, without the depth buffer raylib's render textures carry (the picture needs none).</summary>
-    private static unsafe RenderTexture2D ColourOnlyTarget(int w, int h)
-    {
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.DisableFramebuffer();
-        return new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
     }
 
     private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
@@ -177,9 +196,12 @@ public sealed class InterfaceLayer : IDisposable
         && a.alignV == b.alignV && a.wrap == b.wrap && a.outlineColor == b.outlineColor
         && a.clipX == b.clipX && a.clipY == b.clipY && a.clipWidth == b.clipWidth && a.clipHeight == b.clipHeight;
 
-    public void Dispose()
+    private void FreePicture()
     {
         if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
         _picture = default;
+        _valid = false;
     }
+
+    public void Dispose() => FreePicture();
 }

@@ -5,7 +5,8 @@ using Vantaro.Engine;
 namespace Vantaro.Desktop.Rendering;
 
 /// <summary>
-/// A 4× multisampled frame of the window's size, off screen (colour and depth render buffers), resolved into the
+/// A 4× multisampled frame of the window's size, off screen (colour render buffer, and depth once a 3D view is drawn
+/// into it), resolved into the
 /// window or a texture with one copy. The window itself is opened without multisampling: the levels that draw
 /// their 3D view at full resolution draw it here, with the interface over it, and resolve the frame into the window,
 /// exactly as a multisampled window would at its swap; the levels that draw a smaller view stretch it straight into
@@ -24,6 +25,9 @@ public sealed unsafe class MultisampledFrame : IDisposable
     private const int Renderbuffer = 0x8D41, Rgba8 = 0x8058, Depth24 = 0x81A6;
 
     private uint _fbo, _colour, _depth;
+    // Whether the 3D view has been drawn here: only then does the frame carry depth samples (the interface alone
+    // needs none, and at the levels that stretch a smaller view that is all the frame holds).
+    private bool _depthWanted;
 
     public int width { get; private set; }
     public int height { get; private set; }
@@ -69,19 +73,16 @@ public sealed unsafe class MultisampledFrame : IDisposable
     {
         Free();
         w = Math.Max(1, w); h = Math.Max(1, h);
-        uint colour, depth;
+        uint colour;
         _genRenderbuffers(1, &colour);
-        _genRenderbuffers(1, &depth);
         _bindRenderbuffer(Renderbuffer, colour);
         _storageMultisample(Renderbuffer, Samples, Rgba8, w, h);
-        _bindRenderbuffer(Renderbuffer, depth);
-        _storageMultisample(Renderbuffer, Samples, Depth24, w, h);
         _bindRenderbuffer(Renderbuffer, 0);
-        _colour = colour; _depth = depth;
+        _colour = colour;
         _fbo = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(_fbo, _colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Renderbuffer, 0);
-        Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
-        bool complete = Rlgl.FramebufferComplete(_fbo);
+        width = w; height = h;
+        bool complete = (!_depthWanted || AttachDepth()) && Rlgl.FramebufferComplete(_fbo);
         Rlgl.DisableFramebuffer();
         generation++;
         if (!complete)
@@ -90,7 +91,33 @@ public sealed unsafe class MultisampledFrame : IDisposable
             width = height = 0;
             return false;
         }
-        width = w; height = h;
+        return true;
+    }
+
+    /// <summary>
+    /// Gives the frame its depth samples, made the first time a 3D view is to be drawn into it (and again with the
+    /// frame at each new size from then on); false when the driver refuses them. Call it outside any drawing into the frame.
+    /// </summary>
+    public bool UseDepth()
+    {
+        _depthWanted = true;
+        if (_depth != 0) return true;
+        if (_fbo == 0) return false;
+        bool complete = AttachDepth() && Rlgl.FramebufferComplete(_fbo);
+        Rlgl.DisableFramebuffer();
+        return complete;
+    }
+
+    private bool AttachDepth()
+    {
+        uint depth;
+        _genRenderbuffers(1, &depth);
+        if (depth == 0) return false;
+        _bindRenderbuffer(Renderbuffer, depth);
+        _storageMultisample(Renderbuffer, Samples, Depth24, width, height);
+        _bindRenderbuffer(Renderbuffer, 0);
+        _depth = depth;
+        Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         return true;
     }
 

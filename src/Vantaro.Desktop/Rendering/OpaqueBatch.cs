@@ -6,18 +6,20 @@ namespace Vantaro.Desktop.Rendering;
 /// <summary>
 /// Primitives gathered into a few large meshes, already in world space with their colours in the vertices, so a court
 /// of a thousand boxes and spheres costs a handful of draw calls instead of a thousand. Each chunk holds up to 65 535
-/// vertices (raylib's indices are 16-bit); its GPU buffers are made on the first draw, reused from frame to frame, and
-/// sent again only when the chunk's content changed since.
+/// vertices (raylib's indices are 16-bit) and takes room as it fills, doubling from a small start; its GPU buffers are
+/// made on the first draw (and again after the chunk has grown), reused from frame to frame, and sent again only when
+/// the chunk's content changed since.
 /// </summary>
 public sealed unsafe class OpaqueBatch : IDisposable
 {
     private const int MaxVertices = ushort.MaxValue;
     private const int MaxIndices = MaxVertices * 3;
+    private const int FirstVertices = 4096, FirstIndices = FirstVertices * 3;
 
     private sealed class Chunk
     {
         public Mesh mesh;
-        public int vertices, indices;
+        public int vertices, indices, vertexRoom, indexRoom;
         public bool uploaded, changed;
     }
 
@@ -29,9 +31,14 @@ public sealed unsafe class OpaqueBatch : IDisposable
             positions = data.positions.ToArray();
             normals = data.normals.Select(Vector3.Normalize).ToArray();
             indices = data.indices.Select(i => (ushort)i).ToArray();
+            flat = true;
+            for (int i = 0; i + 2 < indices.Length && flat; i += 3)
+                flat = normals[indices[i]] == normals[indices[i + 1]] && normals[indices[i]] == normals[indices[i + 2]];
         }
         public readonly Vector3[] positions, normals;
         public readonly ushort[] indices;
+        /// <summary>Every triangle has one normal at its three corners (a box, a plane): its light is the same at every pixel.</summary>
+        public readonly bool flat;
     }
 
     private readonly List<Chunk> _chunks = new();
@@ -123,29 +130,81 @@ public sealed unsafe class OpaqueBatch : IDisposable
         return list;
     }
 
+    /// <summary>The gathered triangles' corners, in order (for tests: no GPU needed).</summary>
+    public List<(Vector3 a, Vector3 b, Vector3 c)> ReadTriangles()
+    {
+        var list = new List<(Vector3, Vector3, Vector3)>();
+        foreach (var c in _chunks)
+        {
+            Vector3 At(int i)
+            {
+                int v = c.mesh.Indices[i];
+                if (v >= c.vertices) throw new InvalidOperationException($"index {v} past the chunk's {c.vertices} vertices");
+                float* p = c.mesh.Vertices + v * 3;
+                return new Vector3(p[0], p[1], p[2]);
+            }
+            for (int i = 0; i + 2 < c.indices; i += 3) list.Add((At(i), At(i + 1), At(i + 2)));
+        }
+        return list;
+    }
+
     private Chunk ChunkWithRoom(int vertices, int indices)
     {
         while (true)
         {
-            if (_current == _chunks.Count) _chunks.Add(NewChunk());
+            if (_current == _chunks.Count) _chunks.Add(NewChunk(Math.Max(FirstVertices, vertices), Math.Max(FirstIndices, indices)));
             var c = _chunks[_current];
-            if (c.vertices + vertices <= MaxVertices && c.indices + indices <= MaxIndices) return c;
+            int needVertices = c.vertices + vertices, needIndices = c.indices + indices;
+            if (needVertices <= MaxVertices && needIndices <= MaxIndices)
+            {
+                if (needVertices > c.vertexRoom || needIndices > c.indexRoom) Grow(c, needVertices, needIndices);
+                return c;
+            }
             _current++;
         }
     }
 
-    private static Chunk NewChunk()
+    private static Chunk NewChunk(int vertexRoom, int indexRoom)
     {
+        vertexRoom = Math.Min(vertexRoom, MaxVertices);
+        indexRoom = Math.Min(indexRoom, MaxIndices);
         var mesh = new Mesh
         {
-            VertexCount = MaxVertices,
-            TriangleCount = MaxIndices / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(MaxVertices * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(MaxVertices * 3 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(MaxVertices * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(MaxIndices * sizeof(ushort))),
+            VertexCount = vertexRoom,
+            TriangleCount = indexRoom / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(vertexRoom * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(vertexRoom * 3 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(vertexRoom * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indexRoom * sizeof(ushort))),
         };
-        return new Chunk { mesh = mesh };
+        return new Chunk { mesh = mesh, vertexRoom = vertexRoom, indexRoom = indexRoom };
+    }
+
+    /// <summary>Gives a chunk room for at least so many vertices and indices (twice its room, up to the most a chunk holds), keeping what it holds.</summary>
+    private static void Grow(Chunk c, int vertices, int indices)
+    {
+        var bigger = NewChunk(Math.Max(vertices, c.vertexRoom * 2), Math.Max(indices, c.indexRoom * 2));
+        Buffer.MemoryCopy(c.mesh.Vertices, bigger.mesh.Vertices, (long)bigger.vertexRoom * 3 * sizeof(float), (long)c.vertices * 3 * sizeof(float));
+        Buffer.MemoryCopy(c.mesh.Normals, bigger.mesh.Normals, (long)bigger.vertexRoom * 3 * sizeof(float), (long)c.vertices * 3 * sizeof(float));
+        Buffer.MemoryCopy(c.mesh.Colors, bigger.mesh.Colors, (long)bigger.vertexRoom * 4, (long)c.vertices * 4);
+        Buffer.MemoryCopy(c.mesh.Indices, bigger.mesh.Indices, (long)bigger.indexRoom * sizeof(ushort), (long)c.indices * sizeof(ushort));
+        Free(c);
+        c.mesh = bigger.mesh;
+        c.vertexRoom = bigger.vertexRoom;
+        c.indexRoom = bigger.indexRoom;
+        c.uploaded = false;
+        c.changed = true;
+    }
+
+    /// <summary>Gives back a chunk's memory, and its GPU buffers once it has been drawn.</summary>
+    private static void Free(Chunk c)
+    {
+        if (c.uploaded) Raylib.UnloadMesh(c.mesh);
+        else
+        {
+            Raylib.MemFree(c.mesh.Vertices); Raylib.MemFree(c.mesh.Normals);
+            Raylib.MemFree(c.mesh.Colors); Raylib.MemFree(c.mesh.Indices);
+        }
     }
 
     /// <summary>Sends what changed to the GPU and draws the gathered vertices with <paramref name="material"/> (white, identity transform).</summary>
@@ -179,15 +238,7 @@ public sealed unsafe class OpaqueBatch : IDisposable
 
     public void Dispose()
     {
-        foreach (var c in _chunks)
-        {
-            if (c.uploaded) Raylib.UnloadMesh(c.mesh);
-            else
-            {
-                Raylib.MemFree(c.mesh.Vertices); Raylib.MemFree(c.mesh.Normals);
-                Raylib.MemFree(c.mesh.Colors); Raylib.MemFree(c.mesh.Indices);
-            }
-        }
+        foreach (var c in _chunks) Free(c);
         _chunks.Clear();
     }
 }

@@ -71,8 +71,81 @@ public sealed unsafe class SceneRenderer : IDisposable
             vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
             vec3 light = ambient + diffuse * sunColor + fragFlood;
             vec3 toEye = normalize(viewPos - fragWorld);
-            float shine = pow(max(dot(n, normalize(lightDir + toEye)), 0.0), 40.0) * 0.12;
+            // The highlight's power of 40 as products (x^8 · x^32): the same number, far fewer steps than pow().
+            float s = max(dot(n, normalize(lightDir + toEye)), 0.0);
+            float s8 = s * s; s8 *= s8; s8 *= s8;
+            float s32 = s8 * s8; s32 *= s32;
+            float shine = s32 * s8 * 0.12;
             finalColor = vec4(base.rgb * light + vec3(shine) * sunColor * 1.4, base.a);
+        }
+        """;
+
+    // Flat surfaces (boxes and planes: the court, the walls, the glass, the fences): a face's normal is the same at
+    // every pixel, so its sun, sky and floodlight come out the same worked out at the corners as at each pixel, and
+    // only the highlight, which follows the eye across the face, is left to the pixel. The direction to the eye is
+    // carried unnormalised: it changes linearly across a triangle, so the pixel gets exactly its own.
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        uniform vec3 viewPos;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int floodCount;
+        uniform vec3 floodPos[4];
+        uniform vec4 floodColor[4];
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragNormal;
+        out vec3 fragToEye;
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragColor = vertexColor;
+            fragToEye = viewPos - world;
+            // A vertex without a normal is drawn unlit, without a highlight.
+            fragNormal = vec3(0.0);
+            fragLight = vec3(1.0);
+            if (dot(vertexNormal, vertexNormal) > 0.25)
+            {
+                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                vec3 light = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y) + max(dot(n, lightDir), 0.0) * sunColor;
+                for (int i = 0; i < floodCount; i++)
+                {
+                    vec3 d = floodPos[i] - world;
+                    float fall = clamp(1.0 - dot(d, d) / (floodColor[i].a * floodColor[i].a), 0.0, 1.0);
+                    light += floodColor[i].rgb * (fall * fall * max(dot(n, normalize(d)), 0.0));
+                }
+                fragNormal = n;
+                fragLight = light;
+            }
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragNormal;
+        in vec3 fragToEye;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            float s = max(dot(fragNormal, normalize(lightDir + normalize(fragToEye))), 0.0);
+            float s8 = s * s; s8 *= s8; s8 *= s8;
+            float s32 = s8 * s8; s32 *= s32;
+            finalColor = vec4(base.rgb * fragLight + vec3(s32 * s8 * 0.12) * sunColor * 1.4, base.a);
         }
         """;
 
@@ -127,9 +200,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Still shapes farther than this from the eye (metres) are lit at their corners: the stands, the crowd, the trees.</summary>
     public const float FarShadingDistance = 24f;
 
-    private readonly Shader _farShader;
-    private Material _farMaterial;
-    private readonly LightLocations _lit, _farLit;
+    private readonly Shader _farShader, _flatShader;
+    private Material _farMaterial, _flatMaterial;
+    private readonly LightLocations _lit, _farLit, _flatLit;
+    private readonly int _flatViewLoc;
 
     /// <summary>Where a shader takes the scene's light.</summary>
     private readonly record struct LightLocations(int sun, int sunColor, int ambientSky, int ambientGround, int floodCount, int floodPos, int floodColor)
@@ -177,8 +251,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         _farMaterial = Raylib.LoadMaterialDefault();
         _farMaterial.Shader = _farShader;
         _farMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+        _flatShader = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+        _flatMaterial = Raylib.LoadMaterialDefault();
+        _flatMaterial.Shader = _flatShader;
+        _flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+        _flatViewLoc = Raylib.GetShaderLocation(_flatShader, "viewPos");
         _lit = LightLocations.Of(_shader);
         _farLit = LightLocations.Of(_farShader);
+        _flatLit = LightLocations.Of(_flatShader);
         _batch.farDistance = FarShadingDistance;
         _primitives[PrimitiveShape.Box] = PrimitiveMeshes.Box().Upload();
         _primitives[PrimitiveShape.Sphere] = PrimitiveMeshes.Sphere().Upload();
@@ -249,6 +329,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         SetLighting(_shader, _lit, count);
         SetLighting(_farShader, _farLit, count);
+        SetLighting(_flatShader, _flatLit, count);
     }
 
     private void SetLighting(Shader shader, in LightLocations at, int floods)
@@ -295,6 +376,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         SetLighting();
         Raylib.SetShaderValue(_shader, _viewLoc, rayCam.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_flatShader, _flatViewLoc, rayCam.Position, ShaderUniformDataType.Vec3);
         _unlitState = -1;
 
         var renderers = World.ComponentsOfType<MeshRenderer>();
@@ -317,7 +399,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _batch.End();
         SetUnlit(0f);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-        _batch.Draw(_material, _farMaterial);
+        _batch.Draw(_material, _farMaterial, _flatMaterial);
 
         DrawParticles();
 
@@ -385,28 +467,31 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawSeeThrough()
     {
         _seeThrough.Begin();
-        bool pending = false;
+        bool pending = false, flat = false;
         foreach (var (r, _) in _transparent)
         {
             if (r.shape == PrimitiveShape.Mesh || !_templates.TryGetValue(r.shape, out var template))
             {
-                if (pending) FlushSeeThrough();
+                if (pending) FlushSeeThrough(flat);
                 pending = false;
                 DrawRenderer(r);
                 continue;
             }
+            // A run of flat shapes (the glass) goes out with the flat surfaces' shader, a run of round ones with the full one.
+            if (pending && template.flat != flat) FlushSeeThrough(flat);
+            flat = template.flat;
             var world = r.transform.localToWorldMatrix;
             _seeThrough.Add(template, RaylibConvert.MirrorZ * world * RaylibConvert.MirrorZ, RaylibConvert.ToRaylib(r.color), r.unlit, twoSided: r.shape == PrimitiveShape.Plane);
             pending = true;
         }
-        if (pending) FlushSeeThrough();
+        if (pending) FlushSeeThrough(flat);
     }
 
-    private void FlushSeeThrough()
+    private void FlushSeeThrough(bool flat)
     {
         SetUnlit(0f);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-        _seeThrough.Draw(_material);
+        _seeThrough.Draw(flat ? _flatMaterial : _material);
         _seeThrough.Begin();
     }
 
@@ -597,5 +682,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Clear();
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_farShader);
+        Raylib.UnloadShader(_flatShader);
     }
 }

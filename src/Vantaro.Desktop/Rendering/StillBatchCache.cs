@@ -26,7 +26,8 @@ public sealed class StillBatchCache : IDisposable
         public long seen;
     }
 
-    private readonly OpaqueBatch _still = new(), _far = new(), _moving = new();
+    // Near still and moving objects each in two batches: the flat shapes, drawn with the flat surfaces' shader, and the round ones.
+    private readonly OpaqueBatch _still = new(), _stillFlat = new(), _far = new(), _moving = new(), _movingFlat = new();
 
     /// <summary>
     /// Still objects farther than this from the eye (metres) go into a batch of their own, drawn last with a
@@ -47,10 +48,13 @@ public sealed class StillBatchCache : IDisposable
     public int stillGatherings { get; private set; }
     /// <summary>Objects in the still batch.</summary>
     public int stillObjects => _stillCount;
+    /// <summary>The near still objects of round shape, and of flat shape (<see cref="OpaqueBatch.Template.flat"/>).</summary>
     public OpaqueBatch still => _still;
+    public OpaqueBatch stillFlat => _stillFlat;
     public OpaqueBatch far => _far;
     public OpaqueBatch moving => _moving;
-    public int drawCalls => _still.drawCalls + _far.drawCalls + _moving.drawCalls;
+    public OpaqueBatch movingFlat => _movingFlat;
+    public int drawCalls => _still.drawCalls + _stillFlat.drawCalls + _far.drawCalls + _moving.drawCalls + _movingFlat.drawCalls;
 
     /// <summary>Starts a frame seen from <paramref name="eye"/> (raylib's frame): the still batch is gathered nearest first.</summary>
     public void Begin(Vector3 eye = default)
@@ -98,6 +102,7 @@ public sealed class StillBatchCache : IDisposable
         if (_stillDirty || join)
         {
             _still.Begin();
+            _stillFlat.Begin();
             _far.Begin();
             _stillCount = 0;
             float far2 = farDistance * farDistance;
@@ -112,15 +117,16 @@ public sealed class StillBatchCache : IDisposable
             {
                 e.still = true;
                 _stillCount++;
-                (distance > far2 ? _far : _still).Add(e.template, e.model, e.color, e.unlit);
+                (distance > far2 ? _far : e.template.flat ? _stillFlat : _still).Add(e.template, e.model, e.color, e.unlit);
             }
             _stillDirty = false;
             _lastGathered = _frameNumber;
             stillGatherings++;
         }
         _moving.Begin();
+        _movingFlat.Begin();
         foreach (var e in _frame)
-            if (!e.still) _moving.Add(e.template, e.model, e.color, e.unlit);
+            if (!e.still) (e.template.flat ? _movingFlat : _moving).Add(e.template, e.model, e.color, e.unlit);
 
         // Objects not offered for a long while are forgotten.
         if (_frameNumber % 300 == 0)
@@ -131,23 +137,29 @@ public sealed class StillBatchCache : IDisposable
         }
     }
 
-    public void Draw(Material material) => Draw(material, material);
+    public void Draw(Material material) => Draw(material, material, material);
 
     /// <summary>
     /// The near still batch, then the moving objects, then the far batch with <paramref name="farMaterial"/>: nearest
-    /// first, so the depth test turns away what is hidden before it is shaded.
+    /// first, so the depth test turns away what is hidden before it is shaded. The flat shapes go with
+    /// <paramref name="flatMaterial"/>, after the round ones of their batch (the big flat surfaces, the floor and the
+    /// walls, lie behind most of the rest).
     /// </summary>
-    public void Draw(Material material, Material farMaterial)
+    public void Draw(Material material, Material farMaterial, Material flatMaterial)
     {
         _still.Draw(material);
+        _stillFlat.Draw(flatMaterial);
         _moving.Draw(material);
+        _movingFlat.Draw(flatMaterial);
         _far.Draw(farMaterial);
     }
 
     public void Dispose()
     {
         _still.Dispose();
+        _stillFlat.Dispose();
         _far.Dispose();
         _moving.Dispose();
+        _movingFlat.Dispose();
     }
 }

@@ -20,10 +20,11 @@ public static class BallPressure
     /// <summary>Pace: a flight shorter than <see cref="SlowFlight"/> s hurries the player, fully at <see cref="QuickFlight"/> s.</summary>
     public const float SlowFlight = 1.4f, QuickFlight = 0.8f;
     /// <summary>
-    /// Shortness: against a pair at the back, a ball landing nearer the net than <see cref="ShortFromDepth"/> m makes
-    /// them sprint in, fully at <see cref="ShortFullDepth"/> m (a drop shot); to a pair at the net it is a sitter.
+    /// At the feet: against a pair at the net (they stand about 2.3 m from it), a quick ball landing from
+    /// <see cref="FeetFromDepth"/> to <see cref="FeetToDepth"/> m beyond the net dips at their feet and must be volleyed
+    /// up from low down; this much times its pace is added. A slow ball landing there is a sitter, and adds nothing.
     /// </summary>
-    public const float ShortFromDepth = 3f, ShortFullDepth = 1.5f, ShortWeight = 0.6f;
+    public const float FeetFromDepth = 1f, FeetToDepth = 4.5f, FeetWeight = 0.8f;
     /// <summary>Weights of width, depth and pace (their sum may pass 1; the pressure is capped there).</summary>
     public const float WideWeight = 0.8f, DeepWeight = 0.3f, PaceWeight = 0.2f;
 
@@ -37,7 +38,7 @@ public static class BallPressure
     /// The computer's unforced errors are its level's chance times this, from <see cref="ErrorScaleComfortable"/> on a
     /// comfortable ball to <see cref="ErrorScalePressed"/> on the hardest.
     /// </summary>
-    public const float ErrorScaleComfortable = 0.1f, ErrorScalePressed = 4f;
+    public const float ErrorScaleComfortable = 0.1f, ErrorScalePressed = 7f;
 
     /// <summary>
     /// A lob's chance of being good is its level's times 1 + <see cref="LobSway"/> · (touch − pressure), the touch its
@@ -45,22 +46,25 @@ public static class BallPressure
     /// the stretch lands short more often.
     /// </summary>
     public const float LobSway = 1.3f;
-    /// <summary>A lob played back while chasing the user's lob is good at this share of the level's chance: it lands short more often.</summary>
-    public const float LobPastGoodShare = 0.3f;
+    /// <summary>
+    /// A lob played back while chasing the user's lob is good at this share of the level's chance: a pair turned and
+    /// running to its own glass mostly lobs short, and the lobbing pair, now at the net, gets its smash.
+    /// </summary>
+    public const float LobPastGoodShare = 0.1f;
 
     /// <summary>
     /// The pressure of a ball landing at (<paramref name="landingX"/>, <paramref name="landingZ"/>) after
-    /// <paramref name="flight"/> s, against a computer pair at the back of its half (<paramref name="pairAtTheBack"/>) or at the net.
+    /// <paramref name="flight"/> s, against a computer pair at the net (<paramref name="pairAtTheNet"/>) or at the back.
     /// </summary>
-    public static float Of(float landingX, float landingZ, float flight, bool pairAtTheBack = false)
+    public static float Of(float landingX, float landingZ, float flight, bool pairAtTheNet = false)
     {
         float depth = NetZ - landingZ;
-        float shortBall = pairAtTheBack && depth > 0f ? ShortWeight * Ramp(-depth, -ShortFromDepth, -ShortFullDepth) : 0f;
         float wide = Ramp(MathF.Abs(landingX), WideFromX, WideFullX);
-        float deep = Ramp(NetZ - landingZ, DeepFromDepth, DeepFullDepth);
+        float deep = Ramp(depth, DeepFromDepth, DeepFullDepth);
         float pace = Ramp(-flight, -SlowFlight, -QuickFlight);
         float lobPast = IsLobPast(landingZ, flight) ? LobPastWeight : 0f;
-        return Math.Clamp(WideWeight * wide + DeepWeight * deep + PaceWeight * pace + lobPast + shortBall, 0f, 1f);
+        float feet = pairAtTheNet && depth >= FeetFromDepth && depth <= FeetToDepth ? FeetWeight * pace : 0f;
+        return Math.Clamp(WideWeight * wide + DeepWeight * deep + PaceWeight * pace + lobPast + feet, 0f, 1f);
     }
 
     /// <summary>A ball landing at <paramref name="landingZ"/> after <paramref name="flight"/> s is a lob over a pair at the net.</summary>

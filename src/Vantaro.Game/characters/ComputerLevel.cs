@@ -51,7 +51,7 @@ public sealed record ComputerLevel(int level, float runSpeed, float reach, float
     {
         //  level  speed  reach  width  error   gap    attack  put-away  lob touch
         new(1,     4.60f, 1.55f, 6.06f, 0.400f, 0.00f, 0.10f, 8.0f, 0.400f),
-        new(2,     5.00f, 1.65f, 5.92f, 0.120f, 0.12f, 0.20f, 7.8f, 0.420f),
+        new(2,     5.10f, 1.67f, 5.92f, 0.080f, 0.14f, 0.22f, 7.8f, 0.420f),
         new(3,     5.35f, 1.73f, 5.77f, 0.030f, 0.22f, 0.30f, 7.3f, 0.500f),
         new(4,     5.80f, 1.84f, 5.63f, 0.016f, 0.32f, 0.40f, 6.6f, 0.515f),
         new(5,     5.90f, 1.86f, 5.48f, 0.015f, 0.38f, 0.50f, 6.4f, 0.525f),
@@ -59,7 +59,7 @@ public sealed record ComputerLevel(int level, float runSpeed, float reach, float
         new(7,     6.40f, 1.98f, 5.19f, 0.013f, 0.54f, 0.70f, 6.0f, 0.570f),
         new(8,     6.60f, 2.03f, 5.05f, 0.012f, 0.60f, 0.80f, 5.6f, 0.580f),
         new(9,     6.80f, 2.08f, 4.90f, 0.010f, 0.66f, 0.90f, 5.0f, 0.600f),
-        new(10,    7.00f, 2.13f, 4.76f, 0.008f, 0.72f, 1.00f, 4.4f, 0.610f),
+        new(10,    7.30f, 2.20f, 4.76f, 0.008f, 0.80f, 1.00f, 4.4f, 0.610f),
     };
 
     /// <summary>The row of <paramref name="level"/>; a level outside 1 to 10 plays as level 1, the gentlest.</summary>

@@ -29,7 +29,7 @@ public sealed partial class PlayerManager
         var landing = MathsCalcs.CalculatePredictedPosition(velocity, from);
         MathsCalcs.CalculateTime(velocity, from);
         float flight = MathsCalcs.Time;
-        userBallPressure = BallPressure.Of(landing.x, landing.z, flight);
+        userBallPressure = BallPressure.Of(landing.x, landing.z, flight, pairAtTheNet: !PlayerNet);
         userLobPast = BallPressure.IsLobPast(landing.z, flight);
     }
 
@@ -46,6 +46,12 @@ public sealed partial class PlayerManager
 
     /// <summary>Flight times of the computer's attack on a short ball, s: fast, but always over the net.</summary>
     public const float AttackMinTime = 0.5f, AttackMaxTime = 0.6f;
+    /// <summary>
+    /// The computer's drive against the user's pair at the net (they stand 2.3 m from it): this share of the drive's
+    /// flight time (never so quick that it fails to clear the net), landing from <see cref="FeetDriveMinZ"/> to
+    /// <see cref="FeetDriveMaxZ"/> on the user's half, at their feet.
+    /// </summary>
+    public const float FeetDriveTimeShare = 0.6f, FeetDriveMinZ = 5.5f, FeetDriveMaxZ = 7.5f;
     /// <summary>The computer's strokes clear the net by at least this much, m, unless they are meant for it.</summary>
     public const float NetClearance = 0.25f;
 
@@ -160,6 +166,12 @@ public sealed partial class PlayerManager
                 (tmin, tmax) = (tmin * DropShotFactor, tmax * DropShotFactor);
                 kind = ShotKind.Drop;
             }
+        }
+        else if (kind == ShotKind.Drive && PlayerNet)
+        {
+            // Against a pair at the net: a quick, low ball at their feet, which they must volley up from low down.
+            (tmin, tmax) = (tmin * FeetDriveTimeShare, tmax * FeetDriveTimeShare);
+            direction = new Vec3(direction.x, 0f, Rng.Shared.Range(FeetDriveMinZ, FeetDriveMaxZ));
         }
 
         // A ball that stretches or hurries the computer brings more errors than a comfortable one.

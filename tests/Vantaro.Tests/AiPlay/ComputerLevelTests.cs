@@ -192,39 +192,58 @@ public class ComputerLevelTests
         Assert.True(s.ball.HittingRival1.HitPosible && s.ball.HittingRival2.HitPosible);
     }
 
+    public enum NetStroke { PutAway, AsDrawn, AtTheFeet }
+
     [Theory]
-    // Comfortable balls to a pair at the net are put away; a pressing one, or any ball to a pair at the back, is played as drawn.
-    [InlineData(0.1f, false, true)]
-    [InlineData(0.3f, false, true)]
-    [InlineData(0.6f, false, false)]
-    [InlineData(0.1f, true, false)]
-    public void At_the_net_the_computer_puts_a_comfortable_ball_away_into_the_angle(float pressure, bool usersAtTheNet, bool putAway)
+    // Comfortable balls to the computer's pair at the net are put away, a pressing one is played as drawn; against the
+    // user's pair at the net, whatever the ball, the drive goes quick and low at their feet.
+    [InlineData(0.1f, false, NetStroke.PutAway)]
+    [InlineData(0.3f, false, NetStroke.PutAway)]
+    [InlineData(0.6f, false, NetStroke.AsDrawn)]
+    [InlineData(0.1f, true, NetStroke.AtTheFeet)]
+    [InlineData(0.9f, true, NetStroke.AtTheFeet)]
+    public void At_the_net_the_computer_puts_a_comfortable_ball_away_into_the_angle(float pressure, bool usersAtTheNet, NetStroke expected)
     {
         var level = ComputerLevel.For(10) with { errorChance = 0f };
         for (ulong seed = 1; seed <= 8; seed++)
         {
-            var s = Striking(level, new Vec3(1f, 1.1f, 1f));
+            // Struck from where the computer's pair stands: at its net, or at its back glass when the user's pair has the net.
+            float fromZ = usersAtTheNet ? -4.5f : 1f;
+            var s = Striking(level, new Vec3(1f, 1.1f, fromZ));
             Rng.SeedShared(seed);
             s.shots.PlayerNet = usersAtTheNet;
             s.shots.userBallPressure = pressure;
-            s.players[0].transform.position = new Vec3(2.5f, 0f, 10.2f);
-            s.players[1].transform.position = new Vec3(-2.5f, 0f, 10.2f);
+            float usersZ = usersAtTheNet ? 5.6f : 10.2f;
+            s.players[0].transform.position = new Vec3(2.5f, 0f, usersZ);
+            s.players[1].transform.position = new Vec3(-2.5f, 0f, usersZ);
             s.shots.ChooseHowToHit(s.rivals[0], new Vec3(0f, 0f, 9.5f));
             var landing = s.ball.PredictedBack!.transform.position;
-            if (!putAway)
+            var velocity = s.ball.myRb!.velocity;
+            Assert.Equal(expected == NetStroke.PutAway, s.shots.lastComputerAttack);
+            if (expected == NetStroke.AsDrawn)
             {
-                Assert.False(s.shots.lastComputerAttack);
                 Assert.InRange(landing.z, 9.4f, 9.6f);
+                continue;
+            }
+            if (expected == NetStroke.AtTheFeet)
+            {
+                // Between 5.5 and 7.5 on the user's half, at 0.6 of the drive's 0.85-1.2 s (less the height's share), and
+                // still 0.25 m over the net.
+                Assert.InRange(landing.z, 5.5f - 0.01f, 7.5f + 0.01f);
+                float flight = (landing.z - fromZ) / velocity.z;
+                var (tmin, tmax) = PlayerManager.DriveTimes((1.1f - 1.78f) / 3f);
+                Assert.InRange(flight, 0.6f * tmin - 0.01f, MathF.Max(0.6f * tmax, tmin) + 0.01f);
+                float tn = (CourtLayout.NetZ - fromZ) / velocity.z;
+                Assert.True(1.1f + velocity.y * tn - 4.9f * tn * tn >= CourtLayout.NetHeightPost + 0.25f - 0.02f, "over the net");
                 continue;
             }
             Assert.True(s.shots.lastComputerAttack, $"seed {seed}");
             // Near the net and into the angle beside the side glass, away from the pair at the back; quick, and over the net.
             Assert.InRange(landing.z, level.putAwayZ - 0.01f, level.putAwayZ + BallPressure.PutAwayDepthRange + 0.01f);
             Assert.InRange(MathF.Abs(landing.x), 3f, CourtLayout.HalfWidth);
-            var v = s.ball.myRb!.velocity;
-            Assert.InRange((landing.z - 1f) / v.z, PlayerManager.AttackMinTime - 0.01f, 1f);
-            float t = (CourtLayout.NetZ - 1f) / v.z;
-            Assert.True(1.1f + v.y * t - 4.9f * t * t > CourtLayout.NetHeightPost + 0.2f, "over the net");
+            Assert.InRange((landing.z - 1f) / velocity.z, PlayerManager.AttackMinTime - 0.01f, 1f);
+            float t = (CourtLayout.NetZ - 1f) / velocity.z;
+            Assert.True(1.1f + velocity.y * t - 4.9f * t * t > CourtLayout.NetHeightPost + 0.2f, "over the net");
         }
     }
 
@@ -248,18 +267,19 @@ public class ComputerLevelTests
             return n;
         }
         int comfortable = Errors(0f), unjudged = Errors(null), pressed = Errors(1f);
-        // About 1 in 100, 10 in 100 (the level's own chance) and 40 in 100.
+        // About 1 in 100, 10 in 100 (the level's own chance) and 70 in 100.
         Assert.InRange(comfortable, 0, 8);
         Assert.InRange(unjudged, 18, 42);
-        Assert.InRange(pressed, 95, 145);
+        Assert.InRange(pressed, 185, 235);
 
         float touch = level.lobTouch;
         Assert.Equal(1f, BallPressure.LobScale(null, false, touch));
         Assert.Equal(1f, BallPressure.LobScale(touch, false, touch), 4);
         Assert.True(BallPressure.LobScale(0f, false, touch) > 1.5f);
         Assert.True(BallPressure.LobScale(1f, false, touch) < 0.5f);
-        // Chasing the user's lob, its own lob is good at well under half its usual chance.
-        Assert.True(BallPressure.LobScale(0f, true, touch) < 0.5f);
+        // Chasing the user's lob, its own lob is good at a tenth of its usual chance, however easy the ball.
+        Assert.Equal(0.1f, BallPressure.LobScale(0f, true, touch), 4);
+        Assert.Equal(0.1f, BallPressure.LobScale(null, true, touch), 4);
     }
 
     [Theory]
@@ -272,10 +292,18 @@ public class ComputerLevelTests
     [InlineData(4.8f, -6f, 0.7f, 1f, 1f)]         // wide, deep and quick: the hardest there is
     [InlineData(0f, -2f, 2f, 1f, 1f)]             // a lob that has gone over a pair at the net
     [InlineData(0f, 1f, 2f, 0f, 0.01f)]           // a lob that drops short, in front of them
-    public void The_pressure_of_a_ball_grows_with_its_width_depth_and_pace(float x, float z, float flight, float min, float max)
+    // At the feet of a pair at the net (they stand at z 1): a quick ball landing 1 to 4.5 m beyond the net presses them,
+    // a slow one there is a sitter, and the same quick ball against a pair at the back (false above) is only quick.
+    [InlineData(0f, 0.5f, 0.75f, 0.95f, 1f, true)]
+    [InlineData(0f, -1f, 1.1f, 0.45f, 0.55f, true)]
+    [InlineData(0f, 0.5f, 1.6f, 0f, 0.01f, true)]
+    [InlineData(0f, 2.6f, 0.75f, 0.15f, 0.25f, true)]   // just over the net, in front of them: short of their feet
+    [InlineData(0f, -1.5f, 0.75f, 0.15f, 0.25f, true)]  // beyond their feet, past them
+    [InlineData(0f, -5.9f, 1.6f, 0.25f, 0.35f, true)]   // deep: as against a pair at the back
+    public void The_pressure_of_a_ball_grows_with_its_width_depth_and_pace(float x, float z, float flight, float min, float max, bool pairAtTheNet = false)
     {
-        Assert.InRange(BallPressure.Of(x, z, flight), min, max);
-        Assert.Equal(BallPressure.Of(x, z, flight), BallPressure.Of(-x, z, flight));
+        Assert.InRange(BallPressure.Of(x, z, flight, pairAtTheNet), min, max);
+        Assert.Equal(BallPressure.Of(x, z, flight, pairAtTheNet), BallPressure.Of(-x, z, flight, pairAtTheNet));
     }
 
     [Fact]
@@ -294,5 +322,17 @@ public class ComputerLevelTests
         pm.SetAllToWait();
         Assert.Null(pm.userBallPressure);
         Assert.False(pm.userLobPast);
+
+        // A quick, low ball landing 2.8 m beyond the net: at the feet of the computer's pair at the net, only quick
+        // against a pair at the back.
+        foreach (var (computerAtTheNet, min, max) in new[] { (true, 0.9f, 1f), (false, 0.15f, 0.25f) })
+        {
+            pm.PlayerNet = !computerAtTheNet;
+            Frames(10); // past the ball's lock on a second stroke
+            s.ball.transform.position = new Vec3(0f, 1f, 11f);
+            s.ball.HitBall(new Vec3(0f, 2.2f, -14f), 1f, Side.Player);
+            Assert.InRange(pm.userBallPressure!.Value, min, max);
+            pm.SetAllToWait();
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantaro.Desktop.Rendering;
+using Vantaro.Engine;
 using Xunit;
 using RColor = Raylib_cs.Color;
 
@@ -18,7 +19,7 @@ public class StillBatchCacheTests
     }
 
     private static List<(Vector3 position, RColor color)> Drawn(StillBatchCache cache)
-        => cache.still.ReadVertices().Concat(cache.far.ReadVertices()).Concat(cache.moving.ReadVertices()).ToList();
+        => new[] { cache.still, cache.stillFlat, cache.far, cache.moving, cache.movingFlat }.SelectMany(b => b.ReadVertices()).ToList();
 
     [Fact]
     public void A_settled_object_that_moves_changes_colour_or_goes_is_drawn_as_it_is_now()
@@ -38,6 +39,7 @@ public class StillBatchCacheTests
         for (int f = 0; f < StillBatchCache.FramesToSettle + StillBatchCache.FramesBetweenJoins + 2; f++) Frame(cache, Scene(standAt, red));
         Assert.Equal(51, cache.stillObjects);
         Assert.Empty(cache.moving.ReadVertices());
+        Assert.Empty(cache.movingFlat.ReadVertices());
         int gatherings = cache.stillGatherings;
         for (int f = 0; f < 10; f++) Frame(cache, Scene(standAt, red));
         Assert.Equal(gatherings, cache.stillGatherings); // nothing changed: the still batch is not gathered again
@@ -77,9 +79,54 @@ public class StillBatchCacheTests
         for (int f = 0; f < StillBatchCache.FramesToSettle + StillBatchCache.FramesBetweenJoins + 2; f++) Frame(cache, Row());
         Assert.Equal(10, cache.stillObjects);
         // From the eye at the origin: 0, 5, 10, 15 and 20 m are near; 25 m and beyond are far.
-        Assert.Equal(5 * Box.positions.Length, cache.still.ReadVertices().Count);
+        Assert.Equal(5 * Box.positions.Length, cache.stillFlat.ReadVertices().Count); // boxes: the flat batch
+        Assert.Empty(cache.still.ReadVertices());
         Assert.Equal(5 * Box.positions.Length, cache.far.ReadVertices().Count);
         Assert.All(cache.far.ReadVertices(), v => Assert.True(v.position.Z > 20f));
         Assert.Empty(cache.moving.ReadVertices());
+        Assert.Empty(cache.movingFlat.ReadVertices());
+    }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Box, true)]
+    [InlineData(PrimitiveShape.Plane, true)]
+    [InlineData(PrimitiveShape.Sphere, false)]
+    [InlineData(PrimitiveShape.Capsule, false)]
+    [InlineData(PrimitiveShape.Cylinder, false)] // flat caps, round sides
+    public void Only_shapes_with_one_normal_a_triangle_take_the_flat_shader(PrimitiveShape shape, bool flat)
+    {
+        for (int level = 0; level <= 4; level++)
+            Assert.Equal(flat, new OpaqueBatch.Template(SceneRenderer.DetailMesh(shape, level)).flat);
+    }
+
+    [Fact]
+    public void A_batch_that_outgrows_its_room_keeps_every_vertex_and_triangle_in_order()
+    {
+        // 3,000 boxes: the first room fills many times over and the vertices run past one chunk's 65,535.
+        using var batch = new OpaqueBatch();
+        const int boxes = 3000;
+        batch.Begin();
+        for (int i = 0; i < boxes; i++)
+            batch.Add(Box, Matrix4x4.CreateTranslation(i * 10, 0, 0), new RColor(i % 251, 7, 9, 255), unlit: false, twoSided: i % 2 == 0);
+
+        var vertices = batch.ReadVertices();
+        Assert.Equal(boxes * Box.positions.Length, vertices.Count);
+        for (int i = 0; i < boxes; i++)
+        for (int k = 0; k < Box.positions.Length; k++)
+        {
+            var (position, color) = vertices[i * Box.positions.Length + k];
+            Assert.True(Vector3.Distance(position, new Vector3(i * 10, 0, 0)) < 1f, $"box {i} vertex {k} at {position}");
+            Assert.Equal((byte)(i % 251), color.R);
+        }
+        // Every triangle joins corners of one box; the two-sided ones have each triangle twice.
+        var triangles = batch.ReadTriangles();
+        Assert.Equal(boxes / 2 * 3 * Box.indices.Length / 3, triangles.Count);
+        Assert.All(triangles, t => Assert.True(MathF.Round(t.a.X / 10) == MathF.Round(t.b.X / 10) && MathF.Round(t.a.X / 10) == MathF.Round(t.c.X / 10)));
+
+        // Gathered again smaller, the batch holds only the new content.
+        batch.Begin();
+        batch.Add(Box, Matrix4x4.CreateTranslation(5, 5, 5), new RColor(1, 2, 3, 255), unlit: false);
+        Assert.Equal(Box.positions.Length, batch.ReadVertices().Count);
+        Assert.Equal(Box.indices.Length / 3, batch.ReadTriangles().Count);
     }
 }
