@@ -5,7 +5,7 @@ namespace Vantaro.Desktop;
 /// on the other cores while the window opens: in the user's cache folder, one file per build of the game, so that
 /// every data folder on the machine (a new player's first one too) starts from it, as the graphics driver's own
 /// shader cache does. The record names the code it was made from, so a file of another build would only be ignored;
-/// each build has its own all the same, and the files of older builds are removed but for the newest few.
+/// each build has its own all the same, and at the quit the files of older builds are removed but for the newest few.
 /// </summary>
 public static class CompileProfileCache
 {
@@ -56,16 +56,30 @@ public static class CompileProfileCache
         typeof(Engine.Log).Assembly.ManifestModule.ModuleVersionId,
     });
 
-    /// <summary>
-    /// Makes <paramref name="folder"/> ready for <paramref name="fileName"/>: creates it, and removes the files of other
-    /// builds but for the <see cref="OtherBuildsKept"/> last written. False when the folder cannot be had (the caller
-    /// then keeps the record in the data folder); a file that cannot be removed is left.
-    /// </summary>
-    public static bool Prepare(string folder, string fileName)
+    /// <summary>Creates <paramref name="folder"/>; false when it cannot be had (the caller then keeps the record in the data folder).</summary>
+    public static bool Prepare(string folder)
     {
         try
         {
             Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Engine.Log.Info($"No compile cache in {folder}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Removes the files of builds other than <paramref name="fileName"/>'s but for the <see cref="OtherBuildsKept"/>
+    /// last written (at the game's quit: listing the folder costs a start several milliseconds). A file that cannot be
+    /// removed, or a folder that cannot be read, is left as it is.
+    /// </summary>
+    public static void RemoveOlderBuilds(string folder, string fileName)
+    {
+        try
+        {
             var others = new DirectoryInfo(folder).GetFiles(FilePrefix + "*" + FileSuffix)
                 .Where(f => !string.Equals(f.Name, fileName, StringComparison.Ordinal))
                 .OrderByDescending(f => f.LastWriteTimeUtc).Skip(OtherBuildsKept);
@@ -74,12 +88,7 @@ public static class CompileProfileCache
                 try { old.Delete(); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Engine.Log.Info($"No compile cache in {folder}: {e.Message}");
-            return false;
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
     }
 }

@@ -69,7 +69,7 @@ public static class DesktopHost
     {
         DataPaths.Configure(options.dataDir);
         HostLog.Start(quiet: hooks?.quiet == true, verbose: options.verbose);
-        StartCompileProfile(options);
+        var compileCache = StartCompileProfile(options);
         IHostFrontEnd? frontEnd = null;
         SqlitePreferenceStore? store = null;
         DataFolderLock? folderLock = null;
@@ -182,6 +182,7 @@ public static class DesktopHost
                 catch (Exception e) { Log.Error($"The profile could not be read: {e.Message}"); }
             store?.Dispose();
             folderLock?.Dispose();
+            if (compileCache is { } cache) CompileProfileCache.RemoveOlderBuilds(cache.folder, cache.file);
             HostLog.Stop();
         }
     }
@@ -229,24 +230,28 @@ public static class DesktopHost
     /// so that a new data folder starts as quickly as a used one; headless runs and simulations keep theirs in the data
     /// folder, as does a game that has no cache folder. A run that cannot write either simply goes without.
     /// </summary>
-    private static void StartCompileProfile(HostOptions options)
+    /// <returns>The cache folder and this build's file in it, when the record is kept there.</returns>
+    private static (string folder, string file)? StartCompileProfile(HostOptions options)
     {
         string root = DataPaths.DataDirectory;
+        (string, string)? inCache = null;
         try
         {
             string name = options.simulate != null ? "compile-simulate.profile" : options.headless ? "compile-headless.profile" : "compile.profile";
             if (options.simulate == null && !options.headless && CompileProfileCache.Folder(Environment.GetEnvironmentVariable) is { } cache)
             {
                 string file = CompileProfileCache.FileNameOfThisBuild();
-                if (CompileProfileCache.Prepare(cache, file)) (root, name) = (cache, file);
+                if (CompileProfileCache.Prepare(cache)) (root, name, inCache) = (cache, file, (cache, file));
             }
             Directory.CreateDirectory(root);
             System.Runtime.ProfileOptimization.SetProfileRoot(root);
             System.Runtime.ProfileOptimization.StartProfile(name);
+            return inCache;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Info($"No compile profile in {root}: {e.Message}");
+            return null;
         }
     }
 

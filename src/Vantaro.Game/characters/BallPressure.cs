@@ -22,9 +22,11 @@ public static class BallPressure
     /// <summary>
     /// At the feet: against a pair at the net (they stand about 2.3 m from it), a quick ball landing from
     /// <see cref="FeetFromDepth"/> to <see cref="FeetToDepth"/> m beyond the net dips at their feet and must be volleyed
-    /// up from low down; this much times its pace is added. A slow ball landing there is a sitter, and adds nothing.
+    /// up from low down, met no higher than <see cref="FeetHeight"/> m; this much times its pace is added
+    /// (<see cref="AtTheFeet"/>). A slow ball landing there is a sitter, and one met higher was taken before it dipped:
+    /// neither adds anything.
     /// </summary>
-    public const float FeetFromDepth = 1f, FeetToDepth = 4.5f, FeetWeight = 0.8f;
+    public const float FeetFromDepth = 1f, FeetToDepth = 4.5f, FeetWeight = 0.8f, FeetHeight = 0.5f;
     /// <summary>Weights of width, depth and pace (their sum may pass 1; the pressure is capped there).</summary>
     public const float WideWeight = 0.8f, DeepWeight = 0.3f, PaceWeight = 0.2f;
 
@@ -54,18 +56,33 @@ public static class BallPressure
 
     /// <summary>
     /// The pressure of a ball landing at (<paramref name="landingX"/>, <paramref name="landingZ"/>) after
-    /// <paramref name="flight"/> s, against a computer pair at the net (<paramref name="pairAtTheNet"/>) or at the back.
+    /// <paramref name="flight"/> s, met where the computer's player stands (at its feet, see <see cref="AtTheFeet"/>).
     /// </summary>
-    public static float Of(float landingX, float landingZ, float flight, bool pairAtTheNet = false)
+    public static float Of(float landingX, float landingZ, float flight)
     {
-        float depth = NetZ - landingZ;
         float wide = Ramp(MathF.Abs(landingX), WideFromX, WideFullX);
-        float deep = Ramp(depth, DeepFromDepth, DeepFullDepth);
+        float deep = Ramp(NetZ - landingZ, DeepFromDepth, DeepFullDepth);
         float pace = Ramp(-flight, -SlowFlight, -QuickFlight);
         float lobPast = IsLobPast(landingZ, flight) ? LobPastWeight : 0f;
-        float feet = pairAtTheNet && depth >= FeetFromDepth && depth <= FeetToDepth ? FeetWeight * pace : 0f;
-        return Math.Clamp(WideWeight * wide + DeepWeight * deep + PaceWeight * pace + lobPast + feet, 0f, 1f);
+        return Math.Clamp(WideWeight * wide + DeepWeight * deep + PaceWeight * pace + lobPast, 0f, 1f);
     }
+
+    /// <summary>
+    /// What a ball landing at <paramref name="landingZ"/> after <paramref name="flight"/> s adds to its pressure when a
+    /// player of the computer's pair at the net meets it low, at its feet.
+    /// </summary>
+    public static float AtTheFeet(float landingZ, float flight)
+    {
+        float depth = NetZ - landingZ;
+        return depth >= FeetFromDepth && depth <= FeetToDepth ? FeetWeight * Ramp(-flight, -SlowFlight, -QuickFlight) : 0f;
+    }
+
+    /// <summary>
+    /// The pressure of the user's ball <paramref name="pressure"/> (null: not judged) with <paramref name="atTheFeet"/>
+    /// added when it is met no higher than <see cref="FeetHeight"/> (<paramref name="height"/>, m).
+    /// </summary>
+    public static float? MetAt(float? pressure, float atTheFeet, float height) =>
+        pressure is not { } p ? null : height <= FeetHeight ? Math.Clamp(p + atTheFeet, 0f, 1f) : p;
 
     /// <summary>A ball landing at <paramref name="landingZ"/> after <paramref name="flight"/> s is a lob over a pair at the net.</summary>
     public static bool IsLobPast(float landingZ, float flight) => flight >= LobFlight && NetZ - landingZ >= LobPastDepth;

@@ -42,7 +42,9 @@ public sealed class CharacterAnimations : Component
     {
         while (true)
         {
-            ComprobeMovement();
+            // Only the figure's pose reads what this sets: a match nobody draws keeps just the last position.
+            if (GameLoop.drawsFrames) ComprobeMovement();
+            else LastPosition = PlayerPosition;
             yield return null;
         }
     }

@@ -20,6 +20,12 @@ public sealed partial class PlayerManager
     /// </summary>
     public float? userBallPressure;
 
+    /// <summary>
+    /// What the user's last ball adds to its pressure if the computer's pair at the net meets it low, at its feet
+    /// (<see cref="BallPressure.AtTheFeet"/>); 0 when the user's pair held the net as it struck.
+    /// </summary>
+    public float userBallAtTheFeet;
+
     /// <summary>The user's last ball is a lob that has gone over the computer's pair (<see cref="BallPressure.IsLobPast"/>).</summary>
     public bool userLobPast;
 
@@ -29,7 +35,8 @@ public sealed partial class PlayerManager
         var landing = MathsCalcs.CalculatePredictedPosition(velocity, from);
         MathsCalcs.CalculateTime(velocity, from);
         float flight = MathsCalcs.Time;
-        userBallPressure = BallPressure.Of(landing.x, landing.z, flight, pairAtTheNet: !PlayerNet);
+        userBallPressure = BallPressure.Of(landing.x, landing.z, flight);
+        userBallAtTheFeet = PlayerNet ? 0f : BallPressure.AtTheFeet(landing.z, flight);
         userLobPast = BallPressure.IsLobPast(landing.z, flight);
     }
 
@@ -135,7 +142,8 @@ public sealed partial class PlayerManager
         bool shortCentral = kind == ShotKind.Drive
             && (shortCentralBounce || bounced && from.z > ComputerLevel.ShortBallZ && MathF.Abs(from.x) < ComputerLevel.CentralBallX);
         shortCentralBounce = false;
-        if (kind == ShotKind.Drive && !PlayerNet && userBallPressure is { } pressure && pressure < BallPressure.PutAwayBelow
+        var pressureNow = BallPressure.MetAt(userBallPressure, userBallAtTheFeet, from.y);
+        if (kind == ShotKind.Drive && !PlayerNet && pressureNow is { } pressure && pressure < BallPressure.PutAwayBelow
                  && Rng.Shared.Value < level.attackChance * BallPressure.PutAwayEagerness)
         {
             // At the net, a comfortable ball is put away: a quick volley into the angle, away from the pair at the back.
@@ -175,7 +183,7 @@ public sealed partial class PlayerManager
         }
 
         // A ball that stretches or hurries the computer brings more errors than a comfortable one.
-        if (aiStrokesThisRally >= ComputerLevel.SafeStrokes && Rng.Shared.Value < level.errorChance * BallPressure.ErrorScale(userBallPressure))
+        if (aiStrokesThisRally >= ComputerLevel.SafeStrokes && Rng.Shared.Value < level.errorChance * BallPressure.ErrorScale(pressureNow))
         {
             int e = Rng.Shared.Range(0, 10);
             if (e < 4)

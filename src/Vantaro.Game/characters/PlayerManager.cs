@@ -154,6 +154,7 @@ public sealed partial class PlayerManager : Component
         aiStrokesThisRally = 0;
         shortCentralBounce = false;
         userBallPressure = null;
+        userBallAtTheFeet = 0f;
         userLobPast = false;
         var gm = myGameManager.instance;
         if (gm != null)

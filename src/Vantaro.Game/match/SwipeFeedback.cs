@@ -129,6 +129,8 @@ public sealed class SwipeFeedback : Component
     {
         while (true)
         {
+            // The ring and the warning are only seen (nothing in them catches a finger).
+            if (!GameLoop.drawsFrames) { yield return null; continue; }
             UpdateRing();
             bool flash = Time.unscaledTimeAsDouble < _flashUntil;
             if (tooEarly != null && tooEarly.gameObject.activeSelf != flash) tooEarly.gameObject.SetActive(flash);

@@ -247,6 +247,24 @@ public class ComputerLevelTests
         }
     }
 
+    [Theory]
+    // A comfortable ball (0.1) that dipped at the feet (0.8 more): met low it is no ball to put away, met high it is.
+    [InlineData(0.3f, false)]
+    [InlineData(1.1f, true)]
+    public void A_ball_at_the_feet_is_put_away_only_when_met_before_it_dipped(float height, bool putAway)
+    {
+        var level = ComputerLevel.For(10) with { errorChance = 0f };
+        for (ulong seed = 1; seed <= 8; seed++)
+        {
+            var s = Striking(level, new Vec3(1f, height, 1f));
+            Rng.SeedShared(seed);
+            s.shots.userBallPressure = 0.1f;
+            s.shots.userBallAtTheFeet = 0.8f;
+            s.shots.ChooseHowToHit(s.rivals[0], new Vec3(0f, 0f, 9.5f));
+            Assert.Equal(putAway, s.shots.lastComputerAttack);
+        }
+    }
+
     [Fact]
     public void The_computers_errors_and_lobs_follow_the_pressure_of_the_users_ball()
     {
@@ -292,18 +310,25 @@ public class ComputerLevelTests
     [InlineData(4.8f, -6f, 0.7f, 1f, 1f)]         // wide, deep and quick: the hardest there is
     [InlineData(0f, -2f, 2f, 1f, 1f)]             // a lob that has gone over a pair at the net
     [InlineData(0f, 1f, 2f, 0f, 0.01f)]           // a lob that drops short, in front of them
-    // At the feet of a pair at the net (they stand at z 1): a quick ball landing 1 to 4.5 m beyond the net presses them,
-    // a slow one there is a sitter, and the same quick ball against a pair at the back (false above) is only quick.
-    [InlineData(0f, 0.5f, 0.75f, 0.95f, 1f, true)]
-    [InlineData(0f, -1f, 1.1f, 0.45f, 0.55f, true)]
-    [InlineData(0f, 0.5f, 1.6f, 0f, 0.01f, true)]
-    [InlineData(0f, 2.6f, 0.75f, 0.15f, 0.25f, true)]   // just over the net, in front of them: short of their feet
-    [InlineData(0f, -1.5f, 0.75f, 0.15f, 0.25f, true)]  // beyond their feet, past them
-    [InlineData(0f, -5.9f, 1.6f, 0.25f, 0.35f, true)]   // deep: as against a pair at the back
-    public void The_pressure_of_a_ball_grows_with_its_width_depth_and_pace(float x, float z, float flight, float min, float max, bool pairAtTheNet = false)
+    public void The_pressure_of_a_ball_grows_with_its_width_depth_and_pace(float x, float z, float flight, float min, float max)
     {
-        Assert.InRange(BallPressure.Of(x, z, flight, pairAtTheNet), min, max);
-        Assert.Equal(BallPressure.Of(x, z, flight, pairAtTheNet), BallPressure.Of(-x, z, flight, pairAtTheNet));
+        Assert.InRange(BallPressure.Of(x, z, flight), min, max);
+        Assert.Equal(BallPressure.Of(x, z, flight), BallPressure.Of(-x, z, flight));
+    }
+
+    [Theory]
+    // landing z, flight s, height it is met at (m), pressure of 0.2 before: after. A quick ball dipping 1 to 4.5 m beyond
+    // the net (the computer's net pair stands at z 1) and met at knee height or lower adds 0.8 times its pace.
+    [InlineData(0.5f, 0.75f, 0.3f, 1f)]      // quick, at the feet: 0.2 + 0.8
+    [InlineData(-1f, 1.1f, 0.5f, 0.6f)]      // half the pace: 0.2 + 0.4
+    [InlineData(0.5f, 0.75f, 0.9f, 0.2f)]    // met at the waist, before it dipped
+    [InlineData(0.5f, 1.6f, 0.3f, 0.2f)]     // slow: a sitter
+    [InlineData(2.6f, 0.75f, 0.3f, 0.2f)]    // just over the net, short of their feet
+    [InlineData(-1.5f, 0.75f, 0.3f, 0.2f)]   // beyond their feet
+    public void A_quick_ball_met_low_at_the_feet_of_the_net_pair_presses_it(float z, float flight, float height, float expected)
+    {
+        Assert.Equal(expected, BallPressure.MetAt(0.2f, BallPressure.AtTheFeet(z, flight), height)!.Value, 3);
+        Assert.Null(BallPressure.MetAt(null, 0.8f, 0.3f));
     }
 
     [Fact]
@@ -323,16 +348,18 @@ public class ComputerLevelTests
         Assert.Null(pm.userBallPressure);
         Assert.False(pm.userLobPast);
 
-        // A quick, low ball landing 2.8 m beyond the net: at the feet of the computer's pair at the net, only quick
-        // against a pair at the back.
-        foreach (var (computerAtTheNet, min, max) in new[] { (true, 0.9f, 1f), (false, 0.15f, 0.25f) })
+        // A quick, low ball landing 2.5 m beyond the net: at the feet of the computer's pair at the net it adds 0.8,
+        // against a pair at the back nothing.
+        foreach (var (computerAtTheNet, min, max) in new[] { (true, 0.75f, 0.8f), (false, 0f, 0f) })
         {
             pm.PlayerNet = !computerAtTheNet;
             Frames(10); // past the ball's lock on a second stroke
             s.ball.transform.position = new Vec3(0f, 1f, 11f);
             s.ball.HitBall(new Vec3(0f, 2.2f, -14f), 1f, Side.Player);
-            Assert.InRange(pm.userBallPressure!.Value, min, max);
+            Assert.InRange(pm.userBallAtTheFeet, min, max);
+            Assert.InRange(pm.userBallPressure!.Value, 0.15f, 0.25f); // quick, central, mid-depth
             pm.SetAllToWait();
+            Assert.Equal(0f, pm.userBallAtTheFeet);
         }
     }
 }

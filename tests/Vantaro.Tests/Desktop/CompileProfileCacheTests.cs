@@ -34,6 +34,9 @@ public sealed class CompileProfileCacheTests
         Assert.NotEqual(name, CompileProfileCache.FileName(new[] { b, a }));
         Assert.NotEqual(name, CompileProfileCache.FileName(new[] { a, Guid.Empty }));
         Assert.Equal(CompileProfileCache.FileNameOfThisBuild(), CompileProfileCache.FileNameOfThisBuild());
+        // Builds that differ in one assembly get different files (a hundred ids that differ in one byte each).
+        var names = Enumerable.Range(0, 100).Select(i => CompileProfileCache.FileName(new[] { a, new Guid(i, 0, 0, new byte[8]) })).ToHashSet();
+        Assert.Equal(100, names.Count);
     }
 
     [Fact]
@@ -42,7 +45,7 @@ public sealed class CompileProfileCacheTests
         string folder = Path.Combine(Path.GetTempPath(), "vantaro-compile-cache-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Assert.True(CompileProfileCache.Prepare(folder, "compile-0000000000000000.profile")); // makes the folder
+            Assert.True(CompileProfileCache.Prepare(folder)); // makes the folder
             var start = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
             string[] others = { "compile-1111111111111111.profile", "compile-2222222222222222.profile", "compile-3333333333333333.profile", "compile-4444444444444444.profile" };
             for (int i = 0; i < others.Length; i++)
@@ -55,7 +58,7 @@ public sealed class CompileProfileCacheTests
             File.SetLastWriteTimeUtc(Path.Combine(folder, "compile-0000000000000000.profile"), start.AddDays(-1));
             File.WriteAllText(Path.Combine(folder, "notes.txt"), "x");
 
-            Assert.True(CompileProfileCache.Prepare(folder, "compile-0000000000000000.profile"));
+            CompileProfileCache.RemoveOlderBuilds(folder, "compile-0000000000000000.profile");
             Assert.Equal(new[] { "compile-0000000000000000.profile", "compile-3333333333333333.profile", "compile-4444444444444444.profile", "notes.txt" },
                 Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         }
@@ -70,7 +73,11 @@ public sealed class CompileProfileCacheTests
     {
         string file = Path.Combine(Path.GetTempPath(), "vantaro-compile-cache-file-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(file, "a file where the folder would go");
-        try { Assert.False(CompileProfileCache.Prepare(Path.Combine(file, "cache"), "compile-0000000000000000.profile")); }
+        try
+        {
+            Assert.False(CompileProfileCache.Prepare(Path.Combine(file, "cache")));
+            CompileProfileCache.RemoveOlderBuilds(Path.Combine(file, "cache"), "compile-0000000000000000.profile"); // nothing to list: no error either
+        }
         finally { File.Delete(file); }
     }
 }

@@ -39,6 +39,46 @@ public sealed class NewStoreSyncTests : IDisposable
         if (found == "a saved profile") Assert.Equal(7, store.GetInt("Money"));
     }
 
+    /// <summary>The database header's change counter: one more for every committed write (read as the disk now holds it).</summary>
+    private static uint ChangeCounter(string path)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var header = new byte[28];
+        f.ReadExactly(header);
+        return System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(24, 4));
+    }
+
+    [Fact]
+    public void Putting_a_new_store_on_disk_is_one_synced_commit_made_once_and_at_the_close_if_not_before()
+    {
+        string path = _dir.File("profile.db");
+        using (var store = SqlitePreferenceStore.Open(path, newStoreSyncsLater: true))
+        {
+            store.SetInt("Money", 100);
+            store.Save();
+            uint saved = ChangeCounter(path);
+            store.MakeDurable();
+            Assert.Equal(saved + 1, ChangeCounter(path));
+            store.MakeDurable();
+            Assert.Equal(saved + 1, ChangeCounter(path)); // once only
+        }
+        string other = _dir.File("closed.db");
+        uint beforeClose;
+        using (var store = SqlitePreferenceStore.Open(other, newStoreSyncsLater: true))
+        {
+            store.SetInt("Money", 100);
+            store.Save();
+            beforeClose = ChangeCounter(other);
+        }
+        Assert.Equal(beforeClose + 1, ChangeCounter(other)); // the close made it durable
+        using (var synced = SqlitePreferenceStore.Open(other, newStoreSyncsLater: true))
+        {
+            uint now = ChangeCounter(other);
+            synced.MakeDurable(); // a store that syncs all along writes nothing for it
+            Assert.Equal(now, ChangeCounter(other));
+        }
+    }
+
     [Fact]
     public void What_was_saved_before_it_synced_is_kept_whether_it_was_made_durable_or_only_closed()
     {
