@@ -35,12 +35,12 @@ public static class CompileProfileCache
     }
 
     /// <summary>This build's file: named by the game's assemblies' module ids (each build of an assembly has its own), in a fixed order.</summary>
-    public static string FileName(IEnumerable<Guid> moduleIds)
+    public static string FileName(ReadOnlySpan<Guid> moduleIds)
     {
         // FNV-1a over the ids' bytes: the same ids give the same name in every process.
         ulong hash = 14695981039346656037UL;
-        foreach (var id in moduleIds)
-            foreach (byte b in id.ToByteArray())
+        for (int i = 0; i < moduleIds.Length; i++)
+            foreach (byte b in moduleIds[i].ToByteArray())
             {
                 hash ^= b;
                 hash *= 1099511628211UL;
@@ -49,7 +49,7 @@ public static class CompileProfileCache
     }
 
     /// <summary>The file of the running build (the host's, the game's and the engine's assemblies).</summary>
-    public static string FileNameOfThisBuild() => FileName(new[]
+    public static string FileNameOfThisBuild() => FileName(new Guid[]
     {
         typeof(CompileProfileCache).Assembly.ManifestModule.ModuleVersionId,
         typeof(Game.GameSetup).Assembly.ManifestModule.ModuleVersionId,

@@ -12,7 +12,9 @@ namespace Vantaro.Desktop;
 /// </summary>
 public static class StartupTimeline
 {
-    private static readonly List<(string step, double ms)> Steps = new();
+    // Of a class, not a tuple: a list of it runs the runtime's shared, precompiled code (this is the start's first code).
+    private sealed record Step(string step, double ms);
+    private static readonly List<Step> Steps = new();
     private static Stopwatch? _clock;
 
     /// <summary>Milliseconds since the process started, read from the system's record of the start.</summary>
@@ -32,7 +34,7 @@ public static class StartupTimeline
     public static void Mark(string step)
     {
         if (_clock == null) return;
-        Steps.Add((step, _clock.Elapsed.TotalMilliseconds));
+        Steps.Add(new Step(step, _clock.Elapsed.TotalMilliseconds));
     }
 
     /// <summary>The steps, each with the milliseconds it took: "runtime 60, window 180, ...".</summary>

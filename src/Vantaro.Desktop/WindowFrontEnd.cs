@@ -54,7 +54,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     public TextRenderer? text => _text;
     public SceneRenderer scene => _scene;
 
-    private WindowFrontEnd(HostOptions options, string? dataFolder, bool sound, Task<FontAtlas> fonts, bool offscreenSamples)
+    private WindowFrontEnd(HostOptions options, string? dataFolder, Task<RaylibAudio?>? sound, Task<FontAtlas> fonts, bool offscreenSamples)
     {
         _dataFolder = dataFolder;
         _windowSamples = options.antialiasing && !offscreenSamples;
@@ -84,7 +84,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         _layer = new InterfaceLayer(_ui, _text);
         if (offscreenSamples) _frame = MultisampledFrame.TryCreate(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         StartupTimeline.Mark("renderers");
-        if (sound) audio = RaylibAudio.TryOpen();
+        if (sound != null) audio = sound.GetAwaiter().GetResult();
         StartupTimeline.Mark("sound");
     }
 
@@ -116,8 +116,11 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             return null;
         }
         HostLog.Release(write: true);
+        // The sound device is opened on a worker while this thread uploads the glyphs and makes the renderers ready
+        // (the sound system asks nothing of the window, and is taken before the first scene can play anything).
+        var soundOpen = sound ? Task.Run(RaylibAudio.TryOpen) : null;
         KeepLibraryCapturesOut();
-        return new WindowFrontEnd(options, dataFolder, sound, fonts, offscreenSamples);
+        return new WindowFrontEnd(options, dataFolder, soundOpen, fonts, offscreenSamples);
     }
 
     /// <summary>

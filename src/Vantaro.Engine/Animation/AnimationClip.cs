@@ -19,8 +19,52 @@ public sealed class AnimationCurve
     /// <summary>Keys in any order (sorted by time here); keys that are not finite are dropped.</summary>
     public AnimationCurve(params Keyframe[] keys)
     {
-        _keys = keys.Where(k => float.IsFinite(k.time) && float.IsFinite(k.value) && float.IsFinite(k.inTangent) && float.IsFinite(k.outTangent))
-                    .OrderBy(k => k.time).ToArray();
+        static bool Finite(Keyframe k) => float.IsFinite(k.time) && float.IsFinite(k.value) && float.IsFinite(k.inTangent) && float.IsFinite(k.outTangent);
+        int n = 0;
+        foreach (var k in keys) if (Finite(k)) n++;
+        var kept = new Keyframe[n];
+        n = 0;
+        foreach (var k in keys) if (Finite(k)) kept[n++] = k;
+        SortByTime(kept);
+        _keys = kept;
+    }
+
+    /// <summary>
+    /// Sorts by time, keys of the same time in the order given. A curve has a handful of keys: a plain insertion sort,
+    /// with none of the generic sorting code the runtime would otherwise compile for each kind of key at first use.
+    /// </summary>
+    private static void SortByTime(Keyframe[] keys)
+    {
+        for (int i = 1; i < keys.Length; i++)
+        {
+            var key = keys[i];
+            int j = i - 1;
+            for (; j >= 0 && keys[j].time > key.time; j--) keys[j + 1] = keys[j];
+            keys[j + 1] = key;
+        }
+    }
+
+    private static void SortByTime((float time, float value)[] points)
+    {
+        for (int i = 1; i < points.Length; i++)
+        {
+            var point = points[i];
+            int j = i - 1;
+            for (; j >= 0 && points[j].time > point.time; j--) points[j + 1] = points[j];
+            points[j + 1] = point;
+        }
+    }
+
+    /// <summary>The finite points, sorted by time (the same time: in the order given).</summary>
+    private static (float time, float value)[] FinitePoints((float time, float value)[] points)
+    {
+        int n = 0;
+        foreach (var k in points) if (float.IsFinite(k.time) && float.IsFinite(k.value)) n++;
+        var p = new (float time, float value)[n];
+        n = 0;
+        foreach (var k in points) if (float.IsFinite(k.time) && float.IsFinite(k.value)) p[n++] = k;
+        SortByTime(p);
+        return p;
     }
 
     public IReadOnlyList<Keyframe> keys => _keys;
@@ -29,7 +73,7 @@ public sealed class AnimationCurve
     /// <summary>Straight lines between the points.</summary>
     public static AnimationCurve Linear(params (float time, float value)[] points)
     {
-        var p = points.Where(k => float.IsFinite(k.time) && float.IsFinite(k.value)).OrderBy(k => k.time).ToArray();
+        var p = FinitePoints(points);
         var keys = new Keyframe[p.Length];
         for (int i = 0; i < p.Length; i++)
         {
@@ -43,7 +87,7 @@ public sealed class AnimationCurve
     /// <summary>A smooth curve through the points (each key's slope from its neighbours; flat at both ends).</summary>
     public static AnimationCurve Smooth(params (float time, float value)[] points)
     {
-        var p = points.Where(k => float.IsFinite(k.time) && float.IsFinite(k.value)).OrderBy(k => k.time).ToArray();
+        var p = FinitePoints(points);
         var keys = new Keyframe[p.Length];
         for (int i = 0; i < p.Length; i++)
         {

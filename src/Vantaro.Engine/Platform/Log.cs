@@ -11,7 +11,9 @@ public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3 }
 /// </summary>
 public static class Log
 {
-    private readonly record struct Sink(Action<string> write, LogLevel level);
+    // A class, not a struct: the lists and arrays of it then use the runtime's shared, precompiled code, and the game's
+    // first lines do not wait for the compiler.
+    private sealed record Sink(Action<string> write, LogLevel level);
 
     private static readonly List<Sink> Sinks = new();
     private static readonly object Gate = new();
@@ -37,7 +39,8 @@ public static class Log
     private static void Changed()
     {
         _snapshot = Sinks.ToArray();
-        _lowest = Sinks.Count == 0 ? LogLevel.Error : Sinks.Min(s => s.level);
+        _lowest = LogLevel.Error;
+        foreach (var sink in Sinks) if (sink.level < _lowest) _lowest = sink.level;
     }
 
     /// <summary>Sends the lines of <paramref name="level"/> and above to the standard error stream as well.</summary>
@@ -79,6 +82,9 @@ public static class Log
         _ => "ERROR",
     };
 
+    // Formatted by the date's own method, which is precompiled (a date placed in an interpolated string is not).
+    private static string Stamp() => SystemClock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+
     private static void Write(LogLevel level, string message)
     {
         if (level < _lowest) return;
@@ -88,7 +94,7 @@ public static class Log
         foreach (var s in sinks)
         {
             if (level < s.level) continue;
-            line ??= $"{SystemClock.Now:yyyy-MM-dd HH:mm:ss.fff} {Label(level)} {message}";
+            line ??= $"{Stamp()} {Label(level)} {message}";
             try { s.write(line); } catch (IOException) { } // a full disk or closed stream loses the line, not the game
         }
     }
@@ -98,7 +104,7 @@ public static class Log
     {
         Sink[] sinks;
         lock (Gate) sinks = _snapshot;
-        string line = $"{SystemClock.Now:yyyy-MM-dd HH:mm:ss.fff} {Label(LogLevel.Error)} {message}";
+        string line = $"{Stamp()} {Label(LogLevel.Error)} {message}";
         foreach (var s in sinks)
         {
             if (s.write == except) continue;

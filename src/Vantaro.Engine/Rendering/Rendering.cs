@@ -190,15 +190,52 @@ public sealed class TrailRenderer : Component
 /// <summary>An image made by code (icons): RGBA pixels, row 0 at the top. The host uploads it on first use and again when <see cref="version"/> changes.</summary>
 public sealed class Sprite
 {
+    private byte[]? _rgba;
+    private Func<byte[]>? _draw;
+    private readonly object _gate = new();
+
     public Sprite(string name, int width, int height, byte[] rgba)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
-        this.name = name; this.width = width; this.height = height; this.rgba = rgba;
+        this.name = name; this.width = width; this.height = height; _rgba = rgba;
+    }
+
+    /// <summary>
+    /// A sprite whose pixels <paramref name="draw"/> makes when they are first asked for: a screen that is never drawn
+    /// (headless, a simulated match) never paints its icons.
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<byte[]> draw)
+    {
+        this.name = name; this.width = width; this.height = height; _draw = draw;
     }
 
     public string name { get; }
     public int width { get; }
     public int height { get; }
-    public byte[] rgba { get; }
+
+    /// <summary>The pixels, made now if they were not yet.</summary>
+    public byte[] rgba
+    {
+        get
+        {
+            var made = Volatile.Read(ref _rgba);
+            if (made != null) return made;
+            lock (_gate)
+            {
+                if (_rgba == null)
+                {
+                    var px = _draw!();
+                    if (px.Length != width * height * 4) throw new InvalidOperationException($"Sprite {name}: the drawn pixels do not match its size.");
+                    _rgba = px;
+                    _draw = null;
+                }
+                return _rgba;
+            }
+        }
+    }
+
+    /// <summary>True once the pixels exist (always, for a sprite made from pixels).</summary>
+    public bool drawn => Volatile.Read(ref _rgba) != null;
+
     public int version;
 }

@@ -14,19 +14,29 @@ public static class GameSounds
     public static AudioClip MenuMusic => _menuMusic ??= MakeMenuMusic();
 
     /// <summary>The paddle hitting the ball.</summary>
-    public static AudioClip PaddleHit => _paddleHit ??= MatchClips.PaddleHit();
+    public static AudioClip PaddleHit => _paddleHit ??= Heard(MatchClips.PaddleHit());
 
     /// <summary>The ball bouncing off the floor, a wall or the ground outside.</summary>
-    public static AudioClip Bounce => _bounce ??= MatchClips.Bounce();
+    public static AudioClip Bounce => _bounce ??= Heard(MatchClips.Bounce());
 
     /// <summary>The ball touching the net.</summary>
-    public static AudioClip Net => _net ??= MatchClips.NetTouch();
+    public static AudioClip Net => _net ??= Heard(MatchClips.NetTouch());
 
     /// <summary>A point scored.</summary>
-    public static AudioClip Point => _point ??= MatchClips.Point();
+    public static AudioClip Point => _point ??= Heard(MatchClips.Point());
 
     /// <summary>The user's pair winning the match.</summary>
-    public static AudioClip Victory => _victory ??= MatchClips.Victory();
+    public static AudioClip Victory => _victory ??= Heard(MatchClips.Victory());
+
+    /// <summary>
+    /// With a sound device the match's clips are made on a worker as soon as a match asks for them, ready before the
+    /// first stroke sounds; with none (headless, a simulation) they are never made.
+    /// </summary>
+    private static AudioClip Heard(AudioClip clip)
+    {
+        if (!Audio.isSilent) Task.Run(() => clip.samples);
+        return clip;
+    }
 
     /// <summary>Every clip of the game, by name.</summary>
     public static IReadOnlyList<AudioClip> All => new[] { PaddleHit, Bounce, Net, Point, Victory, MenuMusic };

@@ -27,10 +27,24 @@ public static class Icons
     private static Sprite[]? _all;
 
     /// <summary>Every icon, made once and shared.</summary>
-    public static Sprite[] All => _all ??= Catalogue.Select((c, i) => Draw(c.name, c.ring, c.face, c.emblem)).ToArray();
+    public static Sprite[] All => _all ??= MakeAll();
 
-    /// <summary>Draws one badge: a ring, a face and the emblem in white, with soft edges.</summary>
-    public static Sprite Draw(string name, Color ring, Color face, Emblem emblem)
+    private static Sprite[] MakeAll()
+    {
+        var all = new Sprite[Catalogue.Length];
+        for (int i = 0; i < all.Length; i++)
+        {
+            var (name, ring, face, emblem) = Catalogue[i];
+            all[i] = Draw(name, ring, face, emblem);
+        }
+        return all;
+    }
+
+    /// <summary>One badge: a ring, a face and the emblem in white, with soft edges, painted when first shown.</summary>
+    public static Sprite Draw(string name, Color ring, Color face, Emblem emblem) =>
+        new(name, Size, Size, () => Paint(ring, face, emblem));
+
+    private static byte[] Paint(Color ring, Color face, Emblem emblem)
     {
         var px = new byte[Size * Size * 4];
         float c = (Size - 1) * 0.5f;
@@ -53,7 +67,7 @@ public static class Icons
             px[i + 2] = (byte)(Math.Clamp(col.b, 0, 1) * 255);
             px[i + 3] = (byte)(outer * 255);
         }
-        return new Sprite(name, Size, Size, px);
+        return px;
     }
 
     private static float Coverage(float signedInside) => Math.Clamp(signedInside * Size * 0.5f + 0.5f, 0f, 1f);

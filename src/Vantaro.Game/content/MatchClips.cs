@@ -6,13 +6,17 @@ namespace Vantaro.Game;
 /// <summary>
 /// The match's sounds, made by code. Each call builds a fresh clip, the same every time; <see cref="GameSounds"/>
 /// keeps one of each. The match plays them at pitches between 0.5 and 1, so each is voiced at the top of its range.
+/// A clip knows its length at once and makes its samples when they are first asked for: a match that nothing sounds
+/// (headless, a simulation) never makes them.
 /// </summary>
 public static class MatchClips
 {
+    private static AudioClip Clip(string name, float seconds, Func<float[], float[]> make) =>
+        new(name, Samples(seconds), Rate, () => make(Buffer(seconds)));
+
     /// <summary>The paddle meeting the ball: a short hollow "pock", a bright click over a ringing mid-range body.</summary>
-    public static AudioClip PaddleHit()
+    public static AudioClip PaddleHit() => Clip("GolpePala", 0.16f, s =>
     {
-        var s = Buffer(0.16f);
         var rng = new Rng(0x9A1A);
         // The click of the ball on the paddle face.
         AddNoise(s, rng, 0f, 0.0002f, 0.0009f, 0.55f, Biquad.HighPass(2600f));
@@ -23,13 +27,12 @@ public static class MatchClips
         AddTone(s, 0f, 470f, 400f, 0.015f, 0.0008f, 0.030f, 0.42f);
         // A breath of resonant noise round the main mode gives it the sound of a real paddle, not a beep.
         AddNoise(s, rng, 0f, 0.0005f, 0.018f, 0.9f, Biquad.BandPass(1100f, 5f));
-        return new AudioClip("GolpePala", Finish(s, 0.9f, 0.03f), Rate);
-    }
+        return Finish(s, 0.9f, 0.03f);
+    });
 
     /// <summary>The ball on the court: a duller, lower "tock" with a soft scuff and hardly any click.</summary>
-    public static AudioClip Bounce()
+    public static AudioClip Bounce() => Clip("Rebote", 0.14f, s =>
     {
-        var s = Buffer(0.14f);
         var rng = new Rng(0xB0B0);
         AddTone(s, 0f, 270f, 185f, 0.014f, 0.0010f, 0.028f, 1.0f);
         // The ball's own shell ringing faintly, lower and shorter than off the paddle.
@@ -37,13 +40,12 @@ public static class MatchClips
         // The scuff of felt on the surface, dark and short.
         AddNoise(s, rng, 0f, 0.0005f, 0.007f, 0.8f, Biquad.LowPass(1400f));
         AddNoise(s, rng, 0f, 0.0001f, 0.0005f, 0.12f, Biquad.HighPass(3000f));
-        return new AudioClip("Rebote", Finish(s, 0.9f, 0.03f), Rate);
-    }
+        return Finish(s, 0.9f, 0.03f);
+    });
 
     /// <summary>The ball in the net: a soft thud, then the mesh rattling and buzzing as it settles.</summary>
-    public static AudioClip NetTouch()
+    public static AudioClip NetTouch() => Clip("ReboteRed", 0.45f, s =>
     {
-        var s = Buffer(0.45f);
         var rng = new Rng(0x4E7);
         AddTone(s, 0f, 160f, 105f, 0.03f, 0.002f, 0.04f, 0.75f);
         AddNoise(s, rng, 0f, 0.001f, 0.02f, 0.7f, Biquad.LowPass(700f));
@@ -60,17 +62,16 @@ public static class MatchClips
         // The buzz of the tape along the top, a low hum with a rough edge.
         for (int h = 1; h <= 4; h++)
             AddTone(s, 0.004f, 72f * h, 68f * h, 0.08f, 0.01f, 0.06f, 0.07f / h);
-        return new AudioClip("ReboteRed", Finish(s, 0.85f, 0.05f), Rate);
-    }
+        return Finish(s, 0.85f, 0.05f);
+    });
 
     /// <summary>A point scored: a bright two-note chime, rising a fourth.</summary>
-    public static AudioClip Point()
+    public static AudioClip Point() => Clip("Punto", 1.1f, s =>
     {
-        var s = Buffer(1.1f);
         AddChime(s, 0f, Midi(83), 0.65f);     // B5
         AddChime(s, 0.13f, Midi(88), 1.0f);   // E6
-        return new AudioClip("Punto", Finish(s, 0.85f, 0.08f), Rate);
-    }
+        return Finish(s, 0.85f, 0.08f);
+    });
 
     private static void AddChime(float[] s, float start, float f, float gain)
     {
@@ -83,9 +84,8 @@ public static class MatchClips
     }
 
     /// <summary>The user's pair wins: a short brass fanfare up the major chord, over a crowd that rises and cheers.</summary>
-    public static AudioClip Victory()
+    public static AudioClip Victory() => Clip("Victory", 2.8f, s =>
     {
-        var s = Buffer(2.8f);
         var rng = new Rng(0x71C7);
         // Fanfare: C5 E5 G5, then C6 held over the chord.
         AddBrass(s, 0.00f, Midi(72), 0.13f, 0.55f);
@@ -96,8 +96,8 @@ public static class MatchClips
         AddBrass(s, 0.42f, Midi(67), 1.25f, 0.32f);
         AddBrass(s, 0.42f, Midi(48), 1.25f, 0.35f);
         AddCrowd(s, rng, 0.15f, 1.3f, 2.8f, 0.8f);
-        return new AudioClip("Victory", Finish(s, 0.9f, 0.25f), Rate);
-    }
+        return Finish(s, 0.9f, 0.25f);
+    });
 
     /// <summary>
     /// A brass-like note: harmonics falling off as 1/n whose brightness opens in the first 40 ms and settles,

@@ -27,10 +27,18 @@ public static class PairIcons
     private static Sprite[]? _all;
 
     /// <summary>Shop icons, rival badges and the champions' badge, made once and shared.</summary>
-    public static Sprite[] All => _all ??= Icons.All
-        .Concat(Rivals.Select(r => Icons.Draw(r.name, r.ring, r.face, r.emblem)))
-        .Append(Icons.Draw(Champions.name, Champions.ring, Champions.face, Champions.emblem))
-        .ToArray();
+    public static Sprite[] All => _all ??= MakeAll();
+
+    private static Sprite[] MakeAll()
+    {
+        var shop = Icons.All;
+        var all = new Sprite[shop.Length + Rivals.Length + 1];
+        shop.CopyTo(all, 0);
+        for (int i = 0; i < Rivals.Length; i++)
+            all[shop.Length + i] = Icons.Draw(Rivals[i].name, Rivals[i].ring, Rivals[i].face, Rivals[i].emblem);
+        all[^1] = Icons.Draw(Champions.name, Champions.ring, Champions.face, Champions.emblem);
+        return all;
+    }
 
     /// <summary>The first opponent's icon in round 1 (its slot is not drawn): the first rival badge.</summary>
     public static int FirstOpponent => Icons.Count;

@@ -13,7 +13,10 @@ public static class SoundSynth
     public const int Rate = GameSounds.SampleRate;
 
     /// <summary>A silent buffer of <paramref name="seconds"/>.</summary>
-    public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)MathF.Round(seconds * Rate))];
+    public static float[] Buffer(float seconds) => new float[Samples(seconds)];
+
+    /// <summary>How many samples a buffer of <paramref name="seconds"/> holds.</summary>
+    public static int Samples(float seconds) => Math.Max(1, (int)MathF.Round(seconds * Rate));
 
     /// <summary>Sample index of a time in seconds.</summary>
     public static int At(float seconds) => (int)MathF.Round(seconds * Rate);

@@ -166,4 +166,16 @@ public class AnimTests
         if (t == 1f || t == -1f || t == 9f) Assert.True(MathF.Abs(expected - smooth.Evaluate(t)) < 1e-4f, name);
         Assert.Equal(0f, new AnimationCurve().Evaluate(t));
     }
+
+    /// <summary>A curve's keys come sorted by time, keys of the same time in the order given; a key that is not finite is dropped.</summary>
+    [Fact]
+    public void CurveKeysAreSortedByTimeKeepingTiesInOrderAndDroppingWhatIsNotFinite()
+    {
+        var curve = new AnimationCurve(new Keyframe(2f, 5f), new Keyframe(1f, 1f), new Keyframe(float.NaN, 9f), new Keyframe(1f, 2f),
+            new Keyframe(0f, 0f, float.PositiveInfinity), new Keyframe(-1f, 7f), new Keyframe(1f, 3f));
+        Assert.Equal(new[] { (-1f, 7f), (1f, 1f), (1f, 2f), (1f, 3f), (2f, 5f) }, curve.keys.Select(k => (k.time, k.value)));
+        var linear = AnimationCurve.Linear((3f, 1f), (float.NegativeInfinity, 4f), (1f, 2f), (1f, 6f), (2f, float.NaN));
+        Assert.Equal(new[] { (1f, 2f), (1f, 6f), (3f, 1f) }, linear.keys.Select(k => (k.time, k.value)));
+        Assert.Empty(AnimationCurve.Smooth((float.NaN, 0f)).keys);
+    }
 }

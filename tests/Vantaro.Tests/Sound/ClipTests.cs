@@ -121,6 +121,23 @@ public class ClipTests
         Assert.Equal(before, menu.samples.Length / (float)menu.sampleRate);
     }
 
+    public static TheoryData<string> MatchClipMakers => new() { "PaddleHit", "Bounce", "NetTouch", "Point", "Victory" };
+
+    /// <summary>A match's clip tells its length before its samples exist (a silent match never makes them), and the samples made later have that length.</summary>
+    [Theory]
+    [MemberData(nameof(MatchClipMakers))]
+    public void AMatchClipKnowsItsLengthBeforeItsSamplesAreMade(string maker)
+    {
+        var clip = (AudioClip)typeof(MatchClips).GetMethod(maker)!.Invoke(null, null)!;
+        Assert.False(clip.rendered);
+        int count = clip.sampleCount;
+        float length = clip.length;
+        Assert.False(clip.rendered);
+        Assert.Equal(count, clip.samples.Length);
+        Assert.Equal(length, clip.samples.Length / (float)GameSounds.SampleRate);
+        Assert.True(clip.rendered);
+    }
+
     private static double Rms(float[] s, int from, int to)
     {
         from = Math.Max(0, from); to = Math.Min(s.Length, to);
