@@ -51,8 +51,8 @@ public sealed record ComputerLevel(int level, float runSpeed, float reach, float
     {
         //  level  speed  reach  width  error   gap    attack  put-away  lob touch
         new(1,     4.60f, 1.55f, 6.06f, 0.400f, 0.00f, 0.10f, 8.0f, 0.400f),
-        new(2,     5.10f, 1.67f, 5.92f, 0.080f, 0.14f, 0.22f, 7.8f, 0.420f),
-        new(3,     5.35f, 1.73f, 5.77f, 0.030f, 0.22f, 0.30f, 7.3f, 0.500f),
+        new(2,     5.10f, 1.67f, 5.92f, 0.085f, 0.14f, 0.22f, 7.8f, 0.420f),
+        new(3,     5.38f, 1.74f, 5.77f, 0.026f, 0.23f, 0.31f, 7.3f, 0.500f),
         new(4,     5.88f, 1.855f, 5.55f, 0.0152f, 0.37f, 0.48f, 6.45f, 0.524f),
         new(5,     5.90f, 1.86f, 5.48f, 0.015f, 0.38f, 0.50f, 6.4f, 0.525f),
         new(6,     6.30f, 1.95f, 5.34f, 0.014f, 0.52f, 0.60f, 6.2f, 0.560f),

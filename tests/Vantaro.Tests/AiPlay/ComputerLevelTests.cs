@@ -76,6 +76,35 @@ public class ComputerLevelTests
     }
 
     [Theory]
+    // A drop struck from (z, height) on the computer's half, meant for 3.54 (0.2 m over the net), with the drop's own
+    // flight, 1.3 x the drive's (0.85-1.2 s less the height's share). From the net it clears as it is; from further
+    // back, low, only a longer flight would carry it over the tape, so it lands deeper (never beyond 6.5) and keeps its
+    // own flight, 0.25 m over the net.
+    [InlineData(2.5f, 1f, false)]
+    [InlineData(-3f, 0.5f, true)]
+    [InlineData(-2f, 0.8f, true)]
+    public void A_drop_keeps_its_flight_and_lands_deeper_when_it_cannot_clear_the_net_in_it(float z, float height, bool deeper)
+    {
+        var from = new Vec3(0f, height, z);
+        var (dmin, dmax) = PlayerManager.DriveTimes((height - 1.78f) / 3f);
+        float tmin = dmin * 1.3f, tmax = dmax * 1.3f;
+        var target = new Vec3(0f, 0f, 3.54f);
+        var (t0, t1) = PlayerManager.DropTimes(from, ref target, tmin, tmax);
+        if (!deeper) { Assert.Equal(3.54f, target.z); Assert.Equal(tmax, t1); return; }
+        Assert.InRange(target.z, 3.79f, PlayerManager.DeepestDropZ);
+        Assert.InRange(t0, tmin - 1e-3f, t1);
+        Assert.Equal(tmax, t1, 3);
+        // At its shortest flight it passes 0.25 m over the tape; a quarter metre shorter it would not, even at its longest.
+        float Over(float landingZ, float t)
+        {
+            float share = (CourtLayout.NetZ - z) / (landingZ - z), vy = (4.9f * t * t - height) / t, tn = share * t;
+            return height + vy * tn - 4.9f * tn * tn;
+        }
+        Assert.True(Over(target.z, t0) >= 0.92f + PlayerManager.NetClearance - 1e-3f);
+        Assert.True(Over(target.z - 0.25f, tmax) < 0.92f + PlayerManager.NetClearance);
+    }
+
+    [Theory]
     // The user's players at a and b, the computer's aim within ±5: the middle of the widest of the three gaps (the
     // side glass to the nearer player, between them, the other player to the other glass); a tie goes to the gap
     // between, then to the negative side. A player beyond the aim's width stands on its edge.
