@@ -103,14 +103,18 @@ public class StillBatchCacheTests
     public void A_batch_that_outgrows_its_room_keeps_every_vertex_and_triangle_in_order()
     {
         // 3,000 boxes: the first room fills many times over and the vertices run past one chunk's 65,535. Every
-        // fourth kind: plain, two-sided, mirrored (a negative scale), unlit.
+        // fifth kind: plain, two-sided, mirrored and stretched (a negative scale), unlit, two-sided and mirrored.
         using var batch = new OpaqueBatch();
         const int boxes = 3000;
+        var stretch = new Vector3(-2, 3, 0.5f);
         static Vector3 Centre(int i) => new(i * 10, 0, 0);
-        static Matrix4x4 Model(int i) => (i % 4 == 2 ? Matrix4x4.CreateScale(-1, 1, 1) : Matrix4x4.Identity) * Matrix4x4.CreateTranslation(Centre(i));
+        bool Mirrored(int i) => i % 5 is 2 or 4;
+        bool TwoSided(int i) => i % 5 is 1 or 4;
+        bool Unlit(int i) => i % 5 == 3;
+        Matrix4x4 Model(int i) => (Mirrored(i) ? Matrix4x4.CreateScale(stretch) : Matrix4x4.Identity) * Matrix4x4.CreateTranslation(Centre(i));
         batch.Begin();
         for (int i = 0; i < boxes; i++)
-            batch.Add(Box, Model(i), new RColor(i % 251, 7, 9, 255), unlit: i % 4 == 3, twoSided: i % 4 == 1);
+            batch.Add(Box, Model(i), new RColor(i % 251, 7, 9, 255), unlit: Unlit(i), twoSided: TwoSided(i));
 
         var vertices = batch.ReadVertices();
         Assert.Equal(boxes * Box.positions.Length, vertices.Count);
@@ -120,8 +124,8 @@ public class StillBatchCacheTests
             var (position, color, normal) = vertices[i * Box.positions.Length + k];
             Assert.True(Vector3.Distance(position, Vector3.Transform(Box.positions[k], Model(i))) < 1e-3f, $"box {i} vertex {k} at {position}");
             Assert.Equal((byte)(i % 251), color.R);
-            // Lit: the face's normal, turned with a mirroring scale; unlit: none.
-            var expected = i % 4 == 3 ? Vector3.Zero : i % 4 == 2 ? Box.normals[k] * new Vector3(-1, 1, 1) : Box.normals[k];
+            // Lit: the face's normal, turned and kept of unit length under the stretch; unlit: none.
+            var expected = Unlit(i) ? Vector3.Zero : Mirrored(i) ? Vector3.Normalize(Box.normals[k] / stretch) : Box.normals[k];
             Assert.True(Vector3.Distance(normal, expected) < 1e-5f, $"box {i} vertex {k} normal {normal}, not {expected}");
         }
 
@@ -134,13 +138,14 @@ public class StillBatchCacheTests
             var triangles = byBox[i];
             Assert.All(triangles, t => Assert.True(MathF.Round(t.b.X / 10) == i && MathF.Round(t.c.X / 10) == i));
             int outward = triangles.Count(t => Vector3.Dot(Vector3.Cross(t.b - t.a, t.c - t.a), (t.a + t.b + t.c) / 3 - Centre(i)) > 0);
-            Assert.Equal((i % 4 == 1 ? 2 * faces : faces, faces), (triangles.Count, outward));
+            Assert.Equal((TwoSided(i) ? 2 * faces : faces, faces), (triangles.Count, outward));
         }
 
-        // Gathered again smaller, the batch holds only the new content.
+        // Gathered again smaller, the batch holds only the new content: an unlit box where lit ones were has no normals.
         batch.Begin();
-        batch.Add(Box, Matrix4x4.CreateTranslation(5, 5, 5), new RColor(1, 2, 3, 255), unlit: false);
+        batch.Add(Box, Matrix4x4.CreateTranslation(5, 5, 5), new RColor(1, 2, 3, 255), unlit: true);
         Assert.Equal(Box.positions.Length, batch.ReadVertices().Count);
+        Assert.All(batch.ReadVertices(), v => Assert.Equal(Vector3.Zero, v.normal));
         Assert.Equal(faces, batch.ReadTriangles().Count);
     }
 
