@@ -121,11 +121,18 @@ public sealed class ChromaticAberration : IDisposable
         {
             var shift = new Vector2(s / Math.Max(1, width), s / Math.Max(1, height));
             Raylib.SetShaderValue(shader, sameSize ? _shiftLoc : _stretchShiftLoc, shift, ShaderUniformDataType.Vec2);
+            // The shifted picture is opaque (alpha 1): blending it would only read back what it covers.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.BeginShaderMode(shader);
         }
         // Render textures are stored upside down: the source rectangle flips them back.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _w, -_h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (shifted) Raylib.EndShaderMode();
+        if (shifted)
+        {
+            Raylib.EndShaderMode();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     public void Dispose()

@@ -20,15 +20,32 @@ public static class MipChain
         return levels;
     }
 
+    /// <summary>Bytes of the whole chain of a <paramref name="width"/> × <paramref name="height"/> texture, <paramref name="channels"/> bytes a pixel.</summary>
+    public static long Size(int width, int height, int channels)
+    {
+        long total = 0;
+        for (int l = 0, levels = Levels(width, height), w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * channels;
+        return total;
+    }
+
     /// <summary>The whole chain, the given level first; <paramref name="channels"/> bytes a pixel.</summary>
     public static byte[] Build(byte[] top, int width, int height, int channels, out int levels)
     {
-        levels = Levels(width, height);
-        long total = 0;
-        for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h * channels;
-        var all = new byte[total];
+        var all = new byte[Size(width, height, channels)];
         Buffer.BlockCopy(top, 0, all, 0, Math.Min(top.Length, width * height * channels));
+        levels = FillLevels(all, width, height, channels);
+        return all;
+    }
+
+    /// <summary>
+    /// Makes the smaller levels in place: <paramref name="all"/> (<see cref="Size"/> bytes) holds the top level at its
+    /// start, so a large texture (the font atlas) is never held twice. Returns the number of levels.
+    /// </summary>
+    public static int FillLevels(byte[] all, int width, int height, int channels)
+    {
+        int levels = Levels(width, height);
+        if (all.LongLength < Size(width, height, channels)) throw new ArgumentException("the array has no room for the smaller levels", nameof(all));
         int from = 0, to = width * height * channels, pw = width, ph = height;
         for (int level = 1; level < levels; level++)
         {
@@ -52,6 +69,6 @@ public static class MipChain
             pw = w;
             ph = h;
         }
-        return all;
+        return levels;
     }
 }

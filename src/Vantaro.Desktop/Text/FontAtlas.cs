@@ -191,8 +191,9 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         while (height < penY + shelf + Padding) height *= 2;
         atlasWidth = width;
         atlasHeight = height;
-        var pixels = new byte[width * height * 2];
-        for (int i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
+        // The whole chain of levels in one array, the atlas at its start: the smaller levels are made in place.
+        var pixels = new byte[Rendering.MipChain.Size(width, height, 2)];
+        for (int i = 0; i < width * height * 2; i += 2) pixels[i] = 255;
 
         for (int i = 0; i < pending.Count; i++)
         {
@@ -211,7 +212,8 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             _glyphs[cp] = new Glyph(src, offX, offY, img.Width * k, img.Height * k, advance, font);
         }
         // The smaller levels are made here, off the window's thread.
-        _pixels = Rendering.MipChain.Build(pixels, width, height, 2, out _mipmaps);
+        _mipmaps = Rendering.MipChain.FillLevels(pixels, width, height, 2);
+        _pixels = pixels;
     }
 
 

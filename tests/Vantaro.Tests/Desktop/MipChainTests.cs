@@ -71,4 +71,18 @@ public class MipChainTests
         Assert.Equal(new byte[] { 65, 115, 139, 189, 119, 105, 65, 115 }, chain[32..40]);
         Assert.Equal(new byte[] { 97, 131 }, chain[40..]);
     }
+
+    [Fact]
+    public void Levels_made_in_place_match_a_built_chain_and_need_the_room()
+    {
+        // 6x5 grey-and-alpha (two bytes a pixel): 6x5, 3x2, 1x1.
+        var top = Enumerable.Range(0, 6 * 5 * 2).Select(i => (byte)(i * 37 % 256)).ToArray();
+        var built = MipChain.Build(top, 6, 5, 2, out int levels);
+        var inPlace = new byte[MipChain.Size(6, 5, 2)];
+        Assert.Equal((6 * 5 + 3 * 2 + 1) * 2, inPlace.Length);
+        top.CopyTo(inPlace, 0);
+        Assert.Equal(levels, MipChain.FillLevels(inPlace, 6, 5, 2));
+        Assert.Equal(built, inPlace);
+        Assert.Throws<ArgumentException>(() => MipChain.FillLevels(new byte[6 * 5 * 2], 6, 5, 2));
+    }
 }
