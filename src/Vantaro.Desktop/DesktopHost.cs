@@ -153,6 +153,7 @@ public static class DesktopHost
             Log.Info($"Vantaro starts in scene {scene}" + (options.headless ? " (headless)" : "") + $", data in {DataPaths.DataDirectory}");
             frontEnd.PollInput();
             if (demo != null) demo.Start();
+            else if (frontEnd is WindowFrontEnd opened) LoadFirstScene(scene, opened);
             else SceneManager.LoadSceneNow(scene);
             StartupTimeline.Mark("first scene");
             // A new profile's first writes did not wait for the disk (the start does not wait on them): once the first
@@ -185,6 +186,18 @@ public static class DesktopHost
             if (compileCache is { } cache) CompileProfileCache.RemoveOlderBuilds(cache.folder, cache.file);
             HostLog.Stop();
         }
+    }
+
+    /// <summary>
+    /// Builds the first scene on a worker while this thread has the graphics driver make its first resolving copy ready
+    /// (both take tens of milliseconds on a software driver). This thread touches nothing of the game meanwhile, so the
+    /// scene is built exactly as it would be here; an error while building it is thrown here once the copy is ready.
+    /// </summary>
+    private static void LoadFirstScene(string scene, WindowFrontEnd window)
+    {
+        var building = Task.Run(() => SceneManager.LoadSceneNow(scene));
+        try { window.PrepareFirstResolve(); }
+        finally { building.GetAwaiter().GetResult(); }
     }
 
     /// <summary>Opens the player's profile (in memory only when the store cannot be opened) and reads it into the game.</summary>

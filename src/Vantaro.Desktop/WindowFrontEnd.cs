@@ -54,7 +54,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     public TextRenderer? text => _text;
     public SceneRenderer scene => _scene;
 
-    private WindowFrontEnd(HostOptions options, string? dataFolder, bool sound, Task<FontAtlas> fonts, bool offscreenSamples)
+    private WindowFrontEnd(HostOptions options, string? dataFolder, Task<RaylibAudio?>? sound, Task<FontAtlas> fonts, bool offscreenSamples)
     {
         _dataFolder = dataFolder;
         _windowSamples = options.antialiasing && !offscreenSamples;
@@ -84,7 +84,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
         _layer = new InterfaceLayer(_ui, _text);
         if (offscreenSamples) _frame = MultisampledFrame.TryCreate(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         StartupTimeline.Mark("renderers");
-        if (sound) audio = RaylibAudio.TryOpen();
+        if (sound != null) audio = sound.GetAwaiter().GetResult();
         StartupTimeline.Mark("sound");
     }
 
@@ -116,8 +116,11 @@ public sealed class WindowFrontEnd : IHostFrontEnd
             return null;
         }
         HostLog.Release(write: true);
+        // The sound device is opened on a worker while this thread uploads the glyphs and makes the renderers ready
+        // (the sound system asks nothing of the window, and is taken before the first scene can play anything).
+        var soundOpen = sound ? Task.Run(RaylibAudio.TryOpen) : null;
         KeepLibraryCapturesOut();
-        return new WindowFrontEnd(options, dataFolder, sound, fonts, offscreenSamples);
+        return new WindowFrontEnd(options, dataFolder, soundOpen, fonts, offscreenSamples);
     }
 
     /// <summary>
@@ -206,6 +209,15 @@ public sealed class WindowFrontEnd : IHostFrontEnd
 
     /// <summary>When set, the mouse and the touch screen are not read.</summary>
     public bool ignorePointer;
+
+    /// <summary>
+    /// Has the graphics driver make ready the copy that resolves the multisampled frame into the window, by resolving one
+    /// pixel of it: a software driver compiles that copy at its first use, every start (~40 ms), and the start spends
+    /// that time here while the first scene is being built on a worker. Touches only the graphics library, nothing
+    /// of the game. The pixel it leaves in the window's back buffer is drawn over by the first frame, which resolves the
+    /// whole frame (or clears the window) before it is shown.
+    /// </summary>
+    public void PrepareFirstResolve() => _frame?.ResolveInto(0, 0, 0, 1, 1);
 
     public void PollInput()
     {

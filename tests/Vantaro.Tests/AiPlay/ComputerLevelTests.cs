@@ -75,6 +75,22 @@ public class ComputerLevelTests
         return s;
     }
 
+    [Theory]
+    // The user's players at a and b, the computer's aim within ±5: the middle of the widest of the three gaps (the
+    // side glass to the nearer player, between them, the other player to the other glass); a tie goes to the gap
+    // between, then to the negative side. A player beyond the aim's width stands on its edge.
+    [InlineData(-4f, 4f, 0f)]       // both wide: between them
+    [InlineData(4f, -4f, 0f)]       // the same, in the other order
+    [InlineData(2f, 3f, -1.5f)]     // both on the positive side: the negative one
+    [InlineData(-3f, -2f, 1.5f)]    // both on the negative side: the positive one
+    [InlineData(-1f, 1f, -3f)]      // both central: the two sides tie, the negative one
+    [InlineData(-3f, 3f, 0f)]       // all three 2, 6, 2: between them
+    [InlineData(-7f, 0.5f, -2.25f)] // one beyond the width: from the edge at -5 to 0.5
+    public void The_open_gap_is_the_middle_of_the_widest_space_the_users_pair_leaves(float a, float b, float expected)
+    {
+        Assert.Equal(expected, PlayerManager.OpenGapX(a, b, 5f), 3);
+    }
+
     [Fact]
     public void No_unforced_error_on_the_computers_first_two_strokes_of_a_rally_and_then_errors_that_fault()
     {
