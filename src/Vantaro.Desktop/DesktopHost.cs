@@ -153,7 +153,7 @@ public static class DesktopHost
             Log.Info($"Vantaro starts in scene {scene}" + (options.headless ? " (headless)" : "") + $", data in {DataPaths.DataDirectory}");
             frontEnd.PollInput();
             if (demo != null) demo.Start();
-            else if (frontEnd is WindowFrontEnd opened) LoadFirstScene(scene, opened);
+            else if (frontEnd is WindowFrontEnd opened) LoadFirstScene(scene, meanwhile: opened.PrepareFirstResolve);
             else SceneManager.LoadSceneNow(scene);
             StartupTimeline.Mark("first scene");
             // A new profile's first writes did not wait for the disk (the start does not wait on them): once the first
@@ -189,14 +189,15 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// Builds the first scene on a worker while this thread has the graphics driver make its first resolving copy ready
-    /// (both take tens of milliseconds on a software driver). This thread touches nothing of the game meanwhile, so the
-    /// scene is built exactly as it would be here; an error while building it is thrown here once the copy is ready.
+    /// Builds the first scene on a worker while this thread does <paramref name="meanwhile"/>: in the window, having the
+    /// graphics driver make its first resolving copy ready (both take tens of milliseconds on a software driver).
+    /// <paramref name="meanwhile"/> must touch nothing of the game, so the scene is built exactly as it would be here.
+    /// Returns once the scene is built; an error while building it is thrown here, as it would be on this thread.
     /// </summary>
-    private static void LoadFirstScene(string scene, WindowFrontEnd window)
+    public static void LoadFirstScene(string scene, Action meanwhile)
     {
         var building = Task.Run(() => SceneManager.LoadSceneNow(scene));
-        try { window.PrepareFirstResolve(); }
+        try { meanwhile(); }
         finally { building.GetAwaiter().GetResult(); }
     }
 
