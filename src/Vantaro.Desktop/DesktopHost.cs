@@ -153,6 +153,7 @@ public static class DesktopHost
             Log.Info($"Vantaro starts in scene {scene}" + (options.headless ? " (headless)" : "") + $", data in {DataPaths.DataDirectory}");
             frontEnd.PollInput();
             if (demo != null) demo.Start();
+            else if (frontEnd is WindowFrontEnd opened) LoadFirstScene(scene, meanwhile: opened.PrepareFirstResolve);
             else SceneManager.LoadSceneNow(scene);
             StartupTimeline.Mark("first scene");
             // A new profile's first writes did not wait for the disk (the start does not wait on them): once the first
@@ -185,6 +186,19 @@ public static class DesktopHost
             if (compileCache is { } cache) CompileProfileCache.RemoveOlderBuilds(cache.folder, cache.file);
             HostLog.Stop();
         }
+    }
+
+    /// <summary>
+    /// Builds the first scene on a worker while this thread does <paramref name="meanwhile"/>: in the window, having the
+    /// graphics driver make its first resolving copy ready (both take tens of milliseconds on a software driver).
+    /// <paramref name="meanwhile"/> must touch nothing of the game, so the scene is built exactly as it would be here.
+    /// Returns once the scene is built; an error while building it is thrown here, as it would be on this thread.
+    /// </summary>
+    public static void LoadFirstScene(string scene, Action meanwhile)
+    {
+        var building = Task.Run(() => SceneManager.LoadSceneNow(scene));
+        try { meanwhile(); }
+        finally { building.GetAwaiter().GetResult(); }
     }
 
     /// <summary>Opens the player's profile (in memory only when the store cannot be opened) and reads it into the game.</summary>

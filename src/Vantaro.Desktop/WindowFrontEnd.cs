@@ -210,6 +210,15 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     /// <summary>When set, the mouse and the touch screen are not read.</summary>
     public bool ignorePointer;
 
+    /// <summary>
+    /// Has the graphics driver make ready the copy that resolves the multisampled frame into the window, by resolving one
+    /// pixel of it: a software driver compiles that copy at its first use, every start (~40 ms), and the start spends
+    /// that time here while the first scene is being built on a worker. Touches only the graphics library, nothing
+    /// of the game. The pixel it leaves in the window's back buffer is drawn over by the first frame, which resolves the
+    /// whole frame (or clears the window) before it is shown.
+    /// </summary>
+    public void PrepareFirstResolve() => _frame?.ResolveInto(0, 0, 0, 1, 1);
+
     public void PollInput()
     {
         ApplyWindowSettings();

@@ -116,16 +116,17 @@ public sealed unsafe class OpaqueBatch : IDisposable
         chunk.indices += t.indices.Length * (twoSided ? 2 : 1);
     }
 
-    /// <summary>The gathered vertices' positions and colours, in order (for tests: no GPU needed).</summary>
-    public List<(Vector3 position, Raylib_cs.Color color)> ReadVertices()
+    /// <summary>The gathered vertices' positions, colours and normals, in order (for tests: no GPU needed).</summary>
+    public List<(Vector3 position, Raylib_cs.Color color, Vector3 normal)> ReadVertices()
     {
-        var list = new List<(Vector3, Raylib_cs.Color)>();
+        var list = new List<(Vector3, Raylib_cs.Color, Vector3)>();
         foreach (var c in _chunks)
             for (int i = 0; i < c.vertices; i++)
             {
                 float* p = c.mesh.Vertices + i * 3;
+                float* n = c.mesh.Normals + i * 3;
                 byte* k = c.mesh.Colors + i * 4;
-                list.Add((new Vector3(p[0], p[1], p[2]), new Raylib_cs.Color(k[0], k[1], k[2], k[3])));
+                list.Add((new Vector3(p[0], p[1], p[2]), new Raylib_cs.Color(k[0], k[1], k[2], k[3]), new Vector3(n[0], n[1], n[2])));
             }
         return list;
     }
@@ -158,6 +159,8 @@ public sealed unsafe class OpaqueBatch : IDisposable
             if (needVertices <= MaxVertices && needIndices <= MaxIndices)
             {
                 if (needVertices > c.vertexRoom || needIndices > c.indexRoom) Grow(c, needVertices, needIndices);
+                // The vertices are written straight into the chunk's memory: never past its room.
+                if (needVertices > c.vertexRoom || needIndices > c.indexRoom) throw new InvalidOperationException("a batch chunk did not grow to its content");
                 return c;
             }
             _current++;

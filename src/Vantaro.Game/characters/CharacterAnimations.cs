@@ -35,14 +35,15 @@ public sealed class CharacterAnimations : Component
     protected override void Start()
     {
         LastPosition = PlayerPosition;
-        StartRoutine(nameof(FalseUpdate));
+        // Only the figure's pose reads what the routine sets: a match that nothing draws (a simulation) runs none.
+        if (GameLoop.drawsFrames) StartRoutine(nameof(FalseUpdate));
     }
 
     private IEnumerator FalseUpdate()
     {
         while (true)
         {
-            // Only the figure's pose reads what this sets: a match nobody draws keeps just the last position.
+            // Only the figure's pose reads what this sets: while nothing is drawn it keeps just the last position.
             if (GameLoop.drawsFrames) ComprobeMovement();
             else LastPosition = PlayerPosition;
             yield return null;

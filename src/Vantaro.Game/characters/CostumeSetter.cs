@@ -83,7 +83,8 @@ public sealed class CostumeSetter : Component
         if (inShop) return;
         if (isPlayer) SetCostume();
         else SetCostumeAI();
-        if (!initial) StartRoutine(nameof(FalseUpdate));
+        // Facing the ball is only seen: a match that nothing draws (a simulation) runs no routine for it.
+        if (!initial && GameLoop.drawsFrames) StartRoutine(nameof(FalseUpdate));
     }
 
     private IEnumerator FalseUpdate()

@@ -109,7 +109,8 @@ public sealed class SwipeFeedback : Component
         if (lobLabel != null) lobLabel.text = FeedbackTexts.Lob.In(language);
         ring?.gameObject.SetActive(false);
         tooEarly?.gameObject.SetActive(false);
-        StartRoutine(nameof(FalseUpdate));
+        // The ring and the warning are only seen: a match that nothing draws (a simulation) runs no routine for them.
+        if (GameLoop.drawsFrames) StartRoutine(nameof(FalseUpdate));
     }
 
     /// <summary>Whether a rally release now would be thrown away: the ball is still on its way to the computer's side.</summary>

@@ -18,7 +18,7 @@ public class StillBatchCacheTests
         cache.End();
     }
 
-    private static List<(Vector3 position, RColor color)> Drawn(StillBatchCache cache)
+    private static List<(Vector3 position, RColor color, Vector3 normal)> Drawn(StillBatchCache cache)
         => new[] { cache.still, cache.stillFlat, cache.far, cache.moving, cache.movingFlat }.SelectMany(b => b.ReadVertices()).ToList();
 
     [Fact]
@@ -102,31 +102,72 @@ public class StillBatchCacheTests
     [Fact]
     public void A_batch_that_outgrows_its_room_keeps_every_vertex_and_triangle_in_order()
     {
-        // 3,000 boxes: the first room fills many times over and the vertices run past one chunk's 65,535.
+        // 3,000 boxes: the first room fills many times over and the vertices run past one chunk's 65,535. Every
+        // fifth kind: plain, two-sided, mirrored and stretched (a negative scale), unlit, two-sided and mirrored.
         using var batch = new OpaqueBatch();
         const int boxes = 3000;
+        var stretch = new Vector3(-2, 3, 0.5f);
+        static Vector3 Centre(int i) => new(i * 10, 0, 0);
+        bool Mirrored(int i) => i % 5 is 2 or 4;
+        bool TwoSided(int i) => i % 5 is 1 or 4;
+        bool Unlit(int i) => i % 5 == 3;
+        Matrix4x4 Model(int i) => (Mirrored(i) ? Matrix4x4.CreateScale(stretch) : Matrix4x4.Identity) * Matrix4x4.CreateTranslation(Centre(i));
         batch.Begin();
         for (int i = 0; i < boxes; i++)
-            batch.Add(Box, Matrix4x4.CreateTranslation(i * 10, 0, 0), new RColor(i % 251, 7, 9, 255), unlit: false, twoSided: i % 2 == 0);
+            batch.Add(Box, Model(i), new RColor(i % 251, 7, 9, 255), unlit: Unlit(i), twoSided: TwoSided(i));
 
         var vertices = batch.ReadVertices();
         Assert.Equal(boxes * Box.positions.Length, vertices.Count);
         for (int i = 0; i < boxes; i++)
         for (int k = 0; k < Box.positions.Length; k++)
         {
-            var (position, color) = vertices[i * Box.positions.Length + k];
-            Assert.True(Vector3.Distance(position, new Vector3(i * 10, 0, 0)) < 1f, $"box {i} vertex {k} at {position}");
+            var (position, color, normal) = vertices[i * Box.positions.Length + k];
+            Assert.True(Vector3.Distance(position, Vector3.Transform(Box.positions[k], Model(i))) < 1e-3f, $"box {i} vertex {k} at {position}");
             Assert.Equal((byte)(i % 251), color.R);
+            // Lit: the face's normal, turned and kept of unit length under the stretch; unlit: none.
+            var expected = Unlit(i) ? Vector3.Zero : Mirrored(i) ? Vector3.Normalize(Box.normals[k] / stretch) : Box.normals[k];
+            Assert.True(Vector3.Distance(normal, expected) < 1e-5f, $"box {i} vertex {k} normal {normal}, not {expected}");
         }
-        // Every triangle joins corners of one box; the two-sided ones have each triangle twice.
-        var triangles = batch.ReadTriangles();
-        Assert.Equal(boxes / 2 * 3 * Box.indices.Length / 3, triangles.Count);
-        Assert.All(triangles, t => Assert.True(MathF.Round(t.a.X / 10) == MathF.Round(t.b.X / 10) && MathF.Round(t.a.X / 10) == MathF.Round(t.c.X / 10)));
 
-        // Gathered again smaller, the batch holds only the new content.
+        // Every triangle joins corners of one box and faces out of it (a mirrored box's corners are taken the other
+        // way round); a two-sided box has each triangle a second time, facing in.
+        var byBox = batch.ReadTriangles().GroupBy(t => (int)MathF.Round(t.a.X / 10)).ToDictionary(g => g.Key, g => g.ToList());
+        int faces = Box.indices.Length / 3;
+        for (int i = 0; i < boxes; i++)
+        {
+            var triangles = byBox[i];
+            Assert.All(triangles, t => Assert.True(MathF.Round(t.b.X / 10) == i && MathF.Round(t.c.X / 10) == i));
+            int outward = triangles.Count(t => Vector3.Dot(Vector3.Cross(t.b - t.a, t.c - t.a), (t.a + t.b + t.c) / 3 - Centre(i)) > 0);
+            Assert.Equal((TwoSided(i) ? 2 * faces : faces, faces), (triangles.Count, outward));
+        }
+
+        // Gathered again smaller, the batch holds only the new content: an unlit box where lit ones were has no normals.
         batch.Begin();
-        batch.Add(Box, Matrix4x4.CreateTranslation(5, 5, 5), new RColor(1, 2, 3, 255), unlit: false);
+        batch.Add(Box, Matrix4x4.CreateTranslation(5, 5, 5), new RColor(1, 2, 3, 255), unlit: true);
         Assert.Equal(Box.positions.Length, batch.ReadVertices().Count);
-        Assert.Equal(Box.indices.Length / 3, batch.ReadTriangles().Count);
+        Assert.All(batch.ReadVertices(), v => Assert.Equal(Vector3.Zero, v.normal));
+        Assert.Equal(faces, batch.ReadTriangles().Count);
+    }
+
+    [Fact]
+    public void Round_and_flat_shapes_go_to_batches_of_their_own_still_and_moving()
+    {
+        using var cache = new StillBatchCache();
+        var sphere = new OpaqueBatch.Template(PrimitiveMeshes.Sphere());
+        object post = new(), wall = new(), ball = new(), racket = new();
+        for (int f = 0; f < StillBatchCache.FramesToSettle + StillBatchCache.FramesBetweenJoins + 2; f++)
+        {
+            cache.Begin();
+            cache.Add(post, sphere, Matrix4x4.CreateTranslation(1, 0, 5), new RColor(9, 9, 9, 255), unlit: false);
+            cache.Add(wall, Box, Matrix4x4.CreateTranslation(-1, 0, 5), new RColor(9, 9, 9, 255), unlit: false);
+            // The ball and the racket move every frame.
+            cache.Add(ball, sphere, Matrix4x4.CreateTranslation(0, f * 0.1f, 3), new RColor(9, 9, 9, 255), unlit: false);
+            cache.Add(racket, Box, Matrix4x4.CreateTranslation(0, f * 0.1f, 2), new RColor(9, 9, 9, 255), unlit: false);
+            cache.End();
+        }
+        Assert.Equal(sphere.positions.Length, cache.still.ReadVertices().Count);
+        Assert.Equal(Box.positions.Length, cache.stillFlat.ReadVertices().Count);
+        Assert.Equal(sphere.positions.Length, cache.moving.ReadVertices().Count);
+        Assert.Equal(Box.positions.Length, cache.movingFlat.ReadVertices().Count);
     }
 }

@@ -176,6 +176,8 @@ public class AnimTests
         Assert.Equal(new[] { (-1f, 7f), (1f, 1f), (1f, 2f), (1f, 3f), (2f, 5f) }, curve.keys.Select(k => (k.time, k.value)));
         var linear = AnimationCurve.Linear((3f, 1f), (float.NegativeInfinity, 4f), (1f, 2f), (1f, 6f), (2f, float.NaN));
         Assert.Equal(new[] { (1f, 2f), (1f, 6f), (3f, 1f) }, linear.keys.Select(k => (k.time, k.value)));
+        // Straight pieces between neighbours in time: none between the two keys at 1 s, a slope of -2.5 from 1 s to 3 s.
+        Assert.Equal(new[] { (0f, 0f), (0f, -2.5f), (-2.5f, 0f) }, linear.keys.Select(k => (k.inTangent, k.outTangent)));
         Assert.Empty(AnimationCurve.Smooth((float.NaN, 0f)).keys);
     }
 }

@@ -560,6 +560,29 @@ public class PhysicsTests
         Assert.Equal(expected, secondLog.calls.Select(c => (c.what, c.frame)));
     }
 
+    /// <summary>A ball flying along a row of a dozen volumes among walls enters and leaves each of them once, in the order it meets them.</summary>
+    [Fact]
+    public void ABallCrossingADozenVolumesAmongWallsMeetsEachInTurn()
+    {
+        GameLoop.ResetAll();
+        var logs = new List<CallLog>();
+        for (int i = 0; i < 12; i++)
+        {
+            Box("wall" + i, new Vec3(i, 3, 5), new Vec3(0.5f, 0.5f, 0.5f));
+            logs.Add(Box("zone" + i, new Vec3(i, 1, 0), new Vec3(0.4f, 1, 1), trigger: true).gameObject.AddComponent<CallLog>());
+        }
+        var ball = Ball(new Vec3(-1, 1, 0), new Vec3(3, 0, 0), gravity: false);
+        Steps(250);
+        Assert.True(ball.transform.position.x > 12);
+        long last = 0;
+        foreach (var log in logs)
+        {
+            Assert.Equal(new[] { "enter", "exit" }, log.calls.Select(c => c.what).Where(w => w != "stay"));
+            Assert.True(log.calls[0].frame > last);
+            last = log.calls[0].frame;
+        }
+    }
+
     [Fact]
     public void TriggerEnterMayRedirectTheBall()
     {
