@@ -12,18 +12,49 @@ namespace Vantaro.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    // What the shaders below share. GLSL has no includes, so each shader's text starts with the pieces it needs.
+    private const string GlslVersion = "#version 330\n";
+
+    // The floodlights, lit per vertex wherever they are lit: colour in rgb, reach in metres in a; the light falls off
+    // smoothly to nothing at the reach.
+    private const string FloodLight = """
+        uniform int floodCount;
+        uniform vec3 floodPos[4];
+        uniform vec4 floodColor[4];
+        vec3 floodLight(vec3 world, vec3 n)
+        {
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < floodCount; i++)
+            {
+                vec3 d = floodPos[i] - world;
+                float fall = clamp(1.0 - dot(d, d) / (floodColor[i].a * floodColor[i].a), 0.0, 1.0);
+                light += floodColor[i].rgb * (fall * fall * max(dot(n, normalize(d)), 0.0));
+            }
+            return light;
+        }
+
+        """;
+
+    // The sun's highlight for the cosine s between the normal and the half-way direction: its power of 40 as products
+    // (x^8 · x^32), the same number in far fewer steps than pow().
+    private const string Highlight = """
+        float highlight(float s)
+        {
+            float s8 = s * s; s8 *= s8; s8 *= s8;
+            float s32 = s8 * s8; s32 *= s32;
+            return s32 * s8 * 0.12;
+        }
+
+        """;
+
     /// <summary>The lit shader (also drawn by the benchmark's bare loop, to compare like with like).</summary>
-    public const string LitVertex = """
-        #version 330
+    public const string LitVertex = GlslVersion + FloodLight + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform int floodCount;
-        uniform vec3 floodPos[4];
-        uniform vec4 floodColor[4];
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragWorld;
@@ -34,21 +65,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             // A vertex without a normal is drawn unlit (batched lines and markers).
             fragNormal = dot(vertexNormal, vertexNormal) > 0.25 ? normalize(vec3(matNormal * vec4(vertexNormal, 0.0))) : vec3(0.0);
             // Floodlights change slowly over a surface, so they are lit per vertex: a night venue costs no more per pixel.
-            // Colour in rgb, reach in metres in a; the light falls off smoothly to nothing at the reach.
-            fragFlood = vec3(0.0);
-            for (int i = 0; i < floodCount; i++)
-            {
-                vec3 d = floodPos[i] - fragWorld;
-                float fall = clamp(1.0 - dot(d, d) / (floodColor[i].a * floodColor[i].a), 0.0, 1.0);
-                fragFlood += floodColor[i].rgb * (fall * fall * max(dot(fragNormal, normalize(d)), 0.0));
-            }
+            fragFlood = floodLight(fragWorld, fragNormal);
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    public const string LitFragment = GlslVersion + Highlight + """
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragWorld;
@@ -71,11 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
             vec3 light = ambient + diffuse * sunColor + fragFlood;
             vec3 toEye = normalize(viewPos - fragWorld);
-            // The highlight's power of 40 as products (x^8 · x^32): the same number, far fewer steps than pow().
-            float s = max(dot(n, normalize(lightDir + toEye)), 0.0);
-            float s8 = s * s; s8 *= s8; s8 *= s8;
-            float s32 = s8 * s8; s32 *= s32;
-            float shine = s32 * s8 * 0.12;
+            float shine = highlight(max(dot(n, normalize(lightDir + toEye)), 0.0));
             finalColor = vec4(base.rgb * light + vec3(shine) * sunColor * 1.4, base.a);
         }
         """;
@@ -84,8 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     // every pixel, so its sun, sky and floodlight come out the same worked out at the corners as at each pixel, and
     // only the highlight, which follows the eye across the face, is left to the pixel. The direction to the eye is
     // carried unnormalised: it changes linearly across a triangle, so the pixel gets exactly its own.
-    private const string FlatVertex = """
-        #version 330
+    private const string FlatVertex = GlslVersion + FloodLight + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -97,9 +115,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform int floodCount;
-        uniform vec3 floodPos[4];
-        uniform vec4 floodColor[4];
         out vec4 fragColor;
         out vec3 fragLight;
         out vec3 fragNormal;
@@ -115,22 +130,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (dot(vertexNormal, vertexNormal) > 0.25)
             {
                 vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-                vec3 light = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y) + max(dot(n, lightDir), 0.0) * sunColor;
-                for (int i = 0; i < floodCount; i++)
-                {
-                    vec3 d = floodPos[i] - world;
-                    float fall = clamp(1.0 - dot(d, d) / (floodColor[i].a * floodColor[i].a), 0.0, 1.0);
-                    light += floodColor[i].rgb * (fall * fall * max(dot(n, normalize(d)), 0.0));
-                }
                 fragNormal = n;
-                fragLight = light;
+                fragLight = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y) + max(dot(n, lightDir), 0.0) * sunColor + floodLight(world, n);
             }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string FlatFragment = """
-        #version 330
+    private const string FlatFragment = GlslVersion + Highlight + """
         in vec4 fragColor;
         in vec3 fragLight;
         in vec3 fragNormal;
@@ -142,17 +149,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            float s = max(dot(fragNormal, normalize(lightDir + normalize(fragToEye))), 0.0);
-            float s8 = s * s; s8 *= s8; s8 *= s8;
-            float s32 = s8 * s8; s32 *= s32;
-            finalColor = vec4(base.rgb * fragLight + vec3(s32 * s8 * 0.12) * sunColor * 1.4, base.a);
+            float shine = highlight(max(dot(fragNormal, normalize(lightDir + normalize(fragToEye))), 0.0));
+            finalColor = vec4(base.rgb * fragLight + vec3(shine) * sunColor * 1.4, base.a);
         }
         """;
 
     // The far still batch: the same light without the highlight, worked out at the corners and blended across
     // each triangle, so a pixel costs a colour copy. At that distance the highlight is a pixel or less.
-    private const string FarVertex = """
-        #version 330
+    private const string FarVertex = GlslVersion + FloodLight + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -164,9 +168,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform int floodCount;
-        uniform vec3 floodPos[4];
-        uniform vec4 floodColor[4];
         out vec4 fragColor;
         void main()
         {
@@ -176,14 +177,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
                 vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
                 float diffuse = max(dot(n, lightDir), 0.0);
-                vec3 light = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y) + diffuse * sunColor;
-                for (int i = 0; i < floodCount; i++)
-                {
-                    vec3 d = floodPos[i] - world;
-                    float fall = clamp(1.0 - dot(d, d) / (floodColor[i].a * floodColor[i].a), 0.0, 1.0);
-                    light += floodColor[i].rgb * (fall * fall * max(dot(n, normalize(d)), 0.0));
-                }
-                base.rgb *= light;
+                base.rgb *= mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y) + diffuse * sunColor + floodLight(world, n);
             }
             fragColor = base;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
