@@ -15,6 +15,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     // What the shaders below share. GLSL has no includes, so each shader's text starts with the pieces it needs.
     private const string GlslVersion = "#version 330\n";
 
+    // The sun and the sky on a surface facing n: the sky's light blended towards the ground's as the surface turns
+    // down, and the sun's by its angle.
+    private const string SunAndSky = """
+        uniform vec3 lightDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        vec3 sunAndSky(vec3 n)
+        {
+            return mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y) + max(dot(n, lightDir), 0.0) * sunColor;
+        }
+
+        """;
+
     // The floodlights, lit per vertex wherever they are lit: colour in rgb, reach in metres in a; the light falls off
     // smoothly to nothing at the reach.
     private const string FloodLight = """
@@ -71,18 +85,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         """;
 
-    public const string LitFragment = GlslVersion + Highlight + """
+    public const string LitFragment = GlslVersion + SunAndSky + Highlight + """
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragWorld;
         in vec3 fragFlood;
         uniform vec4 colDiffuse;
         uniform float unlit;
-        uniform vec3 lightDir;
         uniform vec3 viewPos;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         out vec4 finalColor;
         void main()
         {
@@ -90,9 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (unlit > 0.5 || dot(fragNormal, fragNormal) < 0.25) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, lightDir), 0.0);
-            vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
-            vec3 light = ambient + diffuse * sunColor + fragFlood;
+            vec3 light = sunAndSky(n) + fragFlood;
             vec3 toEye = normalize(viewPos - fragWorld);
             float shine = highlight(max(dot(n, normalize(lightDir + toEye)), 0.0));
             finalColor = vec4(base.rgb * light + vec3(shine) * sunColor * 1.4, base.a);
@@ -103,18 +111,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     // every pixel, so its sun, sky and floodlight come out the same worked out at the corners as at each pixel, and
     // only the highlight, which follows the eye across the face, is left to the pixel. The direction to the eye is
     // carried unnormalised: it changes linearly across a triangle, so the pixel gets exactly its own.
-    private const string FlatVertex = GlslVersion + FloodLight + """
+    private const string FlatVertex = GlslVersion + SunAndSky + FloodLight + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec3 lightDir;
         uniform vec3 viewPos;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         out vec4 fragColor;
         out vec3 fragLight;
         out vec3 fragNormal;
@@ -131,7 +135,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
                 fragNormal = n;
-                fragLight = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y) + max(dot(n, lightDir), 0.0) * sunColor + floodLight(world, n);
+                fragLight = sunAndSky(n) + floodLight(world, n);
             }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -156,7 +160,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // The far still batch: the same light without the highlight, worked out at the corners and blended across
     // each triangle, so a pixel costs a colour copy. At that distance the highlight is a pixel or less.
-    private const string FarVertex = GlslVersion + FloodLight + """
+    private const string FarVertex = GlslVersion + SunAndSky + FloodLight + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -164,10 +168,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         out vec4 fragColor;
         void main()
         {
@@ -176,8 +176,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
                 vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-                float diffuse = max(dot(n, lightDir), 0.0);
-                base.rgb *= mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y) + diffuse * sunColor + floodLight(world, n);
+                base.rgb *= sunAndSky(n) + floodLight(world, n);
             }
             fragColor = base;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
