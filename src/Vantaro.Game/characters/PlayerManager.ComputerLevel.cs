@@ -121,6 +121,11 @@ public sealed partial class PlayerManager
         return left >= right ? (lo - w) * 0.5f : (hi + w) * 0.5f;
     }
 
+    /// <summary>Where across the court an attack aims, within ±<paramref name="w"/>: the open gap between the user's pair, or anywhere without them.</summary>
+    private static float AttackAimX(myGameManager? gm, float w) =>
+        gm != null && gm.Players.Length >= 2 && gm.Players[0] != null && gm.Players[1] != null
+            ? OpenGapX(gm.Players[0].transform.position.x, gm.Players[1].transform.position.x, w) : Rng.Shared.Range(-w, w);
+
     /// <summary>
     /// The level's say in a computer stroke about to be struck from <paramref name="from"/>: a short central ball may be
     /// attacked (fast, to the open gap), and past the rally's first strokes the stroke may be an unforced error.
@@ -149,8 +154,7 @@ public sealed partial class PlayerManager
             // At the net, a comfortable ball is put away: a quick volley into the angle, away from the pair at the back.
             lastComputerAttack = true;
             float w = level.aimHalfWidth - 0.3f;
-            float ax = gm != null && gm.Players.Length >= 2 && gm.Players[0] != null && gm.Players[1] != null
-                ? OpenGapX(gm.Players[0].transform.position.x, gm.Players[1].transform.position.x, w) : Rng.Shared.Range(-w, w);
+            float ax = AttackAimX(gm, w);
             if (MathF.Abs(ax) < 1.5f) ax = MathF.CopySign(w, ax == 0f ? from.x : ax);
             direction = new Vec3(ax, 0f, Rng.Shared.Range(level.putAwayZ, level.putAwayZ + BallPressure.PutAwayDepthRange));
             (tmin, tmax) = (AttackMinTime, AttackMaxTime);
@@ -159,8 +163,7 @@ public sealed partial class PlayerManager
         {
             lastComputerAttack = true;
             float w = level.aimHalfWidth - 0.3f;
-            float ax = gm != null && gm.Players.Length >= 2 && gm.Players[0] != null && gm.Players[1] != null
-                ? OpenGapX(gm.Players[0].transform.position.x, gm.Players[1].transform.position.x, w) : Rng.Shared.Range(-w, w);
+            float ax = AttackAimX(gm, w);
             if (PlayerNet)
             {
                 // A pair at the net: fast and deep behind it.
