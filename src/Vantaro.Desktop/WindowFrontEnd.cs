@@ -210,6 +210,14 @@ public sealed class WindowFrontEnd : IHostFrontEnd
     /// <summary>When set, the mouse and the touch screen are not read.</summary>
     public bool ignorePointer;
 
+    /// <summary>The multisampled frame's view resolved into the fringe's texture (one sample a pixel), which it returns.</summary>
+    private RenderTexture2D ResolveViewForFringe(MultisampledFrame frame)
+    {
+        var copy = _aberration.Target(frame.width, frame.height, depth: false);
+        MultisampledFrame.Blit(frame.framebuffer, copy.Id, 0, 0, frame.width, frame.height);
+        return copy;
+    }
+
     /// <summary>
     /// Has the graphics driver make ready the copy that resolves the multisampled frame into the window, by resolving one
     /// pixel of it: a software driver compiles that copy at its first use, every start (~40 ms), and the start spends
@@ -440,8 +448,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                     // once the view has left it, and laid over the window from there: the frame is resolved once, not
                     // twice, and no picture of the window's size is kept beside it.
                     Raylib.EndTextureMode();
-                    var copy = _aberration.Target(_frame.width, _frame.height, depth: false);
-                    MultisampledFrame.Blit(_frame.framebuffer, copy.Id, 0, 0, _frame.width, _frame.height);
+                    var copy = ResolveViewForFringe(_frame);
                     layered = true;
                     _layer.UpdateOnce(_commands, _frame, w, h, copy);
                     _aberration.Present(cam.chromaticAberration, w, h);
@@ -452,8 +459,7 @@ public sealed class WindowFrontEnd : IHostFrontEnd
                     intoFrame = true;
                     if (fringe)
                     {
-                        var copy = _aberration.Target(_frame.width, _frame.height, depth: false);
-                        MultisampledFrame.Blit(_frame.framebuffer, copy.Id, 0, 0, _frame.width, _frame.height);
+                        ResolveViewForFringe(_frame);
                         Rlgl.EnableFramebuffer(_frame.framebuffer);
                         _aberration.Present(cam.chromaticAberration, w, h);
                     }
